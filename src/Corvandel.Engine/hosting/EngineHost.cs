@@ -1,0 +1,61 @@
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Engine.Hosting;
+
+/// <summary>
+/// What every host has: services, the clock, the scenes and the frame loop. The desktop program drives it from
+/// its window; <see cref="HeadlessHost"/> drives it by hand.
+/// </summary>
+public class EngineHost
+{
+    public EngineHost(EngineServices? services = null)
+    {
+        Services = services ?? new EngineServices();
+        Clock = new FrameClock();
+        Scenes = new SceneManager(Services, Clock);
+        Loop = new FrameLoop(Scenes, Clock);
+        Services.Set(Scenes);
+    }
+
+    public EngineServices Services { get; }
+    public FrameClock Clock { get; }
+    public SceneManager Scenes { get; }
+    public FrameLoop Loop { get; }
+    public bool IsPaused { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Raised after each frame has run, before it is drawn.</summary>
+    public event Action? FrameCompleted;
+
+    public void RunFrame(float deltaTime)
+    {
+        if (HasQuit) throw new InvalidOperationException("The host has quit.");
+        Loop.RunFrame(deltaTime);
+        FrameCompleted?.Invoke();
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        Scenes.Current?.BroadcastPause(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Scenes.Current?.BroadcastPause(false);
+    }
+
+    /// <summary>Tells every component the application quits, then unloads the scene.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        Scenes.Current?.BroadcastQuit();
+        Scenes.UnloadCurrent();
+    }
+}

@@ -1,0 +1,75 @@
+using Corvandel.Engine.Hosting;
+
+namespace Corvandel.Engine.Scenes;
+
+/// <summary>
+/// Holds the current scene and replaces it by name. A load asked for during a frame happens at the start of the next one,
+/// so the frame that asked finishes on the scene it began with.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly List<ISceneSource> _sources = new();
+    private readonly EngineServices _services;
+    private readonly FrameClock _clock;
+    private string? _pending;
+
+    public SceneManager(EngineServices services, FrameClock clock)
+    {
+        _services = services;
+        _clock = clock;
+    }
+
+    public Scene? Current { get; private set; }
+
+    /// <summary>Raised after a new scene has been started.</summary>
+    public event Action<Scene>? SceneStarted;
+
+    public void AddSource(ISceneSource source) => _sources.Add(source);
+
+    public bool Contains(string sceneName) => _sources.Exists(s => s.Contains(sceneName));
+
+    /// <summary>Asks for a scene to replace the current one at the start of the next frame.</summary>
+    public void Load(string sceneName)
+    {
+        if (!Contains(sceneName)) throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        _pending = sceneName;
+    }
+
+    public bool HasPendingLoad => _pending != null;
+
+    /// <summary>Replaces the current scene now: the new one is built completely before the old one is destroyed.</summary>
+    public Scene LoadImmediate(string sceneName)
+    {
+        var source = _sources.Find(s => s.Contains(sceneName))
+            ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        var scene = new Scene(sceneName, _services, _clock);
+        source.Populate(scene);
+        return Replace(scene);
+    }
+
+    /// <summary>Makes an already populated scene current (tests build scenes by hand this way).</summary>
+    public Scene Replace(Scene scene)
+    {
+        _pending = null;
+        Current?.Unload();
+        Current = scene;
+        Scene.Active = scene;
+        scene.Start();
+        SceneStarted?.Invoke(scene);
+        return scene;
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        LoadImmediate(name);
+    }
+
+    internal void UnloadCurrent()
+    {
+        Current?.Unload();
+        Current = null;
+    }
+}

@@ -1,0 +1,45 @@
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// Base of every object whose progress survives a restart: an identifier and one state machine, initialised, loaded,
+/// updated and saved by the <see cref="GameManager"/>.
+/// </summary>
+public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
+{
+    protected string m_Guid = "";
+    protected StateMachine? m_StateMachine;
+
+    /// <summary>The identifier in the save store. Authored scenes hold it; scenes built in code set it here.</summary>
+    public string Guid
+    {
+        get => m_Guid;
+        set => m_Guid = value;
+    }
+
+    public StateMachine? StateMachine => m_StateMachine;
+
+    protected SaveStore SaveStore => Scene.Services.Get<SaveStore>();
+
+    /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
+    public abstract void Initialize();
+
+    public virtual void OnLoad()
+    {
+        if (m_StateMachine == null) return;
+        m_StateMachine.Reload(SaveStore.GetInt(m_Guid + ".state", 0));
+    }
+
+    public virtual void OnSave()
+    {
+        if (m_StateMachine == null) return;
+        int index = m_StateMachine.CurrentStateIndex;
+        // Saved mid-transition: restore into the state being entered, so the behaviour still reacts after a restart.
+        if (index == StateMachine.BetweenStates) index = m_StateMachine.EnteringStateIndex;
+        SaveStore.SetInt(m_Guid + ".state", index);
+    }
+
+    public virtual void OnUpdate(float deltaTime) => m_StateMachine?.Update(deltaTime);
+}

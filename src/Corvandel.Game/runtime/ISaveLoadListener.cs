@@ -1,0 +1,7 @@
+namespace Corvandel.Runtime;
+
+public interface ISaveLoadListener
+{
+    void OnSave();
+    void OnLoad();
+}

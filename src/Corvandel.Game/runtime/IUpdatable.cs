@@ -1,0 +1,6 @@
+namespace Corvandel.Runtime;
+
+public interface IUpdatable
+{
+    void OnUpdate(float deltaTime);
+}
