@@ -1,0 +1,74 @@
+namespace Corvandel.Engine.Assets;
+
+/// <summary>
+/// Loads authored files under the content folder by path ("sprites/ui/button.svg"), once each, through the importer
+/// registered for the asked type. Modules register their importers at start-up (sprites, clips, sounds, films).
+/// </summary>
+public sealed class AssetDatabase
+{
+    private readonly Dictionary<Type, Func<AssetDatabase, string, object>> _importers = new();
+    private readonly Dictionary<(Type, string), object> _cache = new();
+
+    public AssetDatabase(string contentRoot)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+    }
+
+    public string ContentRoot { get; }
+
+    public void RegisterImporter<T>(Func<AssetDatabase, string, T> import) where T : class
+        => _importers[typeof(T)] = (db, path) => import(db, path);
+
+    public bool CanImport(Type assetType) => _importers.ContainsKey(assetType);
+
+    public bool Exists(string path) => TryResolve(path, out var full) && File.Exists(full);
+
+    public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
+
+    public object Load(Type assetType, string path)
+    {
+        var key = (assetType, Normalize(path));
+        if (_cache.TryGetValue(key, out var cached)) return cached;
+        if (!_importers.TryGetValue(assetType, out var import))
+            throw new InvalidOperationException($"No importer is registered for {assetType.Name} (asked for '{path}').");
+        if (!Exists(key.Item2))
+            throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", FullPath(key.Item2));
+        var asset = import(this, key.Item2);
+        _cache[key] = asset;
+        return asset;
+    }
+
+    /// <summary>The file on disk for a content path; refuses paths that leave the content folder.</summary>
+    public string FullPath(string path)
+    {
+        if (!TryResolve(path, out var full))
+            throw new ArgumentException($"Asset path '{path}' must be a relative path inside the content folder.", nameof(path));
+        return full;
+    }
+
+    private bool TryResolve(string path, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return false;
+        var candidate = Path.GetFullPath(Path.Combine(ContentRoot, Normalize(path)));
+        if (!candidate.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return false;
+        full = candidate;
+        return true;
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
+
+    /// <summary>Finds the content folder by walking up from a start folder (the program's or a test's output folder).</summary>
+    public static string FindContentRoot(string? startDirectory = null)
+    {
+        var env = Environment.GetEnvironmentVariable("CORVANDEL_CONTENT");
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        for (var dir = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(Path.Combine(candidate, "scenes")) || File.Exists(Path.Combine(candidate, ".content-root")))
+                return candidate;
+        }
+        throw new DirectoryNotFoundException($"No content folder found above {startDirectory ?? AppContext.BaseDirectory}; set CORVANDEL_CONTENT.");
+    }
+}
