@@ -89,8 +89,6 @@ public sealed class SaveStore
     private void Set(string key, SaveValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        // An unchanged value still counts when there is no file yet: a save must leave a file behind.
-        if (_values.TryGetValue(key, out var old) && old == value && FileExists && !_dirty) return;
         _values[key] = value;
         Changed();
     }

@@ -133,6 +133,8 @@ public sealed class Scene
         return null;
     }
 
+    public void AddSystem(ISceneSystem system) => _systems.Add(system);
+
     public T GetOrAddSystem<T>(Func<Scene, T> create) where T : class, ISceneSystem
     {
         var existing = FindSystem<T>();
