@@ -10,7 +10,10 @@ if (args.Length != 1)
 }
 
 const int Numbers = 40;
-var store = new SaveStore(new SaveFile(Path.Combine(args[0], SaveLocation.SaveFileName), new FailFastLog()));
+var log = new FailFastLog();
+var store = new SaveStore(new SaveFile(Path.Combine(args[0], SaveLocation.SaveFileName), log));
+// What the start found on disk is for the test to judge; from here on any complaint is a fault.
+log.Armed = true;
 int counter = store.GetInt("counter");
 bool announced = false;
 while (true)
@@ -33,16 +36,17 @@ while (true)
     }
 }
 
-/// <summary>Any warning (an unreadable file at start, a failed write) ends the run, so the test sees it.</summary>
+/// <summary>Once armed, any warning (a failed write) ends the run, so the test sees it.</summary>
 internal sealed class FailFastLog : ILog
 {
+    public bool Armed { get; set; }
     public void Info(string message) { }
     public void Warning(string message) => Fail(message);
     public void Error(string message) => Fail(message);
 
-    private static void Fail(string message)
+    private void Fail(string message)
     {
         Console.Error.WriteLine(message);
-        Environment.Exit(3);
+        if (Armed) Environment.Exit(3);
     }
 }

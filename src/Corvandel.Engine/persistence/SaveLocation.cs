@@ -40,12 +40,11 @@ public sealed class SaveLocation
     /// <param name="environment">Looks up an environment variable; null or empty counts as unset.</param>
     public static SaveLocation Resolve(string? dataDirOption, Func<string, string?> environment, SavePlatform platform)
     {
+        // A folder the player named is taken relative to the current folder, as a shell would.
+        string? named = NonEmpty(dataDirOption) ?? NonEmpty(environment(DataDirVariable));
+        if (named != null) return new SaveLocation(Path.GetFullPath(named), Path.DirectorySeparatorChar);
+
         char sep = platform == SavePlatform.Windows ? '\\' : '/';
-        if (!string.IsNullOrEmpty(dataDirOption)) return new SaveLocation(Path.GetFullPath(dataDirOption), sep);
-
-        string? fromVariable = environment(DataDirVariable);
-        if (!string.IsNullOrEmpty(fromVariable)) return new SaveLocation(Path.GetFullPath(fromVariable), sep);
-
         return new SaveLocation(Join(UserDataRoot(environment, platform), AppFolderName, sep), sep);
     }
 
