@@ -125,21 +125,22 @@ public sealed class SaveFile
     /// <summary>Deletes the file and its backup, so that nothing of the old progress can come back.</summary>
     public bool Delete()
     {
+        _fileKnownGood = false;
         if (!Directory.Exists(Folder)) return true;
-        try
+        string? failure = null;
+        // Each on its own: a stuck temporary file must not keep the backup alive.
+        foreach (var path in new[] { BackupPath, Path, TempPath })
         {
-            File.Delete(TempPath);
-            File.Delete(BackupPath);
-            File.Delete(Path);
-            _fileKnownGood = false;
-            if (Directory.Exists(Folder)) FolderSync.Flush(Folder);
-            return true;
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure ??= e.Message; }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (failure != null)
         {
-            _log.Warning($"save file {Path} could not be deleted ({e.Message})");
+            _log.Warning($"save file {Path} could not be deleted ({failure})");
             return false;
         }
+        FolderSync.Flush(Folder);
+        return true;
     }
 
     /// <summary>False with a null problem when the file does not exist.</summary>

@@ -53,20 +53,23 @@ public class SaveStoreFileTests : IDisposable
         Assert.True(again.GetBool("done"));
     }
 
-    [Fact]
-    public void Deleting_the_file_deletes_the_backup_so_a_new_game_starts_empty()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a folder stuck where the temporary file goes must not keep the backup alive
+    public void Deleting_the_file_deletes_the_backup_so_a_new_game_starts_empty(bool stuckTemporary)
     {
         var store = Open();
         store.SetInt("door.state", 1);
         store.SetInt("door.state", 2);
         Assert.True(File.Exists(_dir.File("save.json.bak")));
+        if (stuckTemporary) Directory.CreateDirectory(_dir.File("save.json.tmp"));
 
         store.DeleteFile();
 
         Assert.False(store.FileExists);
-        Assert.Empty(_dir.FileNames());
+        Assert.Equal(stuckTemporary ? new[] { "save.json.tmp" } : [], _dir.FileNames());
+        Assert.Equal(stuckTemporary ? 1 : 0, _log.Lines.Count);
         Assert.False(Open().HasKey("door.state"));
-        Assert.Empty(_log.Lines);
     }
 
     [Fact]
