@@ -1,95 +1,209 @@
-using System.Text.Json;
+using System.Globalization;
 using Corvandel.Engine.Hosting;
 
 namespace Corvandel.Engine.Persistence;
 
-/// <summary>The save file on disk: written to a temporary file and renamed over the old one.</summary>
+/// <summary>
+/// The save file on disk, with a backup of the previous good file beside it (<c>name.bak</c>). A write goes to a
+/// temporary file that is flushed to disk and then renamed over the file, so a crash at any moment leaves a complete
+/// file behind. A file that cannot be used is moved aside under a dated name and the backup is loaded instead.
+/// Disk faults are logged once and never thrown: the game goes on with its values in memory.
+/// </summary>
 public sealed class SaveFile
 {
-    private readonly ILog _log;
+    /// <summary>Far more than any save; a larger file is garbage and is not read into memory.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
-    public SaveFile(string path, ILog log)
+    private readonly ILog _log;
+    private readonly Func<DateTime> _clock;
+    // Set once the file on disk is known to be one we can read back, so a write may keep it as the backup.
+    private bool _fileKnownGood;
+
+    public SaveFile(string path, ILog log, Func<DateTime>? clock = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        BackupPath = Path + ".bak";
+        TempPath = Path + ".tmp";
+        Folder = System.IO.Path.GetDirectoryName(Path)!;
         _log = log;
+        _clock = clock ?? (() => DateTime.Now);
     }
 
     public string Path { get; }
-    public bool Exists => System.IO.File.Exists(Path);
+    public string BackupPath { get; }
+    public string TempPath { get; }
+    public string Folder { get; }
+
+    /// <summary>Whether there is saved progress: the file or its backup.</summary>
+    public bool Exists => File.Exists(Path) || File.Exists(BackupPath);
 
     public Dictionary<string, SaveValue> Load()
     {
-        var values = new Dictionary<string, SaveValue>();
-        if (!Exists) return values;
-        try
+        RemoveLeftoverTemp();
+
+        if (TryRead(Path, out var values, out string? problem))
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(Path));
-            foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject())
-            {
-                var kind = Enum.Parse<SaveValueKind>(p.Value.GetProperty("t").GetString()!);
-                var v = p.Value.GetProperty("v");
-                values[p.Name] = kind switch
-                {
-                    SaveValueKind.Int => SaveValue.Of(v.GetInt32()),
-                    SaveValueKind.Bool => SaveValue.Of(v.GetBoolean()),
-                    SaveValueKind.Float => SaveValue.Of(v.GetSingle()),
-                    _ => SaveValue.Of(v.GetString() ?? ""),
-                };
-            }
+            _fileKnownGood = true;
+            return values;
         }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException or ArgumentException or FormatException)
+        _fileKnownGood = false;
+
+        string what;
+        if (problem == null)
         {
-            _log.Warning($"save file {Path} could not be read ({e.Message}); starting fresh");
-            values.Clear();
+            if (!File.Exists(BackupPath)) return values; // a first start
+            what = $"save file {Path} is missing";
         }
+        else
+        {
+            what = $"save file {Path} is unusable ({problem}); {MoveAside(Path)}";
+        }
+
+        if (TryRead(BackupPath, out values, out string? backupProblem))
+        {
+            _log.Warning($"{what}; loaded the backup {BackupPath}");
+            return values;
+        }
+        if (backupProblem == null) _log.Warning($"{what}; there is no backup, starting fresh");
+        else _log.Warning($"{what}; the backup is unusable too ({backupProblem}); {MoveAside(BackupPath)}; starting fresh");
         return values;
     }
 
+    /// <summary>Writes every value. On failure logs one line and returns false; the files on disk are untouched.</summary>
     public bool Write(IReadOnlyDictionary<string, SaveValue> values)
     {
+        byte[] bytes;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            var temp = Path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
-            using (var json = new Utf8JsonWriter(stream))
+            bytes = SaveFileFormat.Encode(values);
+        }
+        catch (ArgumentException e)
+        {
+            // Text the JSON writer refuses (a broken surrogate pair): nothing has touched the disk.
+            _log.Warning($"save file {Path} was not written: a value cannot be stored ({e.Message}); progress is kept in memory");
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(TempPath, new FileStreamOptions
             {
-                json.WriteStartObject();
-                json.WriteStartObject("values");
-                foreach (var (key, value) in values)
-                {
-                    json.WriteStartObject(key);
-                    json.WriteString("t", value.Kind.ToString());
-                    switch (value.Kind)
-                    {
-                        case SaveValueKind.Int: json.WriteNumber("v", value.Number); break;
-                        case SaveValueKind.Bool: json.WriteBoolean("v", value.Number != 0); break;
-                        case SaveValueKind.Float: json.WriteNumber("v", value.Real); break;
-                        default: json.WriteString("v", value.Text); break;
-                    }
-                    json.WriteEndObject();
-                }
-                json.WriteEndObject();
-                json.WriteEndObject();
-                json.Flush();
+                Mode = FileMode.Create,
+                Access = FileAccess.Write,
+                Share = FileShare.None,
+                BufferSize = 0,
+            }))
+            {
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            System.IO.File.Move(temp, Path, overwrite: true);
+
+            if (File.Exists(Path) && (_fileKnownGood || TryRead(Path, out _, out _)))
+            {
+                // The current file becomes the backup in the same step that puts the new one in place.
+                File.Replace(TempPath, Path, BackupPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                // No file, or one that is not a good copy: the backup stays as it is.
+                if (File.Exists(Path)) _ = MoveAside(Path);
+                File.Move(TempPath, Path, overwrite: true);
+            }
+            _fileKnownGood = true;
+            FolderSync.Flush(Folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            TryDelete(TempPath);
             _log.Warning($"save file {Path} could not be written ({e.Message}); progress is kept in memory");
             return false;
         }
     }
 
-    public void Delete()
+    /// <summary>Deletes the file and its backup, so that nothing of the old progress can come back.</summary>
+    public bool Delete()
     {
-        try { System.IO.File.Delete(Path); }
+        _fileKnownGood = false;
+        if (!Directory.Exists(Folder)) return true;
+        string? failure = null;
+        // Each on its own: a stuck temporary file must not keep the backup alive.
+        foreach (var path in new[] { BackupPath, Path, TempPath })
+        {
+            try { File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { failure ??= e.Message; }
+        }
+        if (failure != null)
+        {
+            _log.Warning($"save file {Path} could not be deleted ({failure})");
+            return false;
+        }
+        FolderSync.Flush(Folder);
+        return true;
+    }
+
+    /// <summary>False with a null problem when the file does not exist.</summary>
+    private static bool TryRead(string path, out Dictionary<string, SaveValue> values, out string? problem)
+    {
+        values = new Dictionary<string, SaveValue>();
+        problem = null;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return false;
+            if (info.Length > MaxFileBytes)
+            {
+                problem = $"{info.Length} bytes, too large to be a save";
+                return false;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"save file {Path} could not be deleted ({e.Message})");
+            problem = "cannot be read: " + e.Message;
+            return false;
+        }
+        if (SaveFileFormat.TryDecode(bytes, out values, out string reason)) return true;
+        problem = reason;
+        return false;
+    }
+
+    /// <summary>Keeps an unusable file for whoever wants to look at it, out of the way of the next load.</summary>
+    private string MoveAside(string path)
+    {
+        string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            return $"moved it to {target}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message})";
+        }
+    }
+
+    private void RemoveLeftoverTemp()
+    {
+        if (!File.Exists(TempPath)) return;
+        // Only a write that was cut off leaves it; the file it was meant to replace is still whole.
+        if (TryDelete(TempPath)) _log.Info($"removed the unfinished save {TempPath}");
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 }

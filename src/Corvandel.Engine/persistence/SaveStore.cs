@@ -48,7 +48,7 @@ public sealed class SaveStore
     public void SetInt(string key, int value) => Set(key, SaveValue.Of(value));
     public void SetBool(string key, bool value) => Set(key, SaveValue.Of(value));
     public void SetFloat(string key, float value) => Set(key, SaveValue.Of(value));
-    public void SetString(string key, string value) => Set(key, SaveValue.Of(value));
+    public void SetString(string key, string value) => Set(key, SaveValue.Of(value ?? throw new ArgumentNullException(nameof(value), $"A null text cannot be saved under '{key}'.")));
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -101,9 +101,10 @@ public sealed class SaveStore
 
     private void Write()
     {
-        _dirty = false;
         WriteCount++;
         if (_file == null) _memoryFileExists = true;
-        else _file.Write(_values);
+        // A failed write stays due, so the next change or batch tries again even if it sets an equal value.
+        else if (!_file.Write(_values)) return;
+        _dirty = false;
     }
 }

@@ -1,0 +1,170 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Corvandel.Engine.Persistence;
+
+/// <summary>
+/// The bytes of a save file: a marker, a format version, a SHA-256 checksum and the values. The checksum covers the
+/// values exactly as they are stored, so a file stays valid whatever a later runtime's JSON writer would produce.
+/// </summary>
+internal static class SaveFileFormat
+{
+    public const string Marker = "corvandel-save";
+    public const int Version = 1;
+    private const string ChecksumPrefix = "sha256:";
+
+    public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> values)
+    {
+        byte[] valueBytes = EncodeValues(values);
+        var buffer = new ArrayBufferWriter<byte>(valueBytes.Length + 160);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("format", Marker);
+            json.WriteNumber("version", Version);
+            json.WriteString("checksum", ChecksumPrefix + Checksum(valueBytes));
+            json.WritePropertyName("values");
+            json.WriteRawValue(valueBytes, skipInputValidation: true);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Reads a whole file; on any fault returns false with a short reason for the log.</summary>
+    public static bool TryDecode(byte[] bytes, out Dictionary<string, SaveValue> values, out string problem)
+    {
+        values = new Dictionary<string, SaveValue>();
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            problem = Read(doc.RootElement, values);
+        }
+        catch (JsonException e)
+        {
+            problem = bytes.Length == 0 ? "the file is empty" : "not valid JSON: " + e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            problem = "unreadable text: " + e.Message;
+        }
+        if (problem.Length == 0) return true;
+        values.Clear();
+        return false;
+    }
+
+    private static string Read(JsonElement root, Dictionary<string, SaveValue> values)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return "not a save file";
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String
+            || !format.ValueEquals(Marker))
+            return "no save file marker";
+        if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
+            return "no format version";
+        if (!version.TryGetInt32(out int v) || v != Version) return $"unknown format version {version.GetRawText()}";
+        if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
+            return "no checksum";
+        if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
+            return "no values";
+        string actual = ChecksumPrefix + Checksum(JsonMarshal.GetRawUtf8Value(entries));
+        if (checksum.GetString() != actual) return "checksum mismatch";
+
+        foreach (var entry in entries.EnumerateObject())
+        {
+            if (!TryReadValue(entry.Value, out var value)) return $"bad value under key '{entry.Name}'";
+            if (!values.TryAdd(entry.Name, value)) return $"key '{entry.Name}' appears twice";
+        }
+        return "";
+    }
+
+    private static bool TryReadValue(JsonElement e, out SaveValue value)
+    {
+        value = default;
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("t", out var t) || !e.TryGetProperty("v", out var v))
+            return false;
+        if (t.ValueKind != JsonValueKind.String) return false;
+        switch (t.GetString())
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                value = SaveValue.Of(i);
+                return true;
+            case "bool" when v.ValueKind is JsonValueKind.True or JsonValueKind.False:
+                value = SaveValue.Of(v.ValueKind == JsonValueKind.True);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f):
+                value = SaveValue.Of(f);
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.String && TryParseNonFinite(v.GetString(), out float nf):
+                value = SaveValue.Of(nf);
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                value = SaveValue.Of(v.GetString()!);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static byte[] EncodeValues(IReadOnlyDictionary<string, SaveValue> values)
+    {
+        // Sorted keys: the same values always give the same bytes, so an unchanged save has an unchanged checksum.
+        var keys = new string[values.Count];
+        int n = 0;
+        foreach (var key in values.Keys) keys[n++] = key;
+        Array.Sort(keys, StringComparer.Ordinal);
+
+        var buffer = new ArrayBufferWriter<byte>(64 + 32 * keys.Length);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            foreach (var key in keys)
+            {
+                var value = values[key];
+                json.WriteStartObject(key);
+                switch (value.Kind)
+                {
+                    case SaveValueKind.Int:
+                        json.WriteString("t", "int");
+                        json.WriteNumber("v", (int)value.Number);
+                        break;
+                    case SaveValueKind.Bool:
+                        json.WriteString("t", "bool");
+                        json.WriteBoolean("v", value.Number != 0);
+                        break;
+                    case SaveValueKind.Float:
+                        json.WriteString("t", "float");
+                        float f = (float)value.Real;
+                        // JSON numbers have no NaN or infinities.
+                        if (float.IsFinite(f)) json.WriteNumber("v", f);
+                        else json.WriteString("v", NonFiniteName(f));
+                        break;
+                    default:
+                        json.WriteString("t", "string");
+                        json.WriteString("v", value.Text ?? "");
+                        break;
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
+
+    private static string NonFiniteName(float f) =>
+        float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";
+
+    private static bool TryParseNonFinite(string? text, out float f)
+    {
+        f = text switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return text is "NaN" or "Infinity" or "-Infinity";
+    }
+}
