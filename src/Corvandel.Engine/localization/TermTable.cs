@@ -60,13 +60,10 @@ public sealed class TermTable
         CheckQuotes(text, source);
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
 
-        using var reader = Sep.Reader(o => o with { Sep = new Sep(','), Unescape = true, DisableColCountCheck = true, HasHeader = true })
+        // The header is read as an ordinary row: Sep would refuse a repeated column name without saying which file.
+        using var reader = Sep.Reader(o => o with { Sep = new Sep(','), Unescape = true, DisableColCountCheck = true, HasHeader = false })
             .FromText(text);
-        if (!reader.HasHeader || reader.Header.IsEmpty)
-            throw new TermFileException(source, 1, $"the file is empty; it must start with the header '{KeyColumn},en,…'");
-
-        var languages = ReadHeader(reader.Header.ColNames, source);
-        int columns = languages.Count + 1;
+        List<Language>? languages = null;
         var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
         var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
         var keys = new List<string>();
@@ -74,7 +71,15 @@ public sealed class TermTable
         foreach (var row in reader)
         {
             int line = row.LineNumberFrom;
+            if (languages == null)
+            {
+                var names = new string[row.ColCount];
+                for (int i = 0; i < names.Length; i++) names[i] = row[i].ToString();
+                languages = ReadHeader(names, source);
+                continue;
+            }
             if (row.ColCount == 1 && row[0].Span.IsWhiteSpace()) continue; // blank line
+            int columns = languages.Count + 1;
             if (row.ColCount != columns)
                 throw new TermFileException(source, line, $"the row has {row.ColCount} columns but the header has {columns}");
 
@@ -90,6 +95,8 @@ public sealed class TermTable
             firstLine.Add(key, line);
             keys.Add(key);
         }
+        if (languages == null)
+            throw new TermFileException(source, 1, $"the file is empty; it must start with the header '{KeyColumn},en,…'");
         return new TermTable(languages, rows, keys);
     }
 
