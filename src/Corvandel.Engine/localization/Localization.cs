@@ -47,6 +47,9 @@ public sealed class Localization
     /// <summary>Raised after the current language has changed.</summary>
     public event Action? LanguageChanged;
 
+    // The service outlives scenes: a listener left behind keeps a whole unloaded scene alive.
+    internal int ListenerCount => LanguageChanged?.GetInvocationList().Length ?? 0;
+
     public bool TryFindLanguage(string name, out Language language)
     {
         foreach (var l in _terms.Languages)

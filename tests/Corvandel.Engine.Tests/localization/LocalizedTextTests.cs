@@ -54,6 +54,10 @@ public class LocalizedTextTests
 
         shown.SceneObject.GetComponent<LocalizedText>()!.Term = "hints.title";
         Assert.Equal("Hinweise", shown.Text);
+
+        Assert.Equal(2, loc.ListenerCount);
+        host.NewScene("next");
+        Assert.Equal(0, loc.ListenerCount);
     }
 
     [Fact]
