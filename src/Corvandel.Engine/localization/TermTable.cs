@@ -1,0 +1,137 @@
+using nietras.SeparatedValues;
+
+namespace Corvandel.Engine.Localization;
+
+/// <summary>
+/// Every term and its text in each language, read from one CSV file with the header <c>key,en,ru,de,…</c>.
+/// An empty cell means the term has no text in that language.
+/// </summary>
+public sealed class TermTable
+{
+    public const string KeyColumn = "key";
+
+    private readonly List<Language> _languages;
+    private readonly Dictionary<string, string[]> _rows;
+    private readonly List<string> _keys;
+
+    private TermTable(List<Language> languages, Dictionary<string, string[]> rows, List<string> keys)
+    {
+        _languages = languages;
+        _rows = rows;
+        _keys = keys;
+    }
+
+    /// <summary>The languages in the order of the header's columns.</summary>
+    public IReadOnlyList<Language> Languages => _languages;
+
+    /// <summary>The keys in file order.</summary>
+    public IReadOnlyList<string> Keys => _keys;
+
+    public bool Contains(string key) => _rows.ContainsKey(key);
+
+    public int IndexOfLanguage(string code)
+    {
+        for (int i = 0; i < _languages.Count; i++)
+            if (_languages[i].Code == code) return i;
+        return -1;
+    }
+
+    /// <summary>The text of a key in the language at <paramref name="languageIndex"/>; empty when it has none.</summary>
+    public string GetText(string key, int languageIndex)
+        => _rows.TryGetValue(key, out var texts) ? texts[languageIndex] : "";
+
+    internal bool TryGetRow(string key, out string[] texts) => _rows.TryGetValue(key, out texts!);
+
+    public static TermTable Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path, System.Text.Encoding.UTF8); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TermFileException(path, 0, $"the file could not be read ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads the CSV text; <paramref name="source"/> names the file in error messages.</summary>
+    public static TermTable Parse(string text, string source)
+    {
+        // Sep reads an unclosed quote to the end of the file without complaint; catch it here, where the line is known.
+        CheckQuotes(text, source);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+
+        // The header is read as an ordinary row: Sep would refuse a repeated column name without saying which file.
+        using var reader = Sep.Reader(o => o with { Sep = new Sep(','), Unescape = true, DisableColCountCheck = true, HasHeader = false })
+            .FromText(text);
+        List<Language>? languages = null;
+        var rows = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        var keys = new List<string>();
+
+        foreach (var row in reader)
+        {
+            int line = row.LineNumberFrom;
+            if (languages == null)
+            {
+                var names = new string[row.ColCount];
+                for (int i = 0; i < names.Length; i++) names[i] = row[i].ToString();
+                languages = ReadHeader(names, source);
+                continue;
+            }
+            if (row.ColCount == 1 && row[0].Span.IsWhiteSpace()) continue; // blank line
+            int columns = languages.Count + 1;
+            if (row.ColCount != columns)
+                throw new TermFileException(source, line, $"the row has {row.ColCount} columns but the header has {columns}");
+
+            var key = row[0].ToString();
+            if (key.Length == 0) throw new TermFileException(source, line, "the key is empty");
+            if (key.Trim().Length != key.Length) throw new TermFileException(source, line, $"the key '{key}' has spaces around it");
+            if (firstLine.TryGetValue(key, out var earlier))
+                throw new TermFileException(source, line, $"the key '{key}' is already defined on line {earlier}");
+
+            var texts = new string[languages.Count];
+            for (int i = 0; i < texts.Length; i++) texts[i] = row[i + 1].ToString().Replace("\r\n", "\n");
+            rows.Add(key, texts);
+            firstLine.Add(key, line);
+            keys.Add(key);
+        }
+        if (languages == null)
+            throw new TermFileException(source, 1, $"the file is empty; it must start with the header '{KeyColumn},en,…'");
+        return new TermTable(languages, rows, keys);
+    }
+
+    private static List<Language> ReadHeader(IReadOnlyList<string> names, string source)
+    {
+        if (names.Count < 2 || names[0].Trim() != KeyColumn)
+            throw new TermFileException(source, 1, $"the header must be '{KeyColumn}' followed by language codes (e.g. '{KeyColumn},en,ru,de'), not '{string.Join(",", names)}'");
+        var languages = new List<Language>();
+        for (int i = 1; i < names.Count; i++)
+        {
+            var code = names[i].Trim();
+            if (!Language.TryFromCode(code, out var language))
+                throw new TermFileException(source, 1, $"column {i + 1} of the header, '{code}', is not a known language code ({string.Join(", ", Language.KnownCodes)})");
+            if (languages.Exists(l => l.Code == code))
+                throw new TermFileException(source, 1, $"the language '{code}' appears twice in the header");
+            languages.Add(language);
+        }
+        if (!languages.Exists(l => l.Code == Localization.FallbackLanguageCode))
+            throw new TermFileException(source, 1, $"the header has no '{Localization.FallbackLanguageCode}' column; English is the fallback of every other language");
+        return languages;
+    }
+
+    private static void CheckQuotes(string text, string source)
+    {
+        bool quoted = false;
+        int line = 1, openedAt = 0;
+        foreach (var c in text)
+        {
+            if (c == '"')
+            {
+                quoted = !quoted;
+                if (quoted) openedAt = line;
+            }
+            else if (c == '\n') line++;
+        }
+        if (quoted) throw new TermFileException(source, openedAt, "a quoted field opened here is never closed");
+    }
+}

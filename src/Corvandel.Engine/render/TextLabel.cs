@@ -1,0 +1,26 @@
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Engine.Render;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>Text drawn in the world at its object's transform. Shown while enabled on an active object.</summary>
+public sealed class TextLabel : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Line height in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Lines wrap at this width in world units; 0 keeps each line whole.</summary>
+    public float WrapWidth { get; set; }
+    public int SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+}

@@ -1,0 +1,58 @@
+using Corvandel.Engine.Localization;
+
+namespace Corvandel.Engine.Tests.Localization;
+
+public class TermTableTests
+{
+    [Fact]
+    public void Quoted_fields_keep_commas_quotes_and_line_breaks()
+    {
+        const string csv = "\uFEFFkey,en,ru\r\n"
+            + "plain,Hello,Привет\r\n"
+            + "\r\n"
+            + "comma,\"One, two\",\"Раз, два\"\r\n"
+            + "quote,\"Say \"\"hi\"\"\",\"«привет»\"\r\n"
+            + "lines,\"First\r\nSecond\",\"Первая\nВторая\"\r\n"
+            + "gap,Only English,\r\n";
+        var table = TermTable.Parse(csv, "terms.csv");
+
+        Assert.Equal(new[] { "en", "ru" }, table.Languages.Select(l => l.Code));
+        Assert.Equal(new[] { "English", "Russian" }, table.Languages.Select(l => l.Name));
+        Assert.Equal(new[] { "plain", "comma", "quote", "lines", "gap" }, table.Keys);
+        Assert.Equal("Привет", table.GetText("plain", 1));
+        Assert.Equal("One, two", table.GetText("comma", 0));
+        Assert.Equal("Say \"hi\"", table.GetText("quote", 0));
+        Assert.Equal("First\nSecond", table.GetText("lines", 0));
+        Assert.Equal("Первая\nВторая", table.GetText("lines", 1));
+        Assert.Equal("", table.GetText("gap", 1));
+    }
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("name,en,ru\na,b,c\n", 1, "header must be 'key'")]
+    [InlineData("key\na\n", 1, "header must be 'key'")]
+    [InlineData("key,ru,de\na,b,c\n", 1, "no 'en' column")]
+    [InlineData("key,en,xx\na,b,c\n", 1, "'xx', is not a known language code")]
+    [InlineData("key,en,en\na,b,c\n", 1, "'en' appears twice")]
+    [InlineData("key,en,ru\na,b,c\nb,only two\n", 3, "2 columns but the header has 3")]
+    [InlineData("key,en,ru\na,b,c\nb,\"x, y\",z,extra\n", 3, "4 columns but the header has 3")]
+    [InlineData("key,en,ru\na,b,c\nb,\"two\nlines\",c\na,again,снова\n", 5, "'a' is already defined on line 2")]
+    [InlineData("key,en,ru\n,b,c\n", 2, "key is empty")]
+    [InlineData("key,en,ru\n a,b,c\n", 2, "spaces around it")]
+    [InlineData("key,en,ru\na,b,c\nb,\"never closed,c\nd,e,f\n", 3, "never closed")]
+    public void A_bad_file_names_the_file_the_line_and_the_fault(string csv, int line, string problem)
+    {
+        var e = Assert.Throws<TermFileException>(() => TermTable.Parse(csv, "content/localization/terms.csv"));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(problem, e.Message);
+        Assert.StartsWith($"content/localization/terms.csv:{line}: ", e.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_a_term_file_error_naming_it()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "corvandel-no-such-dir", "terms.csv");
+        var e = Assert.Throws<TermFileException>(() => TermTable.Load(path));
+        Assert.Contains(path, e.Message);
+    }
+}
