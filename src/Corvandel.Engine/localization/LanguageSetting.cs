@@ -8,11 +8,11 @@ public sealed class LanguageSetting : Component
     /// <summary>The language's English name as the term table knows it ("English", "Russian", "German").</summary>
     public string LanguageName { get; set; } = "";
 
-    public bool IsCurrent => Scene.Services.Get<Localization>().CurrentLanguageName == LanguageName;
+    public bool IsCurrent => Scene.Services.Get<Localizer>().CurrentLanguageName == LanguageName;
 
     public void Apply()
     {
-        var localization = Scene.Services.Get<Localization>();
+        var localization = Scene.Services.Get<Localizer>();
         if (!localization.TryFindLanguage(LanguageName, out var language))
         {
             var names = string.Join(", ", localization.Languages.Select(l => l.Name));

@@ -11,7 +11,7 @@ namespace Corvandel.Engine.Localization;
 public sealed class LocalizedText : Component, ITextParameters
 {
     private readonly Action _onLanguageChanged;
-    private Localization? _localization;
+    private Localizer? _localization;
     private string _term = "";
     private string _template = "";
 
@@ -32,7 +32,7 @@ public sealed class LocalizedText : Component, ITextParameters
 
     protected override void OnActivate()
     {
-        _localization = Scene.Services.Get<Localization>();
+        _localization = Scene.Services.Get<Localizer>();
         _localization.LanguageChanged += _onLanguageChanged;
         Refresh();
     }

@@ -114,8 +114,8 @@ public sealed class TermTable
                 throw new TermFileException(source, 1, $"the language '{code}' appears twice in the header");
             languages.Add(language);
         }
-        if (!languages.Exists(l => l.Code == Localization.FallbackLanguageCode))
-            throw new TermFileException(source, 1, $"the header has no '{Localization.FallbackLanguageCode}' column; English is the fallback of every other language");
+        if (!languages.Exists(l => l.Code == Localizer.FallbackLanguageCode))
+            throw new TermFileException(source, 1, $"the header has no '{Localizer.FallbackLanguageCode}' column; English is the fallback of every other language");
         return languages;
     }
 

@@ -7,7 +7,7 @@ namespace Corvandel.Engine.Tests.Localization;
 
 public class LocalizedTextTests
 {
-    private static (HeadlessHost Host, Engine.Localization.Localization Loc) NewHost()
+    private static (HeadlessHost Host, Engine.Localization.Localizer Loc) NewHost()
     {
         var host = new HeadlessHost();
         var loc = LocalizationTests.Create(new MemoryLog());

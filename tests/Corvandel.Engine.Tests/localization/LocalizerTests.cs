@@ -16,7 +16,7 @@ public class LocalizationTests
         + "only.russian,,Только русский,\n"
         + "nothing,,,\n";
 
-    internal static Engine.Localization.Localization Create(ILog log, SaveStore? preferences = null, params string[] system)
+    internal static Engine.Localization.Localizer Create(ILog log, SaveStore? preferences = null, params string[] system)
         => new(TermTable.Parse(Csv, "terms.csv"), log, preferences, system);
 
     [Fact]
@@ -116,13 +116,13 @@ public class LocalizationTests
     public void The_first_run_takes_the_system_language_when_it_is_offered(string? stored, string culture, string? lang, string expected)
     {
         var preferences = SaveStore.InMemory();
-        if (stored != null) preferences.SetString(Engine.Localization.Localization.PreferenceKey, stored);
+        if (stored != null) preferences.SetString(Engine.Localization.Localizer.PreferenceKey, stored);
         var codes = SystemLanguage.PreferredCodes(CultureInfo.GetCultureInfo(culture), name => name == "LANG" ? lang : null);
 
         var loc = Create(new MemoryLog(), preferences, codes.ToArray());
 
         Assert.Equal(expected, loc.CurrentLanguageName);
-        Assert.Equal(stored ?? "", preferences.GetString(Engine.Localization.Localization.PreferenceKey)); // not written until chosen
+        Assert.Equal(stored ?? "", preferences.GetString(Engine.Localization.Localizer.PreferenceKey)); // not written until chosen
     }
 
     [Fact]

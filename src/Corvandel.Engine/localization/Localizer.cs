@@ -8,7 +8,7 @@ namespace Corvandel.Engine.Localization;
 /// the current language shows its English text; a term with no text at all shows its key. Each such gap is logged
 /// once, so a missing translation is noticed without flooding the log.
 /// </summary>
-public sealed class Localization
+public sealed class Localizer
 {
     public const string FallbackLanguageCode = "en";
 
@@ -25,7 +25,7 @@ public sealed class Localization
 
     /// <param name="preferences">Where the chosen language is remembered; none keeps it for this run only.</param>
     /// <param name="systemLanguageCodes">What the system asks for, most wanted first (<see cref="SystemLanguage"/>); used until the player chooses.</param>
-    public Localization(TermTable terms, ILog log, SaveStore? preferences = null, IEnumerable<string>? systemLanguageCodes = null)
+    public Localizer(TermTable terms, ILog log, SaveStore? preferences = null, IEnumerable<string>? systemLanguageCodes = null)
     {
         _terms = terms;
         _log = log;
@@ -36,7 +36,7 @@ public sealed class Localization
     }
 
     /// <summary>Reads the term file and starts in the remembered language, else the system's, else English.</summary>
-    public static Localization Load(string termFile, ILog log, SaveStore? preferences)
+    public static Localizer Load(string termFile, ILog log, SaveStore? preferences)
         => new(TermTable.Load(termFile), log, preferences, SystemLanguage.PreferredCodes());
 
     public TermTable Terms => _terms;
