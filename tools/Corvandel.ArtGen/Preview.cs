@@ -31,6 +31,35 @@ public static class Preview
         }
     }
 
+    // A view with its sprites placed by centre, to check that the empty places fit.
+    public static void Composite(Output output, string dir, string name, string background, params (string Sprite, double X, double Y)[] placed)
+    {
+        using var bitmap = new SKBitmap(960, 540);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Scale(0.5f);
+            Draw(canvas, output, background, 0, 0);
+            foreach (var (sprite, x, y) in placed)
+            {
+                var entry = output.Entries.First(e => e.Path == sprite);
+                Draw(canvas, output, sprite, x - entry.Width / 2, y - entry.Height / 2);
+            }
+        }
+
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(Path.Combine(dir, "compose_" + name + ".png"), data.ToArray());
+    }
+
+    static void Draw(SKCanvas canvas, Output output, string sprite, double x, double y)
+    {
+        var svg = new SKSvg();
+        var picture = svg.Load(Path.Combine(output.Root, sprite)) ?? throw new InvalidOperationException($"Could not load {sprite}");
+        canvas.Save();
+        canvas.Translate((float)x, (float)y);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+    }
+
     static void Save(string path, SKPicture picture, double w, double h, double scale)
     {
         using var bitmap = new SKBitmap((int)Math.Ceiling(w * scale), (int)Math.Ceiling(h * scale));

@@ -26,6 +26,8 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("menu", MenuArt.Draw),
     ("ui", UiArt.Draw),
     ("hud", HudArt.Draw),
+    ("cellar", CellarArt.Draw),
+    ("items", ItemArt.Draw),
 };
 
 foreach (var (_, draw) in groups)
@@ -39,6 +41,7 @@ Console.WriteLine($"wrote {output.Entries.Count} sprites to {output.Root}");
 if (previewDir != null)
 {
     Preview.Run(only == null ? output : Filter(output, only), previewDir);
+    Composites.Write(output, previewDir);
     Console.WriteLine($"previews in {previewDir}");
 }
 

@@ -1,0 +1,30 @@
+namespace Corvandel.ArtGen;
+
+// Views with their fixtures in place, for checking the layout notes in the README.
+public static class Composites
+{
+    public static void Write(Output o, string dir)
+    {
+        Preview.Composite(o, dir, "cellar_start", "rooms/cellar/cellar.svg",
+            ("fixtures/latice_closed.svg", 1170, 670),
+            ("fixtures/man_sitting.svg", 1120, 620),
+            ("fixtures/handcuff_room_closed.svg", 915, 485),
+            ("fixtures/cabinet_closed.svg", 480, 520),
+            ("fixtures/flask.svg", 1470, 640),
+            ("fixtures/gears_safe_closed.svg", 1700, 484));
+        Preview.Composite(o, dir, "cellar_end", "rooms/cellar/cellar.svg",
+            ("fixtures/latice_open.svg", 1170, 670),
+            ("fixtures/valve_placed.svg", 1175, 670),
+            ("fixtures/man_fallen.svg", 1000, 930),
+            ("fixtures/cabinet_open.svg", 480, 520),
+            ("fixtures/gears_safe_open.svg", 1700, 484));
+        Preview.Composite(o, dir, "zoom_man", "rooms/cellar/zoom_man.svg",
+            ("fixtures/man_hand.svg", 1210, 560),
+            ("fixtures/handcuff_closed.svg", 850, 540));
+        Preview.Composite(o, dir, "zoom_man_open", "rooms/cellar/zoom_man.svg",
+            ("fixtures/hand_removed.svg", 1400, 640),
+            ("fixtures/handcuff_open.svg", 850, 540));
+        Preview.Composite(o, dir, "back_wall", "rooms/cellar/back_wall.svg",
+            ("fixtures/screamer.svg", 960, 560));
+    }
+}
