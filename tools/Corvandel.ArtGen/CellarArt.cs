@@ -32,14 +32,14 @@ public static class CellarArt
         o.Save("fixtures/gears_safe_open.svg", Sized(340, 320, s => GearsSafe(s, true)), "safe door swung open, empty inside");
     }
 
-    static Svg Sized(double w, double h, Action<Svg> draw)
+    public static Svg Sized(double w, double h, Action<Svg> draw)
     {
         var s = new Svg(w, h);
         draw(s);
         return s;
     }
 
-    static Svg Room()
+    public static Svg Room()
     {
         var s = new Svg(1920, 1080);
         s.Rect(0, 0, 1920, 1080, Wall0, stroke: null);

@@ -302,7 +302,7 @@ public static class ItemArt
         s.Circle(30, 68, 4, BrassLight, null);
     }
 
-    static void HockeyStick(Svg s)
+    public static void HockeyStick(Svg s)
     {
         s.Path("M104 8 L118 12 L58 118 Q52 130 40 130 L12 130 L14 112 L44 112 Q48 112 50 106 Z", Wood3);
         s.Path("M16 112 L44 112 Q48 112 50 106 L56 96 L64 102 L58 118 Q52 130 40 130 L14 130 Z", Ui0);

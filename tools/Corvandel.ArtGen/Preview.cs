@@ -88,8 +88,10 @@ public static class Preview
                 var (_, picture, w, h) = pictures[i];
                 var scale = (float)Math.Min(1.0, (cell - 16) / Math.Max(w, h));
                 canvas.Save();
+                canvas.ClipRect(new SKRect(i % cols * cell, i / cols * cell, (i % cols + 1) * cell, (i / cols + 1) * cell));
                 canvas.Translate(i % cols * cell + (cell - (float)w * scale) / 2, i / cols * cell + (cell - (float)h * scale) / 2);
                 canvas.Scale(scale);
+                canvas.ClipRect(new SKRect(0, 0, (float)w, (float)h));
                 canvas.DrawPicture(picture);
                 canvas.Restore();
             }

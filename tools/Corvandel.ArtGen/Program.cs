@@ -28,6 +28,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("hud", HudArt.Draw),
     ("cellar", CellarArt.Draw),
     ("items", ItemArt.Draw),
+    ("comic", ComicArt.Draw),
 };
 
 foreach (var (_, draw) in groups)

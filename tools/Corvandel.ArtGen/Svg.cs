@@ -9,7 +9,8 @@ public sealed class Svg
 {
     readonly StringBuilder m_Defs = new();
     readonly StringBuilder m_Body = new();
-    int m_NextId;
+    // One counter for every picture, so embedded pictures never share a gradient id.
+    static int s_NextId;
 
     public Svg(double width, double height)
     {
@@ -31,7 +32,7 @@ public sealed class Svg
 
     public string Linear(double x1, double y1, double x2, double y2, params (double Offset, string Color)[] stops)
     {
-        var id = "g" + m_NextId++;
+        var id = "g" + s_NextId++;
         m_Defs.Append($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{F(x1)}\" y1=\"{F(y1)}\" x2=\"{F(x2)}\" y2=\"{F(y2)}\">");
         AppendStops(stops);
         m_Defs.Append("</linearGradient>");
@@ -40,7 +41,7 @@ public sealed class Svg
 
     public string Radial(double cx, double cy, double r, params (double Offset, string Color)[] stops)
     {
-        var id = "g" + m_NextId++;
+        var id = "g" + s_NextId++;
         m_Defs.Append($"<radialGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" cx=\"{F(cx)}\" cy=\"{F(cy)}\" r=\"{F(r)}\">");
         AppendStops(stops);
         m_Defs.Append("</radialGradient>");
@@ -119,6 +120,14 @@ public sealed class Svg
     public Svg At(double x, double y, double scale, Action<Svg> draw) => Group($"translate({F(x)} {F(y)}) scale({F(scale)})", draw);
 
     public Svg Rotated(double degrees, double cx, double cy, Action<Svg> draw) => Group($"rotate({F(degrees)} {F(cx)} {F(cy)})", draw);
+
+    // Draws another picture into this one.
+    public Svg Embed(Svg other, string transform = "")
+    {
+        m_Defs.Append(other.m_Defs);
+        m_Body.Append(transform == "" ? "<g>" : $"<g transform=\"{transform}\">").Append(other.m_Body).Append("</g>");
+        return this;
+    }
 
     public override string ToString()
     {
