@@ -24,6 +24,13 @@ public static class Composites
         Preview.Composite(o, dir, "zoom_man_open", "rooms/cellar/zoom_man.svg",
             ("fixtures/hand_removed.svg", 1400, 640),
             ("fixtures/handcuff_open.svg", 850, 540));
+        Preview.Composite(o, dir, "book_page_2", "rooms/cellar/back_wall.svg",
+            ("book/book.svg", 960, 540),
+            ("book/page_2.svg", 950, 530),
+            ("book/tab.svg", 1690, 240));
+        Preview.Composite(o, dir, "book_page_3", "rooms/cellar/back_wall.svg",
+            ("book/book.svg", 960, 540),
+            ("book/page_3.svg", 950, 530));
         Preview.Composite(o, dir, "back_wall", "rooms/cellar/back_wall.svg",
             ("fixtures/screamer.svg", 960, 560));
     }

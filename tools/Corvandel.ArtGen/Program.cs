@@ -29,6 +29,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("cellar", CellarArt.Draw),
     ("items", ItemArt.Draw),
     ("comic", ComicArt.Draw),
+    ("book", BookArt.Draw),
 };
 
 foreach (var (_, draw) in groups)
