@@ -30,6 +30,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("items", ItemArt.Draw),
     ("comic", ComicArt.Draw),
     ("book", BookArt.Draw),
+    ("rooms", RoomsArt.Draw),
 };
 
 foreach (var (_, draw) in groups)
