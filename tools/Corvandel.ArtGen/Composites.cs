@@ -31,6 +31,25 @@ public static class Composites
         Preview.Composite(o, dir, "book_page_3", "rooms/cellar/back_wall.svg",
             ("book/book.svg", 960, 540),
             ("book/page_3.svg", 950, 530));
+        var hud = new List<(string, double, double)>
+        {
+            ("fixtures/man_sitting.svg", 1120, 620),
+            ("fixtures/handcuff_room_closed.svg", 915, 485),
+            ("hud/inventory_panel.svg", 960, 980),
+            ("ui/inventory_toggle.svg", 90, 90),
+            ("ui/hints.svg", 1830, 90),
+            ("ui/settings.svg", 1680, 90),
+            ("ui/arrow_left.svg", 80, 540),
+            ("ui/arrow_right.svg", 1840, 540),
+        };
+        string[] held = ["note", "handcuff_key", "screwdriver", "hose", "sticks", "photo_frame", "butterfly_book", "cartridge", "gear_a"];
+        for (var i = 0; i < held.Length; i++)
+        {
+            hud.Add(("hud/slot.svg", 160 + 200 * i, 985));
+            hud.Add(($"items/{held[i]}.svg", 160 + 200 * i, 985));
+        }
+
+        Preview.Composite(o, dir, "hud", "rooms/cellar/cellar.svg", [.. hud]);
         Preview.Composite(o, dir, "back_wall", "rooms/cellar/back_wall.svg",
             ("fixtures/screamer.svg", 960, 560));
     }

@@ -21,10 +21,7 @@ public static class HudArt
         s.Path(RoundRect(16, 14, 1888, 240, 34), s.Linear(0, 14, 0, 200, (0, Wood2), (0.35, Wood1), (1, Wood0)));
         s.Stroke("M40 34 H1880", BrassLight, 3, 0.6);
         s.Stroke("M40 188 H1880", "#000000", 6, 0.25);
-        for (var x = 70; x < 1900; x += 200)
-        {
-            s.Stroke($"M{x} 60 q40 20 80 0", Wood0, 3, 0.5);
-        }
+        s.Stroke("M60 70 H700 M900 70 H1500 M300 150 H1100 M1300 150 H1860", Wood0, 3, 0.45);
 
         foreach (var x in new[] { 40.0, 1880 })
         {
