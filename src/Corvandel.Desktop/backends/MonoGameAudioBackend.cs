@@ -23,11 +23,19 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         public bool Mute;
         public float Volume;
         public SoundEffectInstance? Instance;
+        public Stack<SoundEffectInstance>? Idle;
+    }
+
+    // One sound effect per clip, and its finished instances kept for the next play of the same clip.
+    private sealed class Effect
+    {
+        public required SoundEffect Sound;
+        public readonly Stack<SoundEffectInstance> Idle = new();
     }
 
     private readonly ILog _log;
     private readonly SilentAudioBackend _silent = new();
-    private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioClip, Effect> _effects = new(ReferenceEqualityComparer.Instance);
     private Slot[] _slots = new Slot[32];
     private int[] _free = new int[32];
     private int _freeCount;
@@ -65,9 +73,11 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         ArgumentNullException.ThrowIfNull(clip);
         if (_silentOnly || clip.FrameCount == 0) return PlaySilently(clip, loop, mute, volume, delay);
         SoundEffectInstance instance;
+        Effect effect;
         try
         {
-            instance = EffectFor(clip).CreateInstance();
+            effect = EffectFor(clip);
+            instance = effect.Idle.Count > 0 ? effect.Idle.Pop() : effect.Sound.CreateInstance();
             instance.IsLooped = loop;
             instance.Volume = mute ? 0f : volume;
             if (delay <= 0) instance.Play();
@@ -95,6 +105,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         s.Mute = mute;
         s.Volume = volume;
         s.Instance = instance;
+        s.Idle = effect.Idle;
         return new AudioVoice(index, s.Generation);
     }
 
@@ -175,16 +186,20 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         for (int i = 0; i < _used; i++)
             if (_slots[i].Active) Release(i);
-        foreach (var effect in _effects.Values) effect.Dispose();
+        foreach (var effect in _effects.Values)
+        {
+            foreach (var idle in effect.Idle) idle.Dispose();
+            effect.Sound.Dispose();
+        }
         _effects.Clear();
     }
 
-    private SoundEffect EffectFor(AudioClip clip)
+    private Effect EffectFor(AudioClip clip)
     {
         if (_effects.TryGetValue(clip, out var effect)) return effect;
         if (!MemoryMarshal.TryGetArray(clip.Pcm, out var pcm)) pcm = new ArraySegment<byte>(clip.Pcm.ToArray());
         var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
-        effect = new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, clip.SampleRate, channels, 0, 0) { Name = clip.Name };
+        effect = new Effect { Sound = new SoundEffect(pcm.Array!, pcm.Offset, pcm.Count, clip.SampleRate, channels, 0, 0) { Name = clip.Name } };
         _effects.Add(clip, effect);
         return effect;
     }
@@ -239,8 +254,13 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         ref var s = ref _slots[index];
         s.Active = false;
-        s.Instance?.Dispose();
+        if (s.Instance != null)
+        {
+            s.Instance.Stop();
+            s.Idle!.Push(s.Instance);
+        }
         s.Instance = null;
+        s.Idle = null;
         _free[_freeCount++] = index;
     }
 }

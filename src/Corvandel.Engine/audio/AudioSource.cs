@@ -85,7 +85,8 @@ public sealed class AudioSource : Component
     public void Stop()
     {
         if (_voice.IsNone) return;
-        _backend!.Stop(_voice);
+        // A sound that ran out by itself needs no stop, and a recording backend should not list one.
+        if (_backend!.IsPlaying(_voice)) _backend.Stop(_voice);
         _voice = AudioVoice.None;
     }
 
