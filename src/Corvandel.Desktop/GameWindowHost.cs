@@ -1,4 +1,6 @@
+using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Options;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -26,6 +28,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Window.Title = "Corvandel";
         IsMouseVisible = true;
         _engine = new EngineHost();
+        _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         Activated += (_, _) => _engine.Resume();
         Deactivated += (_, _) => _engine.Pause();
         Exiting += (_, _) => _engine.Quit();

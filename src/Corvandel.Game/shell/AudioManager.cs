@@ -1,0 +1,98 @@
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// The game's one way to play sound effects: each goes to the first free source of a pool. Also applies the
+/// player's music and sound switches, which live in the save store and are written the moment they change.
+/// </summary>
+public sealed class AudioManager : Singleton<AudioManager>
+{
+    private const string m_MusicKey = "settings.music";
+    private const string m_SoundsKey = "settings.sounds";
+
+    private AudioSource? m_MusicAudioSource;
+    private AudioSource[] m_AudioSources = Array.Empty<AudioSource>();
+    private bool m_PoolFilled;
+
+    /// <summary>The music source, authored; it plays by its own settings and is only muted and unmuted here.</summary>
+    public AudioSource? MusicAudioSource
+    {
+        get => m_MusicAudioSource;
+        set => m_MusicAudioSource = value;
+    }
+
+    /// <summary>The pool, in source-index order; empty until the manager's first frame.</summary>
+    public IReadOnlyList<AudioSource> AudioSources => m_AudioSources;
+
+    public bool MusicEnable => SaveStore.GetBool(m_MusicKey, true);
+
+    public bool SoundsEnable => SaveStore.GetBool(m_SoundsKey, true);
+
+    private SaveStore SaveStore => Scene.Services.Get<SaveStore>();
+
+    protected override void OnStart()
+    {
+        var sources = SceneObject.GetComponentsInChildren<AudioSource>();
+        // Sounds off would otherwise also silence the music.
+        if (m_MusicAudioSource != null) sources.Remove(m_MusicAudioSource);
+        m_AudioSources = sources.ToArray();
+        m_PoolFilled = true;
+        UpdateState();
+    }
+
+    public void ToggleMusicEnable()
+    {
+        SaveStore.SetBool(m_MusicKey, !SaveStore.GetBool(m_MusicKey, true));
+        UpdateState();
+    }
+
+    public void ToggleSoundsEnable()
+    {
+        SaveStore.SetBool(m_SoundsKey, !SaveStore.GetBool(m_SoundsKey, true));
+        UpdateState();
+    }
+
+    public void UpdateState()
+    {
+        if (m_MusicAudioSource != null) m_MusicAudioSource.Mute = !MusicEnable;
+        bool sounds = SoundsEnable;
+        foreach (var source in m_AudioSources) source.Mute = !sounds;
+    }
+
+    public bool Play(AudioClip clip) => Play(clip, false, 0f, out _);
+
+    /// <summary>
+    /// Plays on the first source that is not playing and gives its index; false and -1 when every source is busy
+    /// (the sound is dropped) or before the manager's first frame. <paramref name="delay"/> is in seconds.
+    /// </summary>
+    public bool Play(AudioClip clip, bool loop, float delay, out int sourceIndex)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        sourceIndex = -1;
+        if (!m_PoolFilled) return false;
+        for (int i = 0; i < m_AudioSources.Length; i++)
+        {
+            var source = m_AudioSources[i];
+            // A source switched off since the pool was filled cannot play.
+            if (source.IsPlaying || !source.IsActiveAndEnabled) continue;
+            source.Clip = clip;
+            source.Loop = loop;
+            if (delay > 0) source.PlayDelayed(delay);
+            else source.Play();
+            sourceIndex = i;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Stops the pooled source at an index that <see cref="Play(AudioClip, bool, float, out int)"/> returned.</summary>
+    public void Stop(int sourceIndex)
+    {
+        if ((uint)sourceIndex >= (uint)m_AudioSources.Length)
+            throw new ArgumentOutOfRangeException(nameof(sourceIndex), sourceIndex, $"'{SceneObject.Path}' has {m_AudioSources.Length} pooled audio sources; {sourceIndex} is not one Play returned.");
+        m_AudioSources[sourceIndex].Stop();
+    }
+}

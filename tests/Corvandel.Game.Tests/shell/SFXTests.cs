@@ -1,0 +1,41 @@
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
+using Corvandel.Runtime;
+
+namespace Corvandel.Game.Tests.Shell;
+
+public class SFXTests
+{
+    [Fact]
+    public void Adds_a_one_shot_source_when_its_object_has_none_and_plays_from_the_start()
+    {
+        var backend = new RecordingAudioBackend();
+        var services = new EngineServices();
+        services.Set<IAudioBackend>(backend);
+        var store = SaveStore.InMemory();
+        store.SetBool("settings.sounds", false);
+        services.Set(store);
+        using var host = new HeadlessHost(services);
+        SFX own = null!, added = null!;
+        host.NewScene(build: s =>
+        {
+            var a = s.CreateObject("Scream");
+            var source = a.AddComponent<AudioSource>();
+            source.Loop = true;
+            source.Clip = AudioClip.Silence("scream", 1f);
+            own = a.AddComponent<SFX>();
+            added = s.CreateObject("Bare").AddComponent<SFX>();
+        });
+
+        Assert.Same(own.SceneObject.GetComponent<AudioSource>(), own.AudioSource);
+        Assert.NotNull(added.AudioSource);
+        Assert.False(added.AudioSource.Loop);
+
+        own.Play();
+        host.StepFrames(2, 0.25f);
+        own.Play();
+        // The sound switch is the manager's business; an SFX plays regardless.
+        Assert.Equal(new[] { "play scream loop", "stop scream", "play scream loop" }, backend.Calls.Select(c => c.ToString()));
+    }
+}
