@@ -77,8 +77,8 @@ internal sealed class EventBinder
         var methodSite = site.Member("method");
         if (matches.Count == 0)
         {
-            var where = named != null ? $"{named.Name} on '{obj.Path}'" : $"any component of '{obj.Path}'";
-            return Fail(methodSite, methodNode, $"{where} has no public method {methodName}({Expected(eventArgument, argumentNode != null)}).");
+            var where = named != null ? $"{named.Name} on '{obj.Path}' has" : $"No component of '{obj.Path}' has";
+            return Fail(methodSite, methodNode, $"{where} a public method {methodName}({Expected(eventArgument, argumentNode != null)}) returning nothing.");
         }
         if (matches.Count > 1)
             return Fail(methodSite, methodNode, $"Both {matches[0].Target.GetType().Name} and {matches[1].Target.GetType().Name} on '{obj.Path}' have {methodName}; write 'target: {path}:TypeName'.");

@@ -45,12 +45,13 @@ internal sealed class ReferenceResolver
             if (part.Length == 0 || part == ".") continue;
             if (part == "..")
             {
-                current = current?.Transform.Parent?.SceneObject;
+                // The parent of a root object is the scene itself: "../Hall" from a root names another root.
                 if (current == null)
                 {
                     problem = $"'{path}' climbs above the scene's roots.";
                     return null;
                 }
+                current = current.Transform.Parent?.SceneObject;
                 continue;
             }
             var next = Child(current, part, out int matches);
@@ -66,6 +67,7 @@ internal sealed class ReferenceResolver
             }
             current = next;
         }
+        if (current == null) problem = $"'{path}' names the scene, not an object.";
         return current;
     }
 
