@@ -30,7 +30,9 @@ public sealed class FixtureProbe : FixtureBase
     }
 
     public int m_Count = 7;
+#pragma warning disable CS0649 // set only by the scene loader
     private float m_Speed;
+#pragma warning restore CS0649
     private string m_Guid = "";
     public bool m_Flag;
     public string? m_Label;
