@@ -59,8 +59,20 @@ public sealed class ComponentTypeIndex
         return false;
     }
 
+    private bool _loadedEntryReferences;
+
     private bool Refresh()
     {
+        // A program may load scenes before it has touched a type of its game assembly, which is then not loaded yet.
+        if (!_loadedEntryReferences)
+        {
+            _loadedEntryReferences = true;
+            foreach (var name in Assembly.GetEntryAssembly()?.GetReferencedAssemblies() ?? [])
+            {
+                try { Assembly.Load(name); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
         bool added = false;
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
             if (!_scanned.Contains(a)) { Scan(a); added = true; }

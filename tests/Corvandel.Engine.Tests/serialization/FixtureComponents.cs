@@ -73,6 +73,7 @@ public sealed class FixtureDoor : Component, IOpenable
 {
     public readonly List<string> Calls = new();
     public string Tag = "";
+    public FixtureDoor? Next;
 
     public void Open() => Calls.Add(Tag + "open");
     public void Say(string words) => Calls.Add(Tag + words);

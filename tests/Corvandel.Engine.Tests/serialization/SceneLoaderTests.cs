@@ -7,7 +7,7 @@ namespace Corvandel.Engine.Tests.Serialization;
 
 public class SceneLoaderTests
 {
-    // The probe comes first and points forward at objects defined later, and into the included hall.
+    // The probe comes first and points forward at objects defined later and into the included hall, which points back.
     private const string Good = """
         - name: Bedroom
           layer: 3
@@ -70,6 +70,7 @@ public class SceneLoaderTests
           components:
             - type: FixtureDoor
               Tag: "h:"
+              Next: /Bedroom/Window
         """;
 
     private static (ContentFolder Content, Scene Scene) LoadGood()
@@ -124,6 +125,7 @@ public class SceneLoaderTests
         Assert.Same(window.GetComponent<FixtureDoor>(), p.m_Door);
         Assert.Same(hall.GetComponent<FixtureDoor>(), p.m_AnyComponent);
         Assert.Same(hall.GetComponent<FixtureDoor>(), p.m_Openable);
+        Assert.Same(window.GetComponent<FixtureDoor>(), hall.GetComponent<FixtureDoor>()!.Next); // back, from the included file
         Assert.Equal(new[] { window.GetComponent<FixtureDoor>(), hall.GetComponent<FixtureDoor>() }, p.m_Doors);
         Assert.Equal(("sprites/pane.svg", new Vector2(300, 150)), (p.m_Sprite!.AssetPath, p.m_Sprite.PixelSize));
         Assert.Same(content.Assets.Load<Sprite>("sprites/pane.svg"), p.m_Sprite);
