@@ -43,7 +43,16 @@ public sealed class SceneManager
         var source = _sources.Find(s => s.Contains(sceneName))
             ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
         var scene = new Scene(sceneName, _services, _clock);
-        source.Populate(scene);
+        try
+        {
+            source.Populate(scene);
+        }
+        catch
+        {
+            // The current scene stays; the half-built one never ran, so unloading it makes no lifecycle calls.
+            scene.Unload();
+            throw;
+        }
         return Replace(scene);
     }
 

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+
+namespace Corvandel.Engine.Assets;
+
+/// <summary>
+/// The size an SVG file declares on its root element (width and height, else its viewBox), in pixels. Enough to
+/// lay out sprites without rasterising them, e.g. in headless runs and content checks.
+/// </summary>
+public static class SvgSize
+{
+    public static Vector2 Read(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return Read(stream, file);
+    }
+
+    public static Vector2 Read(Stream stream, string name)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true };
+        using var reader = XmlReader.Create(stream, settings);
+        try
+        {
+            if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
+                throw new InvalidDataException($"'{name}' is not an SVG file: its root element is not <svg>.");
+        }
+        catch (XmlException e)
+        {
+            throw new InvalidDataException($"'{name}' is not valid XML: {e.Message}", e);
+        }
+        var width = Length(reader.GetAttribute("width"));
+        var height = Length(reader.GetAttribute("height"));
+        if (width is > 0 && height is > 0) return new Vector2(width.Value, height.Value);
+        var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        if (box is { Length: 4 } && Length(box[2]) is > 0 and var w && Length(box[3]) is > 0 and var h) return new Vector2(w, h);
+        throw new InvalidDataException($"'{name}' declares no size: give its <svg> width and height, or a viewBox.");
+    }
+
+    // Percentages and other relative units say nothing about the size, so only plain numbers and px count.
+    private static float? Length(string? text)
+    {
+        if (text == null) return null;
+        var t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal)) t = t[..^2];
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v) ? v : null;
+    }
+}
