@@ -20,6 +20,7 @@ public sealed class AnimationPlayer : Component
     private float _time;
     private bool _firstSample;
     private int _generation;
+    private bool _authoredTaken;
 
     /// <summary>The authored clips, held under their own names when the player is created.</summary>
     public List<AnimationClip> Clips { get; } = new();
@@ -37,13 +38,18 @@ public sealed class AnimationPlayer : Component
 
     public bool IsPlaying(string name) => _playing != null && _playingName == name;
 
-    public AnimationClip? GetClip(string name) => _byName.GetValueOrDefault(name);
+    public AnimationClip? GetClip(string name)
+    {
+        TakeAuthored();
+        return _byName.GetValueOrDefault(name);
+    }
 
     /// <summary>Holds a clip under a name, replacing any held under it. Paths and event methods are checked here once the player exists.</summary>
     public void AddClip(AnimationClip clip, string name)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentException.ThrowIfNullOrEmpty(name);
+        TakeAuthored();
         if (_playingName == name) Stop();
         _byName[name] = clip;
         _clips[name] = IsCreated ? ClipBinding.Bind(clip, SceneObject) : null;
@@ -54,6 +60,7 @@ public sealed class AnimationPlayer : Component
     /// <summary>Plays a held clip from its start, even if it is already playing.</summary>
     public void Play(string name)
     {
+        TakeAuthored();
         if (!_clips.TryGetValue(name, out var binding))
             throw new ArgumentException($"The animation player of '{SceneObject.Path}' holds no clip named '{name}'.", nameof(name));
         if (binding == null) _clips[name] = binding = ClipBinding.Bind(_byName[name], SceneObject);
@@ -75,6 +82,17 @@ public sealed class AnimationPlayer : Component
 
     protected override void OnCreate()
     {
+        TakeAuthored();
+        // Bind everything now, authored or added before the scene started, so that bad paths surface at load.
+        foreach (var name in _byName.Keys) _clips[name] ??= ClipBinding.Bind(_byName[name], SceneObject);
+        if (PlayAutomatically && Clips.Count > 0) Play(Clips[0].Name);
+    }
+
+    // A player on an object that has never been active has had no creation step, yet its clips play all the same.
+    private void TakeAuthored()
+    {
+        if (_authoredTaken) return;
+        _authoredTaken = true;
         for (int i = 0; i < Clips.Count; i++)
         {
             var clip = Clips[i];
@@ -83,9 +101,6 @@ public sealed class AnimationPlayer : Component
             _byName[clip.Name] = clip;
             _clips[clip.Name] = null;
         }
-        // Bind everything now, authored or added before the scene started, so that bad paths surface at load.
-        foreach (var name in _byName.Keys) _clips[name] = ClipBinding.Bind(_byName[name], SceneObject);
-        if (PlayAutomatically && Clips.Count > 0) Play(Clips[0].Name);
     }
 
     protected override void OnDestroyed() => Stop();

@@ -206,14 +206,26 @@ public class AnimationPlayerTests
     }
 
     [Fact]
-    public void A_player_on_an_inactive_object_still_reaches_the_end_pose()
+    public void A_player_on_an_object_never_yet_active_plays_its_authored_clips_to_the_end_pose()
     {
-        using var f = new Fixture(Door);
-        f.Door.SceneObject.SetActive(false);
-        f.Player.Play("open");
-        f.Host.StepFrames(8, Dt);
-        Assert.False(f.Player.IsPlaying());
-        Assert.Equal(new Vector3(4, 2, 3), f.Door.LocalPosition);
+        using var host = new HeadlessHost();
+        AnimationPlayer player = null!;
+        host.NewScene(build: s =>
+        {
+            var view = s.CreateObject("View");
+            view.SetActive(false);
+            var door = s.CreateObject("Door", view);
+            s.CreateObject("Glow", s.CreateObject("Handle", door).AddComponent<SpriteRenderer>().SceneObject);
+            door.AddComponent<Receiver>();
+            player = door.AddComponent<AnimationPlayer>();
+            player.Clips.Add(AnimationClipReader.Parse(Door, "clips/test.yaml"));
+        });
+        Assert.NotNull(player.GetClip("open"));
+        player.Play("open");
+        host.StepFrames(8, Dt);
+        Assert.False(player.IsPlaying());
+        Assert.Equal(new Vector3(4, 2, 0), player.Transform.LocalPosition);
+        Assert.Equal(new[] { "ping", "say half", "count 3" }, player.GetComponent<Receiver>()!.Calls);
     }
 
     [Fact]

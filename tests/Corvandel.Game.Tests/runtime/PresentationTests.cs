@@ -95,6 +95,33 @@ public class PresentationTests
     }
 
     [Fact]
+    public void As_a_transitions_sequence_the_wait_holds_the_machine_between_states_until_the_clip_has_stopped()
+    {
+        using var host = new HeadlessHost();
+        var obj = host.NewScene().CreateObject("Handcuff");
+        var player = obj.AddComponent<AnimationPlayer>();
+        var unit = new AnimationUnit(obj);
+        var clip = Clip(Unlock);
+        long enteredAt = -1, stoppedAt = -1;
+        var normal = new State();
+        var opened = new State(onEnter: () => enteredAt = host.Clock.FrameCount);
+        var machine = new StateMachine(normal, opened);
+        normal.AddTransition(new Transition(opened, () => machine.EventTriggered(0), () => unit.PlayAnimation(clip)));
+        machine.Reload(0);
+
+        machine.TriggerEvent(0);
+        machine.Update(Dt);
+        Assert.True(player.IsPlaying("unlock")); // started when the transition was chosen
+        Assert.Equal(StateMachine.BetweenStates, machine.CurrentStateIndex);
+        host.StepUntil(() => !player.IsPlaying(), 20, Dt);
+        stoppedAt = host.Clock.FrameCount;
+        Assert.Equal(StateMachine.BetweenStates, machine.CurrentStateIndex);
+        host.Step(Dt);
+        Assert.Equal(stoppedAt + 1, enteredAt);
+        Assert.True(machine.IsCurrentState(opened));
+    }
+
+    [Fact]
     public void A_looping_clip_never_ends_the_wait()
     {
         using var host = new HeadlessHost();
