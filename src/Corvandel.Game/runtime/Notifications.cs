@@ -1,0 +1,42 @@
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>Shows a short text message in the world with an authored show-and-hide clip.</summary>
+public sealed class Notifications : Component
+{
+    private AnimationPlayer? m_Animation;
+    private AnimationClip? m_ShowAnimationClip;
+    private TextLabel? m_Label;
+
+    public AnimationPlayer? Animation
+    {
+        get => m_Animation;
+        set => m_Animation = value;
+    }
+
+    public AnimationClip? ShowAnimationClip
+    {
+        get => m_ShowAnimationClip;
+        set => m_ShowAnimationClip = value;
+    }
+
+    public TextLabel? Label
+    {
+        get => m_Label;
+        set => m_Label = value;
+    }
+
+    /// <summary>A second message restarts the clip.</summary>
+    public void Show(string message)
+    {
+        if (m_Animation == null || m_ShowAnimationClip == null || m_Label == null)
+            throw new InvalidOperationException($"Notifications on '{SceneObject.Path}' needs its animation player, show clip and label.");
+        m_Label.Text = message;
+        m_Animation.Stop();
+        if (m_Animation.GetClip(m_ShowAnimationClip.Name) == null) m_Animation.AddClip(m_ShowAnimationClip, m_ShowAnimationClip.Name);
+        m_Animation.Play(m_ShowAnimationClip.Name);
+    }
+}
