@@ -114,7 +114,8 @@ public sealed partial class PhysicsWorld
             {
                 _queryFixture = f;
                 f.Body.GetTransform(out _queryTransform);
-                f.GetAABB(out var box, 0);
+                // The fixture's own box is not refreshed when a static body is moved; compute it.
+                f.Shape.ComputeAABB(out var box, ref _queryTransform, 0);
                 _world.QueryAABB(_colliderQuery, ref box);
             }
             _querySelf = null;
