@@ -1,0 +1,2 @@
+// Singletons (the GameManager) are static: tests take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
