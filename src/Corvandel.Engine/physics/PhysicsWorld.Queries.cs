@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
     {
         if (f.Tag is not Collider2D c || !_queryFilter.Accepts(c)) return true;
         f.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(_probeCircle, 0, f.Shape, 0, ref _queryTransform, ref xf)) Report(c);
+        if (ShapeOverlap.Test(_probeCircle, _queryTransform, f.Shape, xf)) Report(c);
         return true;
     }
 
@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
     {
         if (f.Tag is not Collider2D c || c == _querySelf || !_queryFilter.Accepts(c)) return true;
         f.Body.GetTransform(out var xf);
-        if (Collision.TestOverlap(_queryFixture!.Shape, 0, f.Shape, 0, ref _queryTransform, ref xf)) Report(c);
+        if (ShapeOverlap.Test(_queryFixture!.Shape, _queryTransform, f.Shape, xf)) Report(c);
         return true;
     }
 

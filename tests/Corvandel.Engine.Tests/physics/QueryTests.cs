@@ -83,6 +83,19 @@ public class QueryTests
         Assert.Equal("Away", results[0].SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData(0f, 0.9f, 0.9f, 0.5f, 0)]  // the corner is 0.566 away: the bounding boxes meet, the shapes do not
+    [InlineData(0f, 0.9f, 0.9f, 0.6f, 1)]
+    [InlineData(0f, 0.75f, 0f, 0.1f, 0)]
+    [InlineData(45f, 0.75f, 0f, 0.1f, 1)]  // turned, a corner reaches 0.707 along x
+    public void Circle_overlap_is_exact_at_corners(float boxAngle, float x, float y, float radius, int expected)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.NewScene(build: s => Box(s, "Box", Vector2.Zero, Vector2.One).Transform.Angle = boxAngle);
+        var results = new List<Collider2D>();
+        Assert.Equal(expected, PhysicsWorld.Of(scene).OverlapCircle(new Vector2(x, y), radius, ContactFilter2D.NoFilter, results));
+    }
+
     [Fact]
     public void Bounds_follow_the_transform_exactly()
     {
