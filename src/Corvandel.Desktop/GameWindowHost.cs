@@ -13,6 +13,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineHost _engine;
+    private readonly PointerBackend _pointer;
     private int _frames;
 
     public GameWindowHost(LaunchOptions options)
@@ -32,11 +33,14 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Activated += (_, _) => _engine.Resume();
         Deactivated += (_, _) => _engine.Pause();
         Exiting += (_, _) => _engine.Quit();
+        _pointer = PointerBackend.Plug(this, _engine.Services);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        _pointer.Read(IsActive);
         _engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+        _pointer.ShowCursor();
         base.Update(gameTime);
     }
 

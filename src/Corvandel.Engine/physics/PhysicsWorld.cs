@@ -1,0 +1,375 @@
+using System.Numerics;
+using Corvandel.Engine.Scenes;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Corvandel.Engine.Physics;
+
+/// <summary>
+/// The scene's 2D physics: its colliders and bodies, stepped once per fixed step of the frame loop. Before each step (and
+/// each query) transforms that something else moved are read in; after it bodies write back their pose and trigger
+/// contacts that began are told to both sides. Gravity is zero unless set: the puzzles are seen from above.
+/// </summary>
+public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
+{
+    private const float RadiansPerDegree = MathF.PI / 180f;
+
+    private readonly World _world;
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<RigidBody2D> _bodies = new();
+    private readonly List<Shape> _shapes = new();
+    private List<(Collider2D A, Collider2D B)> _triggers = new();
+    private List<(Collider2D A, Collider2D B)> _dispatching = new();
+    private SolverIterations _iterations;
+    private bool _attachmentsDirty;
+    private int _order;
+    private int _matrixVersion;
+
+    static PhysicsWorld()
+    {
+        // Continuous collision costs several times the rest of a step and allocates in it. Pointer-driven chips move at most
+        // a fraction of their size per step, so the discrete solver keeps them out of walls.
+        Settings.ContinuousPhysics = false;
+    }
+
+    public PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        _world = new World(new AVector2(0, 0));
+        _world.ContactManager.BeginContact = OnBeginContact;
+        _iterations = new SolverIterations
+        {
+            VelocityIterations = Settings.VelocityIterations,
+            PositionIterations = Settings.PositionIterations,
+            TOIVelocityIterations = Settings.TOIVelocityIterations,
+            TOIPositionIterations = Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
+        _pointQuery = PointQuery;
+        _circleQuery = CircleQuery;
+        _colliderQuery = ColliderQuery;
+        _rayQuery = RayQuery;
+    }
+
+    /// <summary>The scene's world, created with the first collider or body.</summary>
+    public static PhysicsWorld Of(Scene scene) => scene.GetOrAddSystem(static s => new PhysicsWorld(s));
+
+    public Scene Scene { get; }
+    public FrameStage Stage => FrameStage.FixedStep;
+
+    public Vector2 Gravity { get; set; }
+
+    public LayerCollisionMatrix Layers { get; } = new();
+
+    /// <summary>Whether ray casts report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int ColliderCount => _colliders.Count;
+    public int BodyCount => _bodies.Count;
+
+    public void Advance(float deltaTime) => Step(deltaTime);
+
+    public void Step(float deltaTime)
+    {
+        if (!(deltaTime > 0)) return;
+        SyncTransforms();
+        BeginMoves(deltaTime);
+        _world.Step(deltaTime, ref _iterations);
+        EndMoves();
+        WriteBack();
+        DispatchTriggers();
+    }
+
+    public void Dispose() => _world.Clear();
+
+    internal void Register(Collider2D collider)
+    {
+        collider.World = this;
+        collider.Order = ++_order;
+        collider.AttachedRigidBody = null;
+        _colliders.Add(collider);
+        _attachmentsDirty = true;
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        Detach(collider);
+        _colliders.Remove(collider);
+        collider.World = null;
+        collider.AttachedRigidBody = null;
+    }
+
+    internal void Register(RigidBody2D rb)
+    {
+        var p = rb.Transform.Position;
+        var body = _world.CreateBody(new AVector2(p.X, p.Y), rb.Transform.Angle * RadiansPerDegree, BodyType.Dynamic);
+        rb.ConfigureBody(body);
+        rb.World = this;
+        rb.SyncedVersion = rb.Transform.Version;
+        rb.LastPosition = new Vector2(p.X, p.Y);
+        rb.LastAngle = body.Rotation;
+        _bodies.Add(rb);
+        _attachmentsDirty = true;
+    }
+
+    internal void Unregister(RigidBody2D rb)
+    {
+        foreach (var c in _colliders)
+        {
+            if (c.AttachedRigidBody != rb) continue;
+            Detach(c);
+            c.AttachedRigidBody = null;
+        }
+        if (rb.Body != null) _world.Remove(rb.Body);
+        rb.ReleaseBody();
+        rb.World = null;
+        _bodies.Remove(rb);
+        _attachmentsDirty = true;
+    }
+
+    /// <summary>Reads moved transforms, layers and shape changes into the world.</summary>
+    internal void SyncTransforms()
+    {
+        if (_matrixVersion != Layers.Version)
+        {
+            _matrixVersion = Layers.Version;
+            foreach (var c in _colliders) ApplyLayer(c);
+        }
+        if (_attachmentsDirty) ResolveAttachments();
+        for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    private void ResolveAttachments()
+    {
+        _attachmentsDirty = false;
+        foreach (var c in _colliders)
+        {
+            var rb = FindBody(c);
+            if (rb == c.AttachedRigidBody && c.HostBody != null) continue;
+            Detach(c);
+            c.AttachedRigidBody = rb;
+            if (rb == null)
+            {
+                c.StaticBody = _world.CreateBody(default, 0f, BodyType.Static);
+                c.StaticBody.Tag = c;
+            }
+            c.ShapeDirty = true;
+            c.SyncedVersion = -1;
+        }
+    }
+
+    private static RigidBody2D? FindBody(Collider2D c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody2D rb && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Detach(Collider2D c)
+    {
+        var host = c.HostBody;
+        if (host != null && host.World != null)
+            foreach (var f in c.Fixtures) host.Remove(f);
+        c.Fixtures.Clear();
+        if (c.StaticBody != null)
+        {
+            if (c.StaticBody.World != null) _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        c.AttachedRigidBody?.ApplyMass();
+    }
+
+    private static void SyncBody(RigidBody2D rb)
+    {
+        var t = rb.Transform;
+        if (t.Version == rb.SyncedVersion) return;
+        var p = t.Position;
+        float angle = t.Angle * RadiansPerDegree;
+        var at = new AVector2(p.X, p.Y);
+        rb.Body!.SetTransformIgnoreContacts(ref at, angle);
+        rb.Body.Awake = true;
+        rb.LastPosition = new Vector2(p.X, p.Y);
+        rb.LastAngle = angle;
+        rb.SyncedVersion = t.Version;
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        int layer = c.SceneObject.Layer;
+        if (layer != c.SyncedLayer)
+        {
+            c.SyncedLayer = layer;
+            ApplyLayer(c);
+        }
+        var t = c.Transform;
+        if (t.Version == c.SyncedVersion && !c.ShapeDirty) return;
+        c.SyncedVersion = t.Version;
+
+        var m = t.LocalToWorld;
+        var local = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+        var host = c.AttachedRigidBody?.Transform ?? t;
+        var hp = host.Position;
+        float angle = host.Angle * RadiansPerDegree;
+        var toHost = local * Matrix3x2.CreateTranslation(-hp.X, -hp.Y) * Matrix3x2.CreateRotation(-angle);
+        if (c.StaticBody != null)
+        {
+            var at = new AVector2(hp.X, hp.Y);
+            c.StaticBody.SetTransformIgnoreContacts(ref at, angle);
+        }
+        if (c.ShapeDirty || !NearlyEqual(toHost, c.LocalToHost))
+        {
+            c.LocalToHost = toHost;
+            Rebuild(c);
+        }
+    }
+
+    private void Rebuild(Collider2D c)
+    {
+        var host = c.HostBody!;
+        foreach (var f in c.Fixtures) host.Remove(f);
+        c.Fixtures.Clear();
+        _shapes.Clear();
+        c.BuildShapes(c.LocalToHost, _shapes);
+        foreach (var shape in _shapes)
+        {
+            var f = host.CreateFixture(shape);
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            c.Fixtures.Add(f);
+            ApplyLayer(c, f);
+        }
+        _shapes.Clear();
+        c.ShapeDirty = false;
+        c.AttachedRigidBody?.ApplyMass();
+    }
+
+    private static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+    }
+
+    private void BeginMoves(float dt)
+    {
+        bool gravity = Gravity != Vector2.Zero;
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (rb.BodyType == RigidBodyType2D.Static) { rb.HasMove = rb.HasRotate = false; continue; }
+            if (rb.HasMove)
+            {
+                // Moving by velocity for one step lets the solver stop the body at whatever is in the way.
+                rb.SavedVelocity = body.LinearVelocity.ToNumerics();
+                body.LinearVelocity = ((rb.MoveTarget - body.Position.ToNumerics()) / dt).ToAether();
+                body.LinearDamping = 0f;
+                body.Awake = true;
+            }
+            if (rb.HasRotate)
+            {
+                rb.SavedAngularVelocity = body.AngularVelocity;
+                body.AngularVelocity = (rb.MoveAngle - body.Rotation) / dt;
+                body.AngularDamping = 0f;
+                body.Awake = true;
+            }
+            if (gravity && rb.BodyType == RigidBodyType2D.Dynamic && rb.GravityScale != 0f)
+                body.ApplyForce((Gravity * (rb.GravityScale * body.Mass)).ToAether());
+        }
+    }
+
+    private void EndMoves()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (rb.HasMove)
+            {
+                body.LinearVelocity = rb.SavedVelocity.ToAether();
+                body.LinearDamping = rb.Drag;
+                rb.HasMove = false;
+            }
+            if (rb.HasRotate)
+            {
+                body.AngularVelocity = rb.SavedAngularVelocity;
+                body.AngularDamping = rb.AngularDrag;
+                rb.HasRotate = false;
+            }
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.BodyType == RigidBodyType2D.Static) continue;
+            var body = rb.Body!;
+            var p = body.Position.ToNumerics();
+            float angle = body.Rotation;
+            if (p == rb.LastPosition && angle == rb.LastAngle) continue;
+            var t = rb.Transform;
+            if (p != rb.LastPosition) t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+            if (angle != rb.LastAngle) t.Angle = angle / RadiansPerDegree;
+            rb.LastPosition = p;
+            rb.LastAngle = angle;
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    // The layer is the fixture's category and the matrix row its mask; Aether refilters contacts when either changes.
+    private void ApplyLayer(Collider2D c)
+    {
+        foreach (var f in c.Fixtures) ApplyLayer(c, f);
+    }
+
+    private void ApplyLayer(Collider2D c, Fixture f)
+    {
+        int layer = c.SceneObject.Layer;
+        f.CollisionCategories = (Category)(1 << layer);
+        f.CollidesWith = (Category)Layers.GetCollisionMask(layer);
+    }
+
+    private bool OnBeginContact(Contact contact)
+    {
+        var a = contact.FixtureA;
+        var b = contact.FixtureB;
+        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.Add((ca, cb));
+        return true;
+    }
+
+    private void DispatchTriggers()
+    {
+        if (_triggers.Count == 0) return;
+        // Listeners may move things or trigger more contacts; those wait for the next step.
+        (_triggers, _dispatching) = (_dispatching, _triggers);
+        foreach (var (a, b) in _dispatching)
+        {
+            if (a.World != this || b.World != this) continue;
+            Tell(a, b);
+            if (b.World == this && a.World == this) Tell(b, a);
+        }
+        _dispatching.Clear();
+    }
+
+    private static void Tell(Collider2D self, Collider2D other)
+    {
+        TellObject(self.SceneObject, other);
+        var rb = self.AttachedRigidBody;
+        if (rb != null && rb.SceneObject != self.SceneObject) TellObject(rb.SceneObject, other);
+    }
+
+    private static void TellObject(SceneObject obj, Collider2D other)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ITriggerEnterListener l && !components[i].IsDestroyed) l.OnTriggerEnter2D(other);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// A sprite button: darkens while pressed, and raises its event when its <see cref="Clickable"/> is clicked while the button
+/// is active. Subclasses override <see cref="OnActivate"/> and <see cref="OnClick"/>.
+/// </summary>
+public class Button : Component, IPointerDownListener, IPointerUpListener
+{
+    protected SpriteRenderer? m_Renderer;
+    protected ButtonClickEvent m_OnClickEvent = new();
+    protected Clickable? m_Clickable;
+    protected readonly Color m_NormalColor = new(1f, 1f, 1f, 1f);
+    protected readonly Color m_SelectedColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public SpriteRenderer? Renderer
+    {
+        get => m_Renderer;
+        set => m_Renderer = value;
+    }
+
+    public Clickable? Clickable
+    {
+        get => m_Clickable;
+        set => m_Clickable = value;
+    }
+
+    public ButtonClickEvent OnClickEvent => m_OnClickEvent;
+
+    public virtual void OnPointerDown(Vector3 position)
+    {
+        if (m_Renderer != null) m_Renderer.Color = m_SelectedColor;
+    }
+
+    public virtual void OnPointerUp(Vector3 position)
+    {
+        if (m_Renderer != null) m_Renderer.Color = m_NormalColor;
+    }
+
+    protected override void OnActivate()
+    {
+        if (m_Clickable == null) throw new InvalidOperationException($"Button on '{SceneObject.Path}' has no m_Clickable.");
+        m_Clickable.OnClickEvent.AddListener(OnClick);
+    }
+
+    protected override void OnDeactivate() => m_Clickable?.OnClickEvent.RemoveListener(OnClick);
+
+    public virtual void OnClick(Clickable clickable) => m_OnClickEvent?.Invoke();
+}

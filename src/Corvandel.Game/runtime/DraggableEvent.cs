@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Corvandel.Runtime;
+
+/// <summary>Raised by a <see cref="Draggable"/> at press, drag steps and release, with the draggable and the world position.</summary>
+public sealed class DraggableEvent : GameEvent<Draggable, Vector3>;

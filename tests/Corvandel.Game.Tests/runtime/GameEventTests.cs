@@ -1,0 +1,56 @@
+using Corvandel.Runtime;
+
+namespace Corvandel.Game.Tests.Runtime;
+
+public class GameEventTests
+{
+    private sealed class Counter
+    {
+        public readonly List<string> Log = new();
+        public void A(int v) => Log.Add("A" + v);
+        public void B(int v) => Log.Add("B" + v);
+    }
+
+    [Fact]
+    public void Subscribers_run_in_order_twice_when_added_twice_and_removal_takes_one()
+    {
+        var e = new GameEvent<int>();
+        var c = new Counter();
+        e.AddListener(c.A);
+        e.AddListener(c.B);
+        e.AddListener(c.A);
+        e.Invoke(1);
+        Assert.Equal(new[] { "A1", "B1", "A1" }, c.Log);
+
+        c.Log.Clear();
+        e.RemoveListener(c.A); // a fresh delegate of the same target and method
+        e.Invoke(2);
+        Assert.Equal(new[] { "A2", "B2" }, c.Log);
+
+        var other = new Counter();
+        e.RemoveListener(other.B); // another target: nothing removed
+        Assert.Equal(2, e.Count);
+    }
+
+    [Fact]
+    public void Changes_made_while_raising_apply_from_the_next_raise()
+    {
+        var e = new GameEvent();
+        var log = new List<string>();
+        void Late() => log.Add("late");
+        void Second() => log.Add("second");
+        void First()
+        {
+            log.Add("first");
+            e.RemoveListener(Second);
+            e.AddListener(Late);
+        }
+        e.AddListener(First);
+        e.AddListener(Second);
+        e.Invoke();
+        Assert.Equal(new[] { "first", "second" }, log);
+        log.Clear();
+        e.Invoke();
+        Assert.Equal(new[] { "first", "late" }, log);
+    }
+}
