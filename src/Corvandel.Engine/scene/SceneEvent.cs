@@ -71,3 +71,26 @@ public class SceneEvent<T> : IAuthoredEvent
 
     void IAuthoredEvent.AddAuthoredListener(Delegate listener) => _authored.Add((Action<T>)listener);
 }
+
+/// <summary>A <see cref="SceneEvent"/> that hands each subscriber two values. Run-time subscribers only.</summary>
+public class SceneEvent<T1, T2>
+{
+    private ListenerList<Action<T1, T2>> _runtime;
+
+    public int ListenerCount => _runtime.Count;
+
+    public void AddListener(Action<T1, T2> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _runtime.Add(listener);
+    }
+
+    public bool RemoveListener(Action<T1, T2> listener) => _runtime.Remove(listener);
+
+    public void RemoveAllListeners() => _runtime = default;
+
+    public void Invoke(T1 first, T2 second)
+    {
+        foreach (var l in _runtime.Items) l(first, second);
+    }
+}

@@ -11,7 +11,7 @@ namespace Corvandel.Runtime;
 public class Button : Component, IPointerDownListener, IPointerUpListener
 {
     protected SpriteRenderer? m_Renderer;
-    protected ButtonClickEvent m_OnClickEvent = new();
+    protected SceneEvent m_OnClickEvent = new();
     protected Clickable? m_Clickable;
     protected readonly Color m_NormalColor = new(1f, 1f, 1f, 1f);
     protected readonly Color m_SelectedColor = new(0.5f, 0.5f, 0.5f, 1f);
@@ -28,7 +28,7 @@ public class Button : Component, IPointerDownListener, IPointerUpListener
         set => m_Clickable = value;
     }
 
-    public ButtonClickEvent OnClickEvent => m_OnClickEvent;
+    public SceneEvent OnClickEvent => m_OnClickEvent;
 
     public virtual void OnPointerDown(Vector3 position)
     {

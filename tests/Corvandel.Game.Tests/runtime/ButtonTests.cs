@@ -72,7 +72,7 @@ public class ButtonTests
         button.Enabled = true;
         s.Tap(Vector2.Zero);
         Assert.Equal(1, clicks);
-        Assert.Equal(1, button.Clickable!.OnClickEvent.Count);
+        Assert.Equal(1, button.Clickable!.OnClickEvent.ListenerCount);
 
         buttonObject.SetActive(false);
         s.Tap(Vector2.Zero); // the clickable's object is still active and hit

@@ -1,8 +1,8 @@
-using Corvandel.Runtime;
+using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Game.Tests.Runtime;
 
-public class GameEventTests
+public class EventTests
 {
     private sealed class Counter
     {
@@ -14,7 +14,7 @@ public class GameEventTests
     [Fact]
     public void Subscribers_run_in_order_twice_when_added_twice_and_removal_takes_one()
     {
-        var e = new GameEvent<int>();
+        var e = new SceneEvent<int>();
         var c = new Counter();
         e.AddListener(c.A);
         e.AddListener(c.B);
@@ -29,13 +29,13 @@ public class GameEventTests
 
         var other = new Counter();
         e.RemoveListener(other.B); // another target: nothing removed
-        Assert.Equal(2, e.Count);
+        Assert.Equal(2, e.ListenerCount);
     }
 
     [Fact]
     public void Changes_made_while_raising_apply_from_the_next_raise()
     {
-        var e = new GameEvent();
+        var e = new SceneEvent();
         var log = new List<string>();
         void Late() => log.Add("late");
         void Second() => log.Add("second");
