@@ -36,6 +36,8 @@ public static class SpriteRasterizer
 
     internal static SKSvg LoadSvg(string fullPath, string displayPath)
     {
+        if (!HasOwnSize(fullPath))
+            throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
         var svg = new SKSvg();
         try
         {
@@ -52,6 +54,21 @@ public static class SpriteRasterizer
             throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
         }
         return svg;
+    }
+
+    // Without width and height or a viewBox an SVG has no size of its own, and the library would make one up.
+    private static bool HasOwnSize(string fullPath)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(fullPath, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
+            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element) return false;
+            return reader.GetAttribute("viewBox") != null || (reader.GetAttribute("width") != null && reader.GetAttribute("height") != null);
+        }
+        catch (System.Xml.XmlException)
+        {
+            return false;
+        }
     }
 
     private static RasterImage Read(SKImage image, int width, int height, float scale)
