@@ -34,6 +34,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
     private int _framesDrawn;
+    private bool _fullscreen;
     private float _lastDelta;
 
     public GameWindowHost(LaunchOptions options)
@@ -48,10 +49,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferWidth = _settings.Width,
             PreferredBackBufferHeight = _settings.Height,
             SynchronizeWithVerticalRetrace = !options.NoVsync,
-            HardwareModeSwitch = false,
-            IsFullScreen = fullscreen,
         };
-        if (fullscreen) UseDisplaySize();
+        _fullscreen = fullscreen;
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
         Window.Title = "Corvandel";
@@ -87,6 +86,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     /// <summary>Set when the asked-for scene does not exist; the program exits with an error.</summary>
     public string? StartError { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_fullscreen) ApplyWindowMode();
+    }
 
     protected override void LoadContent()
     {
@@ -156,27 +161,35 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     private void ToggleFullscreen()
     {
-        if (_graphics.IsFullScreen)
+        if (!_fullscreen) RememberWindowedSize();
+        _fullscreen = !_fullscreen;
+        _settings = _settings with { Fullscreen = _fullscreen };
+        ApplyWindowMode();
+    }
+
+    // Borderless fullscreen is a borderless window covering the display: no mode switch, and it needs no window
+    // manager to honour a fullscreen request (the virtual display of the tests has none).
+    private void ApplyWindowMode()
+    {
+        Window.IsBorderless = _fullscreen;
+        if (_fullscreen)
         {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _settings.Width;
-            _graphics.PreferredBackBufferHeight = _settings.Height;
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
         }
         else
         {
-            RememberWindowedSize();
-            _graphics.IsFullScreen = true;
-            UseDisplaySize();
+            _graphics.PreferredBackBufferWidth = _settings.Width;
+            _graphics.PreferredBackBufferHeight = _settings.Height;
         }
-        _settings = _settings with { Fullscreen = _graphics.IsFullScreen };
         _graphics.ApplyChanges();
-    }
-
-    private void UseDisplaySize()
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        _graphics.PreferredBackBufferWidth = mode.Width;
-        _graphics.PreferredBackBufferHeight = mode.Height;
+        if (_fullscreen) Window.Position = Point.Zero;
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Max(0, (mode.Width - _settings.Width) / 2), Math.Max(0, (mode.Height - _settings.Height) / 2));
+        }
     }
 
     /// <summary>Follows the back buffer's size; a larger picture than the cached one is rasterised here, at once.</summary>
@@ -192,7 +205,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         float before = _pictures.Scale;
         _pictures.SetScale(viewport.Scale);
         if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
-        if (!_graphics.IsFullScreen) RememberWindowedSize();
+        if (!_fullscreen) RememberWindowedSize();
     }
 
     private void RememberWindowedSize()

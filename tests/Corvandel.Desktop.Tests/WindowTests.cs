@@ -11,26 +11,21 @@ public sealed class WindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    // World point → the colour the render-check scene draws there.
-    public static readonly TheoryData<int, int> WindowSizes = new()
-    {
-        { 0, 0 }, // no remembered size: the 1280 × 720 default
-        { 1280, 960 }, // letterboxed
-        { 1600, 720 }, // pillarboxed
-    };
-
     [WindowTheory]
-    [MemberData(nameof(WindowSizes))]
-    public void The_render_check_scene_shows_at_its_places(int width, int height)
+    [InlineData(0, 0, "--windowed")] // no remembered size: the 1280 × 720 default
+    [InlineData(1280, 960, "--windowed")] // remembered size, letterboxed
+    [InlineData(1600, 720, "--windowed")] // pillarboxed
+    [InlineData(0, 0, "--fullscreen")] // borderless over the whole 1920 × 1080 display
+    public void The_render_check_scene_shows_at_its_places(int width, int height, string mode)
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         if (width > 0) File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\": {width}, \"height\": {height}}}");
-        else (width, height) = (1280, 720);
+        else (width, height) = mode == "--fullscreen" ? (1920, 1080) : (1280, 720);
         var png = Path.Combine(_dir, "out.png");
 
         var (code, output) = ProgramRunner.RunScript(
-            $"$PROGRAM --data-dir '{data}' --windowed --scene render-check --screenshot '{png}' --frames 5", Timeout);
+            $"$PROGRAM --data-dir '{data}' {mode} --scene render-check --screenshot '{png}' --frames 5", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var image = SpriteRasterizer.DecodePng(png, "out.png");
         Assert.Equal((width, height), (image.Width, image.Height));
