@@ -71,6 +71,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             _pictures.Prepare(scene);
         };
 
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => Shutdown();
@@ -206,6 +207,18 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _pictures.SetScale(viewport.Scale);
         if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
         if (!_fullscreen) RememberWindowedSize();
+    }
+
+    // The player dragged the window's edge: the back buffer takes the new size (guarded, as applying it resizes again).
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (_fullscreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
     }
 
     private void RememberWindowedSize()
