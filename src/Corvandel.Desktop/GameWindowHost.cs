@@ -1,53 +1,265 @@
 using Corvandel.Desktop.Backends;
+using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Options;
+using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Corvandel.Desktop;
 
-/// <summary>The MonoGame window: runs the engine's frame loop once per presented frame.</summary>
+/// <summary>
+/// The MonoGame window: runs the engine's frame loop once per presented frame and draws its draw list letterboxed
+/// to 16:9. Remembers its size, toggles borderless fullscreen (F11, Alt+Enter), pauses while it has no focus or is
+/// minimised, and shows the diagnostics overlay on F3.
+/// </summary>
 public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 {
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineHost _engine;
     private readonly PointerBackend _pointer;
-    private int _frames;
+    private readonly string _dataFolder;
+    private readonly Corvandel.Engine.Render.Screen _screen = new(0, 0);
+    private readonly DrawList _drawList = new();
+    private readonly AssetDatabase _assets;
+    private readonly SpriteRasterCache _pictures;
+    private readonly FrameLog _frameLog = new();
+    private WindowSettings _settings;
+    private MonoGameRenderer? _renderer;
+    private DiagnosticsOverlay? _overlay;
+    private KeyboardState _previousKeys;
+    private volatile bool _quitRequested;
+    private int _framesDrawn;
+    private bool _fullscreen;
+    private float _lastDelta;
 
     public GameWindowHost(LaunchOptions options)
     {
         _options = options;
+        _dataFolder = DataFolder.Resolve(options.DataDirectory);
+        _engine = new EngineHost();
+        _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
+        bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
-            SynchronizeWithVerticalRetrace = true,
+            PreferredBackBufferWidth = _settings.Width,
+            PreferredBackBufferHeight = _settings.Height,
+            SynchronizeWithVerticalRetrace = !options.NoVsync,
         };
+        _fullscreen = fullscreen;
+        IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
         Window.Title = "Corvandel";
         IsMouseVisible = true;
-        _engine = new EngineHost();
+
+        _assets = new AssetDatabase(AssetDatabase.FindContentRoot());
+        SpriteImporter.Register(_assets);
+        _pictures = new SpriteRasterCache(_assets);
+        _engine.Services.Set(_assets);
+        _engine.Services.Set(_pictures);
+        _engine.Services.Set(_screen);
+        _engine.Services.Set(_drawList);
+        _engine.Scenes.AddSource(new DiagnosticScenes(_assets));
+        // A new scene's pictures are made before its first frame, never during play.
+        _engine.Scenes.SceneStarted += scene =>
+        {
+            _renderer?.Text.ForgetLayouts();
+            _pictures.Prepare(scene);
+        };
+
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
-        Activated += (_, _) => _engine.Resume();
-        Deactivated += (_, _) => _engine.Pause();
-        Exiting += (_, _) => _engine.Quit();
         _pointer = PointerBackend.Plug(this, _engine.Services);
+
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        Exiting += (_, _) => Shutdown();
+    }
+
+    public EngineHost Engine => _engine;
+
+    /// <summary>Scene files and other sources are plugged in before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
+    public void AddSceneSource(ISceneSource source) => _engine.Scenes.AddSource(source);
+
+    /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Set when the asked-for scene does not exist; the program exits with an error.</summary>
+    public string? StartError { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_fullscreen) ApplyWindowMode();
+    }
+
+    protected override void LoadContent()
+    {
+        UpdateScreen();
+        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
+        _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
+        var scenes = _engine.Scenes;
+        var start = _options.Scene ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
+        if (!scenes.Contains(start))
+        {
+            StartError = $"there is no scene named '{start}'";
+            Exit();
+            return;
+        }
+        scenes.LoadImmediate(start);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        _pointer.Read(IsActive);
-        _engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-        _pointer.ShowCursor();
+        _frameLog.BeginFrame();
+        if (_quitRequested) { Exit(); return; }
+        HandleKeys();
+        UpdateScreen();
+        _lastDelta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
+        {
+            _pointer.Read(IsActive);
+            _engine.RunFrame(_lastDelta);
+            _drawList.Build(_engine.Scenes.Current);
+            _pointer.ShowCursor();
+        }
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(14, 18, 30));
+        GraphicsDevice.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+        GraphicsDevice.Clear(Color.Black);
+        _renderer?.Render(_drawList);
+        _overlay?.Tick(_lastDelta, _lastDelta * 1000.0, _renderer?.DrawCalls ?? 0, _drawList.ObjectCount);
+        _overlay?.Draw();
         base.Draw(gameTime);
-        if (_options.ScreenshotFile != null && ++_frames >= _options.ScreenshotFrame) Exit();
+        _framesDrawn++;
+        if (_options.ScreenshotFile != null && _framesDrawn == _options.ScreenshotFrame)
+        {
+            Screenshot.Save(GraphicsDevice, _options.ScreenshotFile);
+            Exit();
+        }
+        else if (_options.ScreenshotFile == null && _options.Frames is int limit && _framesDrawn >= limit) Exit();
+        _frameLog.EndFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _frameLog.FramePresented();
+    }
+
+    private void HandleKeys()
+    {
+        var keys = Keyboard.GetState();
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (Pressed(keys, Keys.F3) && _overlay != null) _overlay.Visible = !_overlay.Visible;
+        _previousKeys = keys;
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void ToggleFullscreen()
+    {
+        if (!_fullscreen) RememberWindowedSize();
+        _fullscreen = !_fullscreen;
+        _settings = _settings with { Fullscreen = _fullscreen };
+        ApplyWindowMode();
+    }
+
+    // Borderless fullscreen is a borderless window covering the display: no mode switch, and it needs no window
+    // manager to honour a fullscreen request (the virtual display of the tests has none).
+    private void ApplyWindowMode()
+    {
+        Window.IsBorderless = _fullscreen;
+        if (_fullscreen)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            _graphics.PreferredBackBufferWidth = _settings.Width;
+            _graphics.PreferredBackBufferHeight = _settings.Height;
+        }
+        _graphics.ApplyChanges();
+        if (_fullscreen) Window.Position = Point.Zero;
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            Window.Position = new Point(Math.Max(0, (mode.Width - _settings.Width) / 2), Math.Max(0, (mode.Height - _settings.Height) / 2));
+        }
+    }
+
+    /// <summary>Follows the back buffer's size; a larger picture than the cached one is rasterised here, at once.</summary>
+    private void UpdateScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == _screen.Width && pp.BackBufferHeight == _screen.Height) return;
+        _screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
+        var viewport = _screen.Viewport;
+        // Minimised: nothing is shown, and the game waits like when it loses focus.
+        if (viewport.IsEmpty) { SetFocus(false); return; }
+        SetFocus(IsActive);
+        float before = _pictures.Scale;
+        _pictures.SetScale(viewport.Scale);
+        if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
+        if (!_fullscreen) RememberWindowedSize();
+    }
+
+    // The player dragged the window's edge: the back buffer takes the new size (guarded, as applying it resizes again).
+    private void FollowWindowSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (_fullscreen || bounds.Width <= 0 || bounds.Height <= 0) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+    }
+
+    private void RememberWindowedSize()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width >= WindowSettings.MinWidth && bounds.Height >= WindowSettings.MinHeight)
+            _settings = _settings with { Width = bounds.Width, Height = bounds.Height };
+    }
+
+    private void SetFocus(bool focused)
+    {
+        if (focused && !_screen.Viewport.IsEmpty) _engine.Resume();
+        else _engine.Pause();
+    }
+
+    private void Shutdown()
+    {
+        if (_engine.HasQuit) return;
+        _engine.Quit();
+        if (_options.ScreenshotFile == null && _options.Frames == null) _settings.Save(_dataFolder, _engine.Services.Log.Warning);
+        if (_options.FrameLogFile != null)
+        {
+            _frameLog.Write(_options.FrameLogFile);
+            Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _overlay?.Dispose();
+            _renderer?.Dispose();
+        }
+        base.Dispose(disposing);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Corvandel.Desktop;
 using Corvandel.Desktop.Options;
 
@@ -14,5 +15,20 @@ if (options.ShowHelp)
     return 0;
 }
 using var window = new GameWindowHost(options);
+// Without these, SIGTERM and Ctrl+C end the process before the game can save; instead ask the window to close,
+// so that the engine's quit runs on the game thread.
+using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
 window.Run();
+if (window.StartError != null)
+{
+    Console.Error.WriteLine(window.StartError);
+    return 2;
+}
 return 0;
+
+void QuitGracefully(PosixSignalContext context)
+{
+    context.Cancel = true;
+    window.RequestQuit();
+}

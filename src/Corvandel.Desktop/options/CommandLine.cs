@@ -7,7 +7,12 @@ public sealed record LaunchOptions
     public bool? Fullscreen { get; init; }
     public string? Scene { get; init; }
     public string? ScreenshotFile { get; init; }
-    public int ScreenshotFrame { get; init; } = 1;
+
+    /// <summary>With a screenshot, the frame to save; without, how many frames to run before exiting.</summary>
+    public int? Frames { get; init; }
+    public int ScreenshotFrame => Frames ?? 1;
+    public bool NoVsync { get; init; }
+    public string? FrameLogFile { get; init; }
     public bool ShowHelp { get; init; }
     public string? Error { get; init; }
 }
@@ -15,7 +20,11 @@ public sealed record LaunchOptions
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE --frames N]";
+        "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
+        "                 [--no-vsync] [--frame-log FILE]\n" +
+        "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
+        "  --frames N                     run N frames and exit\n" +
+        "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -33,6 +42,7 @@ public static class CommandLine
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed": o = o with { Fullscreen = false }; break;
+                case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (dir == null) return o with { Error = "--data-dir needs a folder" };
@@ -48,11 +58,16 @@ public static class CommandLine
                     if (file == null) return o with { Error = "--screenshot needs a file name" };
                     o = o with { ScreenshotFile = file };
                     break;
+                case "--frame-log":
+                    var log = Value();
+                    if (log == null) return o with { Error = "--frame-log needs a file name" };
+                    o = o with { FrameLogFile = log };
+                    break;
                 case "--frames":
                     var n = Value();
                     if (n == null || !int.TryParse(n, out var frames) || frames < 1)
                         return o with { Error = "--frames needs a whole number of at least 1" };
-                    o = o with { ScreenshotFrame = frames };
+                    o = o with { Frames = frames };
                     break;
                 default:
                     return o with { Error = $"unknown option '{arg}'" };

@@ -1,0 +1,52 @@
+#!/usr/bin/env bash
+# Start-up and frame-time probe under Xvfb at 1920 × 1080:
+#   1. process start → first presented frame, for the game and for an empty MonoGame program (median of RUNS);
+#   2. frame time of render-check with vsync off, full screen (mean, p99, max over FRAMES after a warm-up);
+#   3. bytes allocated per frame on the game thread (GC.GetAllocatedBytesForCurrentThread around update and draw).
+# Needs xvfb-run (apt-get install xvfb xauth) and python3.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+RUNS=${RUNS:-5}
+FRAMES=${FRAMES:-3000}
+WARMUP=${WARMUP:-300}
+SCENE=${SCENE:-render-check}
+
+dotnet build -c Release src/Corvandel.Desktop -v q -nologo >/dev/null
+dotnet build -c Release bench/EmptyMonoGame -v q -nologo >/dev/null
+GAME=src/Corvandel.Desktop/bin/Release/net10.0/Corvandel.dll
+EMPTY=bench/EmptyMonoGame/bin/Release/net10.0/EmptyMonoGame.dll
+OUT=$(mktemp -d)
+trap 'rm -rf "$OUT"' EXIT
+
+xvfb-run -a -s "-screen 0 1920x1080x24" bash -s "$GAME" "$EMPTY" "$OUT" "$RUNS" "$FRAMES" "$SCENE" <<'INNER'
+set -euo pipefail
+GAME=$1 EMPTY=$2 OUT=$3 RUNS=$4 FRAMES=$5 SCENE=$6
+for i in $(seq "$RUNS"); do
+  dotnet "$EMPTY" | awk '/first-frame-ms/ {print $2}' >> "$OUT/empty.txt"
+  dotnet "$GAME" --data-dir "$OUT/data" --windowed --scene "$SCENE" --frames 1 --frame-log "$OUT/start.tsv" >/dev/null
+  awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/game.txt"
+done
+dotnet "$GAME" --data-dir "$OUT/data" --fullscreen --no-vsync --scene "$SCENE" --frames "$FRAMES" --frame-log "$OUT/frames.tsv" >/dev/null
+INNER
+
+python3 - "$OUT" "$WARMUP" "$SCENE" <<'PY'
+import sys, statistics
+out, warmup, scene = sys.argv[1], int(sys.argv[2]), sys.argv[3]
+def nums(name): return [float(l) for l in open(f"{out}/{name}") if l.strip()]
+game, empty = nums("game.txt"), nums("empty.txt")
+print(f"start to first presented frame (median of {len(game)}): game {statistics.median(game):.0f} ms "
+      f"[{min(game):.0f}..{max(game):.0f}], empty MonoGame {statistics.median(empty):.0f} ms [{min(empty):.0f}..{max(empty):.0f}]")
+rows = [l.split("\t") for l in open(f"{out}/frames.tsv") if l[0].isdigit()]
+rows = rows[warmup:]
+def stats(values):
+    v = sorted(values)
+    return statistics.fmean(v), v[min(len(v) - 1, int(len(v) * 0.99))], v[-1]
+interval = stats([float(r[1]) for r in rows])
+work = stats([float(r[2]) for r in rows])
+alloc = [int(r[3]) for r in rows]
+print(f"{scene}, 1920 x 1080, vsync off, {len(rows)} frames after {warmup} warm-up:")
+print(f"  frame interval  mean {interval[0]:.3f} ms  p99 {interval[1]:.3f} ms  max {interval[2]:.3f} ms")
+print(f"  update + draw   mean {work[0]:.3f} ms  p99 {work[1]:.3f} ms  max {work[2]:.3f} ms")
+print(f"  allocated on the game thread per frame: mean {statistics.fmean(alloc):.1f} B, max {max(alloc)} B, "
+      f"frames with any allocation {sum(1 for a in alloc if a)} of {len(alloc)}")
+PY

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Corvandel.Desktop.Options;
+
+/// <summary>The window's size and mode as the player left it, in "window.json" in the data folder.</summary>
+public sealed record WindowSettings
+{
+    public const string FileName = "window.json";
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    public WindowSettings Clamped() => this with { Width = Math.Max(MinWidth, Width), Height = Math.Max(MinHeight, Height) };
+
+    /// <summary>Defaults when there is no file; an unreadable file is a platform fault: one log line, then defaults.</summary>
+    public static WindowSettings Load(string dataFolder, Action<string> log)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        if (!File.Exists(path)) return new WindowSettings();
+        try
+        {
+            return (JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings()).Clamped();
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            log($"window settings in {path} could not be read ({e.Message}); using the defaults");
+            return new WindowSettings();
+        }
+    }
+
+    public void Save(string dataFolder, Action<string> log)
+    {
+        var path = Path.Combine(dataFolder, FileName);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            var temp = path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"window settings could not be written to {path} ({e.Message})");
+        }
+    }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

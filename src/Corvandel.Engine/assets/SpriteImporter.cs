@@ -1,0 +1,44 @@
+using System.Numerics;
+using Corvandel.Engine.Render;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Corvandel.Engine.Assets;
+
+/// <summary>
+/// Reads a sprite's size from its SVG or PNG file and its pivot and borders from the optional sidecar
+/// (<see cref="SpriteSidecar"/>). The pixels are made later, at the window's scale, by <see cref="SpriteRasterizer"/>.
+/// </summary>
+public static class SpriteImporter
+{
+    public static void Register(AssetDatabase assets) => assets.RegisterImporter(Import);
+
+    public static Sprite Import(AssetDatabase assets, string path)
+    {
+        var full = assets.FullPath(path);
+        var size = ReadPixelSize(full, path);
+        var sidecar = SpriteSidecar.Read(full, path, size);
+        return new Sprite(path, size, sidecar.Pivot, sidecar.Border);
+    }
+
+    public static Vector2 ReadPixelSize(string fullPath, string displayPath)
+    {
+        switch (Path.GetExtension(fullPath).ToLowerInvariant())
+        {
+            case ".svg":
+                using (var svg = SpriteRasterizer.LoadSvg(fullPath, displayPath))
+                {
+                    var rect = svg.Picture!.CullRect;
+                    return new Vector2(rect.Width, rect.Height);
+                }
+            case ".png":
+                using (var codec = SKCodec.Create(fullPath))
+                {
+                    if (codec == null) throw new InvalidDataException($"Sprite '{displayPath}' is not a readable PNG file.");
+                    return new Vector2(codec.Info.Width, codec.Info.Height);
+                }
+            default:
+                throw new InvalidDataException($"Sprite '{displayPath}' must be an .svg or .png file.");
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Engine.Assets;
+
+/// <summary>
+/// The pixels of each sprite at the window's scale, made once and kept. A smaller window reuses the larger pictures;
+/// a window grown past them has them made again (<see cref="SetScale"/> then <see cref="Prepare"/> at that moment),
+/// so nothing is rasterised in steady play.
+/// </summary>
+public sealed class SpriteRasterCache
+{
+    /// <summary>Scales are rounded up to this step so that dragging a window edge does not rasterise at every pixel.</summary>
+    public const float ScaleStep = 0.05f;
+    public const float MaxScale = 4f;
+
+    private readonly AssetDatabase _assets;
+    private readonly Dictionary<string, RasterImage> _images = new();
+    private readonly List<SpriteRenderer> _renderers = new();
+
+    public SpriteRasterCache(AssetDatabase assets, float scale = 1f)
+    {
+        _assets = assets;
+        SetScale(scale);
+    }
+
+    /// <summary>The scale pictures are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
+    public float Scale { get; private set; }
+
+    /// <summary>How many pictures have been made so far (diagnostics and tests).</summary>
+    public int RasterizeCount { get; private set; }
+
+    public void SetScale(float viewportScale) => Scale = Quantize(viewportScale);
+
+    public static float Quantize(float scale)
+    {
+        if (!(scale > 0)) return ScaleStep;
+        return Math.Clamp(MathF.Ceiling(scale / ScaleStep - 0.001f) * ScaleStep, ScaleStep, MaxScale);
+    }
+
+    /// <summary>The sprite's picture at least as large as the wanted scale.</summary>
+    public RasterImage Get(Sprite sprite)
+    {
+        if (_images.TryGetValue(sprite.AssetPath, out var image) && image.Scale >= Scale - 0.0001f) return image;
+        var full = _assets.FullPath(sprite.AssetPath);
+        image = Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? SpriteRasterizer.DecodePng(full, sprite.AssetPath)
+            : SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, Scale);
+        RasterizeCount++;
+        _images[sprite.AssetPath] = image;
+        return image;
+    }
+
+    /// <summary>Makes the pictures of every sprite renderer in the scene, inactive ones too, before play needs them.</summary>
+    public void Prepare(Scene scene)
+    {
+        _renderers.Clear();
+        scene.FindComponents(_renderers, includeInactive: true);
+        foreach (var r in _renderers)
+            if (r.Sprite != null) Get(r.Sprite);
+        _renderers.Clear();
+    }
+}

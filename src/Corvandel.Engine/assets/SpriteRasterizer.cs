@@ -1,0 +1,91 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Corvandel.Engine.Assets;
+
+/// <summary>Turns sprite files into pixels in memory (no GPU): SVG at any scale, PNG as it is.</summary>
+public static class SpriteRasterizer
+{
+    /// <summary>An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel).</summary>
+    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale)
+    {
+        using var svg = LoadSvg(fullPath, displayPath);
+        var picture = svg.Picture!;
+        var rect = picture.CullRect;
+        int width = Math.Max(1, (int)MathF.Ceiling(rect.Width * scale - 0.001f));
+        int height = Math.Max(1, (int)MathF.Ceiling(rect.Height * scale - 0.001f));
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info)
+            ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / rect.Width, height / rect.Height);
+        canvas.Translate(-rect.Left, -rect.Top);
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        return Read(surface.Snapshot(), width, height, scale);
+    }
+
+    /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
+    public static RasterImage DecodePng(string fullPath, string displayPath)
+    {
+        using var image = SKImage.FromEncodedData(fullPath)
+            ?? throw new InvalidDataException($"Sprite '{displayPath}' is not a readable PNG file.");
+        return Read(image, image.Width, image.Height, float.PositiveInfinity);
+    }
+
+    internal static SKSvg LoadSvg(string fullPath, string displayPath)
+    {
+        if (!HasOwnSize(fullPath))
+            throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+        var svg = new SKSvg();
+        try
+        {
+            svg.Load(fullPath);
+        }
+        catch (Exception e) when (e is not IOException)
+        {
+            svg.Dispose();
+            throw new InvalidDataException($"Sprite '{displayPath}' is not a readable SVG file: {e.Message}", e);
+        }
+        if (svg.Picture == null || svg.Picture.CullRect.Width <= 0 || svg.Picture.CullRect.Height <= 0)
+        {
+            svg.Dispose();
+            throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+        }
+        return svg;
+    }
+
+    // Without width and height or a viewBox an SVG has no size of its own, and the library would make one up.
+    private static bool HasOwnSize(string fullPath)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(fullPath, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore });
+            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element) return false;
+            return reader.GetAttribute("viewBox") != null || (reader.GetAttribute("width") != null && reader.GetAttribute("height") != null);
+        }
+        catch (System.Xml.XmlException)
+        {
+            return false;
+        }
+    }
+
+    private static RasterImage Read(SKImage image, int width, int height, float scale)
+    {
+        using (image)
+        {
+            var pixels = new byte[width * height * 4];
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            unsafe
+            {
+                fixed (byte* p = pixels)
+                {
+                    if (!image.ReadPixels(info, (IntPtr)p, width * 4, 0, 0))
+                        throw new InvalidOperationException("Could not read back rasterised pixels.");
+                }
+            }
+            return new RasterImage(width, height, pixels, scale);
+        }
+    }
+}

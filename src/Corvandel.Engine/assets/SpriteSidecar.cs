@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Corvandel.Engine.Render;
+using YamlDotNet.RepresentationModel;
+
+namespace Corvandel.Engine.Assets;
+
+/// <summary>
+/// Optional settings beside a sprite file, in "&lt;file&gt;.yaml" (e.g. "ui/panel.svg.yaml"):
+/// <code>
+/// pivot: [0.5, 0]           # normalised; (0, 0) is the bottom left corner; default the centre
+/// border: [24, 24, 24, 24]  # nine-slice borders in sprite pixels: left, bottom, right, top; default none
+/// </code>
+/// </summary>
+public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
+{
+    public const string Extension = ".yaml";
+
+    /// <summary>Reads the sidecar of a sprite if there is one; bad contents throw naming the file and line.</summary>
+    public static SpriteSidecar Read(string spriteFullPath, string displayPath, Vector2 spritePixelSize)
+    {
+        var file = spriteFullPath + Extension;
+        if (!File.Exists(file)) return default;
+        var name = displayPath + Extension;
+        var yaml = new YamlStream();
+        try
+        {
+            using var reader = File.OpenText(file);
+            yaml.Load(reader);
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new InvalidDataException($"{name}:{e.Start.Line}: {e.Message}", e);
+        }
+        if (yaml.Documents.Count == 0) return default;
+        if (yaml.Documents[0].RootNode is not YamlMappingNode map)
+            throw new InvalidDataException($"{name}:1: expected keys 'pivot' and 'border'.");
+
+        Vector2? pivot = null;
+        var border = default(SpriteBorder);
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = ((YamlScalarNode)keyNode).Value;
+            switch (key)
+            {
+                case "pivot":
+                    var p = Numbers(value, 2, name, key);
+                    pivot = new Vector2(p[0], p[1]);
+                    break;
+                case "border":
+                    var b = Numbers(value, 4, name, key);
+                    border = new SpriteBorder(b[0], b[1], b[2], b[3]);
+                    if (b.Any(v => v < 0) || b[0] + b[2] > spritePixelSize.X || b[1] + b[3] > spritePixelSize.Y)
+                        throw new InvalidDataException($"{name}:{value.Start.Line}: border {border} does not fit the {spritePixelSize.X} × {spritePixelSize.Y} sprite.");
+                    break;
+                default:
+                    throw new InvalidDataException($"{name}:{keyNode.Start.Line}: unknown key '{key}' (expected 'pivot' or 'border').");
+            }
+        }
+        return new SpriteSidecar(pivot, border);
+    }
+
+    private static float[] Numbers(YamlNode node, int count, string file, string key)
+    {
+        if (node is YamlSequenceNode seq && seq.Children.Count == count)
+        {
+            var result = new float[count];
+            for (int i = 0; i < count; i++)
+            {
+                if (seq.Children[i] is not YamlScalarNode s || !float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
+                    throw new InvalidDataException($"{file}:{seq.Children[i].Start.Line}: '{key}' holds a value that is not a number.");
+            }
+            return result;
+        }
+        throw new InvalidDataException($"{file}:{node.Start.Line}: '{key}' must be a list of {count} numbers.");
+    }
+}

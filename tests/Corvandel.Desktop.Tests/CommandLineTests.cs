@@ -1,0 +1,42 @@
+using Corvandel.Desktop.Options;
+
+namespace Corvandel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/x", "--fullscreen", "--scene", "menu", "--screenshot", "a.png", "--frames", "5", "--no-vsync", "--frame-log", "f.tsv" });
+        Assert.Null(o.Error);
+        Assert.Equal(("/tmp/x", true, "menu", "a.png", 5, true, "f.tsv"), (o.DataDirectory, o.Fullscreen, o.Scene, o.ScreenshotFile, o.ScreenshotFrame, o.NoVsync, o.FrameLogFile));
+        Assert.Equal(1, CommandLine.Parse(new[] { "--screenshot", "a.png" }).ScreenshotFrame);
+        Assert.False(CommandLine.Parse(new[] { "--windowed" }).Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--frames", "0", "--frames needs a whole number of at least 1")]
+    [InlineData("--frame-log", null, "--frame-log needs a file name")]
+    [InlineData("--bogus", null, "unknown option '--bogus'")]
+    public void Bad_options_say_what_is_wrong(string arg, string? value, string error)
+        => Assert.Equal(error, CommandLine.Parse(value == null ? new[] { arg } : new[] { arg, value }).Error);
+
+    [Fact]
+    public void An_unreadable_window_file_falls_back_to_the_defaults_with_one_log_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("corvandel-settings-").FullName;
+        try
+        {
+            var lines = new List<string>();
+            new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }.Save(dir, lines.Add);
+            Assert.Equal(new WindowSettings { Width = 1600, Height = 900, Fullscreen = true }, WindowSettings.Load(dir, lines.Add));
+            File.WriteAllText(Path.Combine(dir, WindowSettings.FileName), "{ not json");
+            Assert.Equal(new WindowSettings(), WindowSettings.Load(dir, lines.Add));
+            Assert.Single(lines);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Render;
+
+namespace Corvandel.Desktop.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowTheory]
+    [InlineData(0, 0, "--windowed")] // no remembered size: the 1280 × 720 default
+    [InlineData(1280, 960, "--windowed")] // remembered size, letterboxed
+    [InlineData(1600, 720, "--windowed")] // pillarboxed
+    [InlineData(0, 0, "--fullscreen")] // borderless over the whole 1920 × 1080 display
+    public void The_render_check_scene_shows_at_its_places(int width, int height, string mode)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        if (width > 0) File.WriteAllText(Path.Combine(data, "window.json"), $"{{\"width\": {width}, \"height\": {height}}}");
+        else (width, height) = mode == "--fullscreen" ? (1920, 1080) : (1280, 720);
+        var png = Path.Combine(_dir, "out.png");
+
+        var (code, output) = ProgramRunner.RunScript(
+            $"$PROGRAM --data-dir '{data}' {mode} --scene render-check --screenshot '{png}' --frames 5", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = SpriteRasterizer.DecodePng(png, "out.png");
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var viewport = ScreenViewport.Fit(width, height);
+
+        Check(image, viewport, -8f, -3f, "#1b2230", "sky");
+        Check(image, viewport, -8f, -5f, "#141a24", "floor band");
+        Check(image, viewport, 6.9f, 3.4f, "#f2c14e", "moon");
+        Check(image, viewport, -5.6f, 2f, "#e8c547", "disc of order 2 over the square of order 1");
+        Check(image, viewport, -6.6f, 2f, "#c0392b", "square of order 1");
+        Check(image, viewport, -5.6f, -1.5f, "#3b6fd8", "nearer square over the farther one");
+        Check(image, viewport, -6.6f, -1.5f, "#3fa34d", "farther square");
+        Check(image, viewport, -1.1f, 2.6f, "#8e44ad", "group member of order 0 over an outside sprite of order 5");
+        Check(image, viewport, -1.5f, 2f, "#1abc9c", "group member of order 1 over its sibling");
+        Check(image, viewport, 0f, 2f, "#e67e22", "outside sprite");
+        Check(image, viewport, 8.4f, -4f, "#ecf0f1", "interface layer over a world order of 99");
+        Check(image, viewport, 9.4f, -4f, "#c0392b", "world disc beside the interface square");
+        Check(image, viewport, 1f, -3f, "#3a4a63", "sliced panel centre");
+        Check(image, viewport, 0.6f, -2f, "#d9a441", "sliced panel edge keeps its border");
+        Check(image, viewport, 3.76f, 3.24f, "#e6e6e6", "PNG checker, light square");
+        Check(image, viewport, 3.92f, 3.24f, "#2878c8", "PNG checker, blue square");
+
+        Assert.True(BrightPixels(image, viewport, new Vector2(1.7f, -1.7f), new Vector2(5.3f, -1.3f)) > 100, "Latin text is missing");
+        Assert.True(BrightPixels(image, viewport, new Vector2(1.7f, -2.7f), new Vector2(5.3f, -2.3f)) > 100, "Cyrillic text is missing");
+
+        // Bars outside the 16:9 picture are black.
+        if (viewport.Y > 0) Check(image, viewport, Vector2.Zero, new Vector2(width / 2, viewport.Y / 2), "#000000", "letterbox bar");
+        if (viewport.X > 0) Check(image, viewport, Vector2.Zero, new Vector2(viewport.X / 2, height / 2), "#000000", "pillarbox bar");
+    }
+
+    [WindowFact]
+    public void Sigterm_closes_the_window_through_the_engine_s_quit()
+    {
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(_dir, "frames.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"$PROGRAM --data-dir '{data}' --windowed --scene render-check --frame-log '{log}' & pid=$!; " +
+            "sleep 4; kill -TERM $pid; wait $pid; echo \"exit=$?\"", Timeout);
+        Assert.True(code == 0, output);
+        Assert.Contains("exit=0", output);
+        // Both are written only by the quit path.
+        Assert.True(File.Exists(Path.Combine(data, "window.json")), output);
+        Assert.True(File.ReadAllLines(log).Length > 3, output);
+    }
+
+    private static void Check(RasterImage image, ScreenViewport viewport, float x, float y, string hex, string what)
+        => Check(image, viewport, new Vector2(x, y), null, hex, what);
+
+    private static void Check(RasterImage image, ScreenViewport viewport, Vector2 world, Vector2? screen, string hex, string what)
+    {
+        var p = screen ?? Camera.WorldToScreen(Vector2.Zero, world, viewport);
+        var actual = image.GetPixel((int)p.X, (int)p.Y);
+        var expected = Color.FromHex(hex);
+        const float tolerance = 8f / 255f;
+        bool close = MathF.Abs(actual.R - expected.R) <= tolerance && MathF.Abs(actual.G - expected.G) <= tolerance
+            && MathF.Abs(actual.B - expected.B) <= tolerance;
+        Assert.True(close, $"{what}: at pixel ({(int)p.X}, {(int)p.Y}) expected {expected}, got {actual}");
+    }
+
+    private static int BrightPixels(RasterImage image, ScreenViewport viewport, Vector2 min, Vector2 max)
+    {
+        var a = Camera.WorldToScreen(Vector2.Zero, new Vector2(min.X, max.Y), viewport);
+        var b = Camera.WorldToScreen(Vector2.Zero, new Vector2(max.X, min.Y), viewport);
+        int count = 0;
+        for (int y = (int)a.Y; y < (int)b.Y; y++)
+            for (int x = (int)a.X; x < (int)b.X; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f) count++;
+            }
+        return count;
+    }
+}

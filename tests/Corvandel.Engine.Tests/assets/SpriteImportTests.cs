@@ -1,0 +1,138 @@
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Render;
+using SkiaSharp;
+
+namespace Corvandel.Engine.Tests.Assets;
+
+public sealed class SpriteImportTests : IDisposable
+{
+    // 40 × 20: red left half, blue right half, a transparent 2 px frame around the blue half.
+    private const string TwoHalves =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='40' height='20'>" +
+        "<rect width='20' height='20' fill='#ff0000'/><rect x='22' y='2' width='16' height='16' fill='#0000ff'/></svg>";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("corvandel-sprites-").FullName;
+    private readonly AssetDatabase _assets;
+
+    public SpriteImportTests()
+    {
+        _assets = new AssetDatabase(_root);
+        SpriteImporter.Register(_assets);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void Svg_size_comes_from_the_file_and_pivot_and_border_from_the_sidecar()
+    {
+        Write("ui/halves.svg", TwoHalves);
+        Write("ui/halves.svg.yaml", "pivot: [0.5, 0]\nborder: [4, 2, 4, 6]\n");
+        Write("ui/plain.svg", "<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 300 150'/>");
+
+        var sprite = _assets.Load<Sprite>("ui/halves.svg");
+        Assert.Equal(new Vector2(40, 20), sprite.PixelSize);
+        Assert.Equal(new Vector2(0.4f, 0.2f), sprite.Size);
+        Assert.Equal(new Vector2(0.5f, 0f), sprite.Pivot);
+        Assert.Equal(new SpriteBorder(4, 2, 4, 6), sprite.Border);
+
+        var plain = _assets.Load<Sprite>("ui/plain.svg");
+        Assert.Equal(new Vector2(300, 150), plain.PixelSize); // from the viewBox
+        Assert.Equal(new Vector2(0.5f, 0.5f), plain.Pivot);
+        Assert.True(plain.Border.IsEmpty);
+    }
+
+    [Fact]
+    public void Svg_is_rasterised_at_the_asked_scale()
+    {
+        Write("halves.svg", TwoHalves);
+        var full = _assets.FullPath("halves.svg");
+        var image = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 2f);
+        Assert.Equal((80, 40), (image.Width, image.Height));
+        Assert.Equal(new Color(1, 0, 0, 1), image.GetPixel(10, 20));
+        Assert.Equal(new Color(0, 0, 1, 1), image.GetPixel(60, 20));
+        Assert.Equal(0f, image.GetPixel(78, 1).A); // the transparent frame
+        var small = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 0.5f);
+        Assert.Equal((20, 10), (small.Width, small.Height));
+    }
+
+    [Fact]
+    public void Png_keeps_its_size_and_pixels()
+    {
+        WritePng("icons/dot.png", 6, 4, (x, y) => x < 3 ? new SKColor(10, 200, 30, 255) : new SKColor(255, 255, 255, 128));
+        var sprite = _assets.Load<Sprite>("icons/dot.png");
+        Assert.Equal(new Vector2(6, 4), sprite.PixelSize);
+
+        var cache = new SpriteRasterCache(_assets, scale: 2f);
+        var image = cache.Get(sprite);
+        Assert.Equal((6, 4), (image.Width, image.Height));
+        var green = image.GetPixel(1, 1);
+        Assert.Equal((10, 200, 30, 255), ((int)(green.R * 255), (int)(green.G * 255), (int)MathF.Round(green.B * 255), (int)(green.A * 255)));
+        Assert.Equal(128, (int)MathF.Round(image.GetPixel(4, 2).A * 255)); // straight alpha: white stays white
+        Assert.Equal(1f, image.GetPixel(4, 2).R);
+        cache.SetScale(3f);
+        Assert.Same(image, cache.Get(sprite)); // a bitmap is never re-made
+    }
+
+    [Fact]
+    public void Pictures_are_remade_only_when_the_window_grows_past_them()
+    {
+        Write("halves.svg", TwoHalves);
+        var sprite = _assets.Load<Sprite>("halves.svg");
+        var cache = new SpriteRasterCache(_assets, scale: 1280f / 1920f);
+        var first = cache.Get(sprite);
+        Assert.Equal(0.7f, first.Scale, 4); // rounded up to the scale step
+        Assert.Equal(28, first.Width);
+
+        Assert.Same(first, cache.Get(sprite));
+        cache.SetScale(0.5f);
+        Assert.Same(first, cache.Get(sprite)); // a smaller window reuses the larger picture
+        cache.SetScale(2f);
+        var larger = cache.Get(sprite);
+        Assert.Equal(80, larger.Width);
+        Assert.Equal(2, cache.RasterizeCount);
+    }
+
+    [Theory]
+    [InlineData("pivot: [0.5, 0]\ncolour: red\n", "halves.svg.yaml:2: unknown key 'colour'")]
+    [InlineData("border: [30, 0, 30, 0]\n", "halves.svg.yaml:1: border")]
+    [InlineData("pivot: [0.5]\n", "halves.svg.yaml:1: 'pivot' must be a list of 2 numbers")]
+    [InlineData("border: [1, 2, x, 4]\n", "halves.svg.yaml:1: 'border' holds a value that is not a number")]
+    public void A_bad_sidecar_names_the_file_and_line(string sidecar, string message)
+    {
+        Write("halves.svg", TwoHalves);
+        Write("halves.svg.yaml", sidecar);
+        var e = Assert.Throws<InvalidDataException>(() => _assets.Load<Sprite>("halves.svg"));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("broken.svg", "<svg xmlns='http://www.w3.org/2000/svg'><rect</svg>")]
+    [InlineData("empty.svg", "<svg xmlns='http://www.w3.org/2000/svg'/>")]
+    [InlineData("not.png", "hello")]
+    [InlineData("picture.bmp", "BM")]
+    public void Unreadable_sprite_files_are_refused_by_name(string path, string contents)
+    {
+        Write(path, contents);
+        var e = Assert.Throws<InvalidDataException>(() => _assets.Load<Sprite>(path));
+        Assert.Contains($"'{path}'", e.Message);
+    }
+
+    private void Write(string path, string text)
+    {
+        var full = Path.Combine(_root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    private void WritePng(string path, int w, int h, Func<int, int, SKColor> color)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) bitmap.SetPixel(x, y, color(x, y));
+        var full = Path.Combine(_root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(full, data.ToArray());
+    }
+}
