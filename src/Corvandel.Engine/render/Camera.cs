@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Render;
@@ -7,7 +8,7 @@ namespace Corvandel.Engine.Render;
 /// An orthographic camera showing 19.2 × 10.8 world units centred on its object's position (1920 × 1080 logical
 /// pixels at 100 per unit). Its rotation and scale are ignored. Screen points are window pixels, origin top left, y down.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, ICameraProjection
 {
     public const float ViewWidth = ScreenViewport.LogicalWidth / Sprite.DefaultPixelsPerUnit;
     public const float ViewHeight = ScreenViewport.LogicalHeight / Sprite.DefaultPixelsPerUnit;
@@ -49,6 +50,21 @@ public sealed class Camera : Component
         return new Vector2(
             viewport.X + viewport.Width * 0.5f + (worldPoint.X - center.X) * pixelsPerUnit,
             viewport.Y + viewport.Height * 0.5f - (worldPoint.Y - center.Y) * pixelsPerUnit);
+    }
+
+    // Pointer input converts through the window the host keeps in the services; headless scenes get a 1920 × 1080 one.
+    private Screen CurrentScreen => Scene.Services.GetOrAdd(() => new Screen());
+
+    public Vector3 ScreenToWorld(Vector3 screenPosition)
+    {
+        var w = ScreenToWorld(new Vector2(screenPosition.X, screenPosition.Y), CurrentScreen);
+        return new Vector3(w, Transform.Position.Z + screenPosition.Z);
+    }
+
+    public Vector3 WorldToScreen(Vector3 worldPosition)
+    {
+        var s = WorldToScreen(new Vector2(worldPosition.X, worldPosition.Y), CurrentScreen);
+        return new Vector3(s, worldPosition.Z - Transform.Position.Z);
     }
 
     /// <summary>The first camera on an active object, or null.</summary>

@@ -2,28 +2,11 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Physics;
+using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
-
-/// <summary>A camera for tests: the game's 19.2 × 10.8 view centred on the object, on a 1920 × 1080 screen.</summary>
-internal sealed class TestCamera : Component, ICameraProjection
-{
-    private readonly OrthographicProjection m_Projection = new();
-
-    public Vector3 ScreenToWorld(Vector3 screen)
-    {
-        m_Projection.Center = Transform.Position;
-        return m_Projection.ScreenToWorld(screen);
-    }
-
-    public Vector3 WorldToScreen(Vector3 world)
-    {
-        m_Projection.Center = Transform.Position;
-        return m_Projection.WorldToScreen(world);
-    }
-}
 
 /// <summary>Records every gesture call with the frame it came in.</summary>
 internal sealed class GestureLog : Component, IPointerDownListener, IPointerDragListener, IPointerUpListener, IPointerClickListener
@@ -54,7 +37,7 @@ internal sealed class PointerScene : IDisposable
         Scene = Host.NewScene("pointer", s =>
         {
             s.CreateObject("GameManager").AddComponent<GameManager>();
-            Camera = s.CreateObject("Camera").AddComponent<TestCamera>();
+            Camera = s.CreateObject("Camera").AddComponent<Camera>();
             Input = s.CreateObject("Input").AddComponent<InputManager>();
             build?.Invoke(s);
         });
@@ -64,7 +47,7 @@ internal sealed class PointerScene : IDisposable
 
     public HeadlessHost Host { get; }
     public Scene Scene { get; }
-    public TestCamera Camera { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
     public InputManager Input { get; private set; } = null!;
     public ScriptedPointer Pointer { get; }
 
