@@ -4,6 +4,8 @@ using Corvandel.Desktop.Options;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
+using Corvandel.Runtime;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Microsoft.Xna.Framework;
@@ -42,8 +44,10 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     public GameWindowHost(LaunchOptions options)
     {
         _options = options;
-        _dataFolder = DataFolder.Resolve(options.DataDirectory);
+        var location = SaveLocation.Resolve(options.DataDirectory);
+        _dataFolder = location.Folder;
         _engine = new EngineHost();
+        GameSetup.Configure(_engine, AssetDatabase.FindContentRoot(), location);
         _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
         bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
@@ -58,10 +62,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Window.Title = "Corvandel";
         IsMouseVisible = true;
 
-        _assets = new AssetDatabase(AssetDatabase.FindContentRoot());
-        SpriteImporter.Register(_assets);
+        _assets = _engine.Services.Get<AssetDatabase>();
         _pictures = new SpriteRasterCache(_assets);
-        _engine.Services.Set(_assets);
         _engine.Services.Set(_pictures);
         _engine.Services.Set(_screen);
         _engine.Services.Set(_drawList);

@@ -1,0 +1,40 @@
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// Plugs what the game's scenes need into an engine host: the content with its importers, the save store, the
+/// localisation and the scene files. The desktop program and the headless game tests start the same way.
+/// </summary>
+public static class GameSetup
+{
+    /// <param name="dataFolder">Where the save and preferences files live; none keeps everything in memory (tests).</param>
+    public static void Configure(EngineHost host, string contentRoot, SaveLocation? dataFolder)
+    {
+        var services = host.Services;
+        var log = services.Log;
+
+        var assets = new AssetDatabase(contentRoot);
+        SpriteImporter.Register(assets);
+        AnimationClipImporter.Register(assets);
+        AudioClipImporter.Register(assets);
+        services.Set(assets);
+
+        var save = dataFolder == null ? SaveStore.InMemory() : new SaveStore(new SaveFile(dataFolder.SaveFilePath, log));
+        services.Set(save);
+
+        // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
+        var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
+        services.Set(Localizer.Load(Path.Combine(contentRoot, "localization", "terms.csv"), log, preferences));
+
+        var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
+        host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));
+    }
+}
