@@ -35,6 +35,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("hallway", HallwayFixtures.Draw),
     ("living", LivingFixtures.Draw),
     ("bathroom", BathroomFixtures.Draw),
+    ("hints", HintArt.Draw),
 };
 
 foreach (var (_, draw) in groups)
