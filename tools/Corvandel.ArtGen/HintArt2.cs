@@ -20,13 +20,15 @@ public static class HintArt2
             Kit.Straight(s, 150, 210, 150, 150, Lamp);
             Kit.Straight(s, 150, 370, 150, 430, Lamp);
             Kit.Arrow(s, 140, 110, 260, 110, 320, 200);
-        });
+        }
+        );
         yield return ("the button from the tuned radio onto the safe", s =>
         {
             Kit.Item(s, "safe_button", 110, 110, 1.2);
             Kit.Put(s, 240, 240, c => LivingFixtures.Safe(c, false), 300, 320, 1.4);
             Kit.Arrow(s, 170, 150, 300, 200, 340, 370);
-        });
+        }
+        );
         yield return ("enter the code from the photo on the keypad", s =>
         {
             Kit.Item(s, "photo_left", 80, 100, 0.9);
@@ -44,13 +46,15 @@ public static class HintArt2
 
             Kit.Arrow(s, 120, 170, 130, 280, 220, 300);
             Kit.Tap(s, 345, 293);
-        });
+        }
+        );
         yield return ("the sticks into the flask", s =>
         {
             Kit.Item(s, "sticks", 110, 110, 1.2);
             Kit.Put(s, 180, 300, CellarArt.Flask, 320, 320, 1.2);
             Kit.Arrow(s, 170, 150, 260, 120, 310, 150);
-        });
+        }
+        );
         yield return ("then the glove: the fuse-box key comes out", s =>
         {
             Kit.Item(s, "glove", 100, 110, 1.1);
@@ -58,7 +62,8 @@ public static class HintArt2
             Kit.Arrow(s, 150, 160, 210, 150, 250, 160);
             Kit.Item(s, "fusebox_key", 420, 400, 1.0);
             Kit.Arrow(s, 330, 390, 360, 440, 370, 410);
-        });
+        }
+        );
         yield return ("padlock: slide the chips until the key chip reaches the exit", s =>
         {
             s.Path(RoundRect(100, 60, 320, 420, 20), Metal0);
@@ -70,13 +75,15 @@ public static class HintArt2
             P.SlideChip(s, 120, 380, 80, 80, false);
             Kit.Straight(s, 450, 440, 450, 120);
             Kit.Straight(s, 240, 230, 120, 300);
-        });
+        }
+        );
         yield return ("fuse-box key on the electric box lock", s =>
         {
             Kit.Item(s, "fusebox_key", 100, 110, 1.2);
             Kit.Put(s, 180, 200, c => HallwayFixtures.ElectricBox(c, false), 310, 320, 1.7);
             Kit.Arrow(s, 150, 170, 260, 260, 390, 320);
-        });
+        }
+        );
         yield return ("tape on the broken wires", s =>
         {
             s.Rect(40, 180, 440, 200, "#1a1f2a", 10);
@@ -87,7 +94,8 @@ public static class HintArt2
             s.Stroke("M210 240 l12 -14 l6 20 M310 240 l-10 16 l-8 -18 M220 320 l10 -16 M300 320 l-12 14", Lamp, 4);
             Kit.Item(s, "tape", 260, 100, 1.0);
             Kit.Arrow(s, 260, 170, 250, 200, 260, 270);
-        });
+        }
+        );
         yield return ("the middle and the right block into their slots", s =>
         {
             Kit.Put(s, 180, 200, c => HallwayFixtures.ElectricBox(c, true), 260, 330, 1.8);
@@ -95,7 +103,8 @@ public static class HintArt2
             Kit.Item(s, "block_right", 380, 90, 0.8);
             Kit.Arrow(s, 170, 150, 230, 200, 260, 320);
             Kit.Arrow(s, 390, 150, 400, 250, 350, 320);
-        });
+        }
+        );
         yield return ("move the charge between the nodes until each holds its share", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), "#1a1f2a");
@@ -108,14 +117,16 @@ public static class HintArt2
 
             Kit.Arrow(s, 420, 140, 480, 180, 420, 220);
             HallwayFixtures.StatusLamp(s, 430, 410, 24, true);
-        });
+        }
+        );
         yield return ("cut the rabbit open with the blade", s =>
         {
             Kit.Item(s, "blade", 110, 110, 1.1);
             Kit.Put(s, 200, 220, c => BedroomFixtures.Rabbit(c, false), 320, 320, 1.6);
             Kit.Arrow(s, 160, 170, 230, 280, 320, 330);
             s.Stroke("M320 300 V420", Lamp, 6);
-        });
+        }
+        );
         yield return ("swap the tiles until the picture is whole: gear B", s =>
         {
             s.Path(RoundRect(40, 60, 330, 330, 16), Metal0);
@@ -130,7 +141,8 @@ public static class HintArt2
             Kit.Arrow(s, 200, 40, 260, 20, 310, 50);
             Kit.Item(s, "gear_b", 430, 430, 1.0);
             Kit.Arrow(s, 320, 400, 340, 450, 360, 440);
-        });
+        }
+        );
         yield return ("both gears into the gears safe", s =>
         {
             Kit.Put(s, 340, 320, c => CellarArt.GearsSafe(c, false), 300, 320, 1.1);
@@ -138,7 +150,8 @@ public static class HintArt2
             Kit.Item(s, "gear_b", 230, 80, 0.9);
             Kit.Arrow(s, 110, 160, 150, 220, 200, 230);
             Kit.Arrow(s, 250, 140, 290, 180, 320, 220);
-        });
+        }
+        );
         yield return ("turn the gears in order from the first", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), Metal2);
@@ -148,7 +161,8 @@ public static class HintArt2
             P.GearWheel(s, 200, 370, 64, 10, Brass, LampDark, 0.2);
             Kit.Turn(s, 140, 180, 100, 150, 120);
             Kit.Tap(s, 140, 180);
-        });
+        }
+        );
         yield return ("take the cutters and the closet key from the gears safe", s =>
         {
             Kit.Put(s, 340, 320, c => CellarArt.GearsSafe(c, true), 220, 320, 1.0);
@@ -156,13 +170,15 @@ public static class HintArt2
             Kit.Item(s, "closet_key", 420, 380, 1.0);
             Kit.Arrow(s, 230, 260, 290, 160, 340, 150);
             Kit.Arrow(s, 230, 360, 300, 400, 350, 390);
-        });
+        }
+        );
         yield return ("cutters on the window chain", s =>
         {
             Kit.Put(s, 840, 320, c => BedroomFixtures.Chain(c, false), 260, 320, 0.55);
             Kit.Item(s, "cutters", 380, 110, 1.1);
             Kit.Arrow(s, 340, 170, 300, 240, 270, 330);
-        });
+        }
+        );
         yield return ("slide the pane aside, then the hockey stick on the open window", s =>
         {
             s.Rect(40, 80, 440, 340, Palette.Sky, 6);
@@ -176,7 +192,8 @@ public static class HintArt2
             Kit.Straight(s, 150, 250, 300, 250);
             Kit.Item(s, "hockey_stick", 120, 430, 1.0);
             Kit.Arrow(s, 170, 400, 220, 330, 240, 300);
-        });
+        }
+        );
     }
 
     // A small picture of the gear behind the rabbit's tiles, drawn over the 3 × 3 frame; a swapped cell shows its neighbour's part.
@@ -188,9 +205,11 @@ public static class HintArt2
         s.At(x + dx, y + dy, g =>
         {
             g.Rect(0, 0, size, size, Palette.Sky, 0, null);
-            g.Circle(size * 0.74, size * 0.24, size * 0.1, Palette.Moon, null);
+            g.Circle(size * 0.82, size * 0.16, size * 0.09, Palette.Moon, null);
+            Scenery.Stars(g, 33, 18, size, size * 0.5);
             g.Path($"M0 {size * 0.72} Q{size * 0.3} {size * 0.56} {size * 0.55} {size * 0.68} Q{size * 0.8} {size * 0.58} {size} {size * 0.66} V{size} H0 Z", "#141c28", null);
-            P.GearWheel(g, size * 0.42, size * 0.46, size * 0.26, 8, Metal2, Metal);
+            P.GearWheel(g, size * 0.5, size * 0.52, size * 0.4, 9, Metal2, Metal);
+            g.Circle(size * 0.5, size * 0.52, size * 0.06, Lamp, Ink, 3);
         });
     }
 }

@@ -36,6 +36,8 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("living", LivingFixtures.Draw),
     ("bathroom", BathroomFixtures.Draw),
     ("hints", HintArt.Draw),
+    ("zoom", ZoomArt.Draw),
+    ("zoom2", ZoomArt2.Draw),
 };
 
 foreach (var (_, draw) in groups)
@@ -51,6 +53,7 @@ if (previewDir != null)
     Preview.Run(only == null ? output : Filter(output, only), previewDir);
     Composites.Write(output, previewDir);
     RoomComposites.Write(output, previewDir);
+    PuzzleComposites.Write(output, previewDir);
     Console.WriteLine($"previews in {previewDir}");
 }
 
