@@ -195,7 +195,7 @@ public static class CellarArt
         s.Circle(cx, cy - ry - 8, 6, Ink, null);
     }
 
-    static void Handcuff(Svg s, bool open)
+    public static void Handcuff(Svg s, bool open)
     {
         Ring(s, 80, 130, 92, 30, false);
         if (open)
@@ -256,7 +256,7 @@ public static class CellarArt
     }
 
     // Grille with its screws; the top-left one is the hinge.
-    static void Latice(Svg s, int screws)
+    public static void Latice(Svg s, int screws)
     {
         s.Shadow(RoundRect(12, 16, 244, 244, 14), 0.35);
         var frame = RoundRect(4, 4, 244, 244, 14) + " " + RoundRect(40, 40, 172, 172, 6);
@@ -282,7 +282,7 @@ public static class CellarArt
         }
     }
 
-    static void Valve(Svg s)
+    public static void Valve(Svg s)
     {
         s.Shadow(Circle(86, 86, 70), 0.3);
         s.Path(Circle(80, 80, 68) + " " + Circle(80, 80, 50), Red, Ink, Line);
@@ -322,7 +322,7 @@ public static class CellarArt
         }
     }
 
-    static void Flask(Svg s)
+    public static void Flask(Svg s)
     {
         s.ShadowEllipse(96, 290, 70, 10, 0.35);
         var body = "M62 20 H118 V110 Q170 150 170 220 Q170 290 90 290 Q10 290 10 220 Q10 150 62 110 Z";
@@ -334,7 +334,7 @@ public static class CellarArt
         s.Stroke("M34 170 Q28 210 38 240", "#ffffff", 6, 0.35);
     }
 
-    static void GearsSafe(Svg s, bool open)
+    public static void GearsSafe(Svg s, bool open)
     {
         s.Shadow(RoundRect(16, 20, 320, 296, 16), 0.35);
         s.Rect(6, 6, 320, 300, s.Linear(0, 6, 0, 306, (0, Metal), (1, Metal0)), 16);

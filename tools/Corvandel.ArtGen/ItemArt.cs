@@ -6,10 +6,22 @@ namespace Corvandel.ArtGen;
 // Inventory icons, 150 × 150, drawn large and simple so they read at that size.
 public static class ItemArt
 {
+    static readonly Dictionary<string, Action<Svg>> s_Draws = [];
+
+    // The icon again, for pictures that show an item (hint pages); lineScale keeps the line weight when embedded scaled.
+    public static Svg Icon(string name, double lineScale = 1)
+    {
+        var s = new Svg(150, 150, lineScale);
+        s.ShadowEllipse(78, 132, 52, 9, 0.3);
+        s_Draws[name](s);
+        return s;
+    }
+
     public static void Draw(Output o)
     {
         void Item(string name, Action<Svg> draw, string note = "")
         {
+            s_Draws[name] = draw;
             var s = new Svg(150, 150);
             s.ShadowEllipse(78, 132, 52, 9, 0.3);
             draw(s);

@@ -31,6 +31,13 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("comic", ComicArt.Draw),
     ("book", BookArt.Draw),
     ("rooms", RoomsArt.Draw),
+    ("bedroom", BedroomFixtures.Draw),
+    ("hallway", HallwayFixtures.Draw),
+    ("living", LivingFixtures.Draw),
+    ("bathroom", BathroomFixtures.Draw),
+    ("hints", HintArt.Draw),
+    ("zoom", ZoomArt.Draw),
+    ("zoom2", ZoomArt2.Draw),
 };
 
 foreach (var (_, draw) in groups)
@@ -45,6 +52,8 @@ if (previewDir != null)
 {
     Preview.Run(only == null ? output : Filter(output, only), previewDir);
     Composites.Write(output, previewDir);
+    RoomComposites.Write(output, previewDir);
+    PuzzleComposites.Write(output, previewDir);
     Console.WriteLine($"previews in {previewDir}");
 }
 

@@ -14,7 +14,7 @@ public static class RoomsArt
         o.Save("rooms/hallway/hallway.svg", Hallway(), "doors: bedroom (260, 560), living room (1680, 560), cellar on the left corridor wall (700, 540), bathroom on the right corridor wall (1220, 540), the bricked front door at the end (960, 540); picture frame place 400..600 × 160..320; electric box place 1360..1540 × 240..440; locker place 420..560 × 560..700");
         o.Save("rooms/hallway/closet.svg", Closet(), "closet doors 610..1310 × 120..940, lock at (960, 560); the open inside is a separate state");
         o.Save("rooms/living/tv_wall.svg", TvWall(), "TV place 700..1220 × 300..640 on the stand, console place on the stand shelf 820..1100 × 700..780, radio on the side table 1420..1700 × 460..640, sofa in front left");
-        o.Save("rooms/living/shelf_wall.svg", ShelfWall(), "bookshelf 140..700 × 120..860 (books fixture on the middle shelf 180..660 × 420..560), safe in the wall 900..1140 × 260..500, blue box place 1260..1420 × 260..460, terrarium place on the low cabinet 1320..1760 × 500..760");
+        o.Save("rooms/living/shelf_wall.svg", ShelfWall(), "bookshelf 140..700 × 120..860 (books fixture on the empty second shelf 160..680 × 320..480), safe in the wall 900..1140 × 260..500, blue box place 1260..1420 × 260..460, terrarium place on the low cabinet 1320..1760 × 500..760");
         o.Save("rooms/bathroom/sink_wall.svg", SinkWall(), "sink and faucet at (760, 560) (washer fixture), vase on the shelf at (1380, 380), screwdriver lies on the sink edge near (900, 600), hose under the sink near (780, 860)");
         o.Save("rooms/bathroom/floor.svg", BathFloor(), "tiled floor seen from above; the hole is at (960, 600), radius 170 (the flooded look is a separate sprite)");
     }

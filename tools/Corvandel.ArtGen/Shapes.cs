@@ -34,6 +34,10 @@ public static class Shapes
         return $"M{F(x + r)} {F(y)} H{F(x + w - r)} A{F(r)} {F(r)} 0 0 1 {F(x + w)} {F(y + r)} V{F(y + h - r)} A{F(r)} {F(r)} 0 0 1 {F(x + w - r)} {F(y + h)} H{F(x + r)} A{F(r)} {F(r)} 0 0 1 {F(x)} {F(y + h - r)} V{F(y + r)} A{F(r)} {F(r)} 0 0 1 {F(x + r)} {F(y)} Z";
     }
 
+    // Rectangular ring: outer edge clockwise, inner edge the other way, so the middle stays empty.
+    public static string Ring(double x, double y, double w, double h, double t) =>
+        Poly(x, y, x + w, y, x + w, y + h, x, y + h) + " " + Poly(x + t, y + t, x + t, y + h - t, x + w - t, y + h - t, x + w - t, y + t);
+
     public static string Circle(double cx, double cy, double r) =>
         $"M{F(cx - r)} {F(cy)} A{F(r)} {F(r)} 0 1 0 {F(cx + r)} {F(cy)} A{F(r)} {F(r)} 0 1 0 {F(cx - r)} {F(cy)} Z";
 

@@ -12,21 +12,25 @@ public sealed class Svg
     // One counter for every picture, so embedded pictures never share a gradient id.
     static int s_NextId;
 
-    public Svg(double width, double height)
+    public Svg(double width, double height, double lineScale = 1)
     {
         Width = width;
         Height = height;
+        LineScale = lineScale;
     }
+
+    // Multiplies every stroke width, so a picture drawn at one size and embedded scaled keeps the 4 px line.
+    public double LineScale { get; }
 
     public double Width { get; }
     public double Height { get; }
 
     public static string F(double v) => Math.Round(v, 2).ToString(CultureInfo.InvariantCulture);
 
-    static string StrokeAttrs(string? stroke, double width) =>
+    string StrokeAttrs(string? stroke, double width) =>
         stroke == null
             ? ""
-            : $" stroke=\"{stroke}\" stroke-width=\"{F(width)}\" stroke-linejoin=\"round\" stroke-linecap=\"round\"";
+            : $" stroke=\"{stroke}\" stroke-width=\"{F(width * LineScale)}\" stroke-linejoin=\"round\" stroke-linecap=\"round\"";
 
     static string Opacity(double opacity) => opacity >= 1 ? "" : $" opacity=\"{F(opacity)}\"";
 
@@ -120,6 +124,20 @@ public sealed class Svg
     public Svg At(double x, double y, double scale, Action<Svg> draw) => Group($"translate({F(x)} {F(y)}) scale({F(scale)})", draw);
 
     public Svg Rotated(double degrees, double cx, double cy, Action<Svg> draw) => Group($"rotate({F(degrees)} {F(cx)} {F(cy)})", draw);
+
+    // Draws only inside the rectangle (tiles cut from one picture).
+    public Svg Clip(double x, double y, double w, double h, Action<Svg> draw) =>
+        ClipPath($"M{F(x)} {F(y)} h{F(w)} v{F(h)} h{F(-w)} Z", draw);
+
+    public Svg ClipPath(string d, Action<Svg> draw)
+    {
+        var id = "c" + s_NextId++;
+        m_Defs.Append($"<clipPath id=\"{id}\"><path d=\"{d}\"/></clipPath>");
+        m_Body.Append($"<g clip-path=\"url(#{id})\">");
+        draw(this);
+        m_Body.Append("</g>");
+        return this;
+    }
 
     // Draws another picture into this one.
     public Svg Embed(Svg other, string transform = "")
