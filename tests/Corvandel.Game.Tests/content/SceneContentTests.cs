@@ -4,6 +4,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Video;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Content;
@@ -28,6 +29,7 @@ public class SceneContentTests
         var assets = new AssetDatabase(s_contentRoot);
         // Only the declared size is needed here; rasterising belongs to the renderer.
         assets.RegisterImporter((db, path) => new Sprite(path, SvgSize.Read(db.FullPath(path))));
+        FilmImporter.Register(assets);
         services.Set(assets);
         var source = YamlSceneSource.FromContent(s_contentRoot, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameManager).Assembly));
         Assert.True(source.Contains(name));
