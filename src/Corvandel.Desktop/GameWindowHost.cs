@@ -13,6 +13,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineHost _engine;
+    private readonly KeyboardBackend _keyboard;
     private int _frames;
 
     public GameWindowHost(LaunchOptions options)
@@ -29,6 +30,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         _engine = new EngineHost();
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
+        _keyboard = new KeyboardBackend(_engine);
         Activated += (_, _) => _engine.Resume();
         Deactivated += (_, _) => _engine.Pause();
         Exiting += (_, _) => _engine.Quit();
@@ -36,6 +38,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _keyboard.Read(IsActive);
         _engine.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
