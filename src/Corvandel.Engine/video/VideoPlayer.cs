@@ -28,6 +28,7 @@ public sealed class VideoPlayer : Component, IFrameUpdate
     private Film? _film;
     private FilmFrame _frame;
     private int _textShot = -1;
+    private bool _soundPending;
 
     public VideoPlayer() => _onLanguageChanged = RefreshTexts;
 
@@ -77,13 +78,11 @@ public sealed class VideoPlayer : Component, IFrameUpdate
         IsPlaying = true;
         _textShot = -1;
         Show(0f);
-        if (_film.SoundTrack is { } track)
+        if (_film.SoundTrack != null)
         {
             _sound = SoundSource ?? _ownSound;
-            _sound.Clip = track.Clip;
-            _sound.Loop = false;
-            _sound.Volume = track.VolumeAt(0f, _film.Length);
-            _sound.Play();
+            _soundPending = true;
+            StartSound();
         }
     }
 
@@ -92,6 +91,7 @@ public sealed class VideoPlayer : Component, IFrameUpdate
     {
         if (!IsPlaying) return;
         IsPlaying = false;
+        _soundPending = false;
         _sound?.Stop();
         _sound = null;
     }
@@ -130,11 +130,24 @@ public sealed class VideoPlayer : Component, IFrameUpdate
             Skip();
             return;
         }
+        if (_soundPending) StartSound();
         var film = _film!;
         Time = MathF.Min(Time + deltaTime, film.Length);
         Show(Time);
         if (_sound != null) _sound.Volume = film.SoundTrack!.VolumeAt(Time, film.Length);
         if (Time >= film.Length) Stop();
+    }
+
+    // When the player is activated again its children are not yet active again; the sound then starts at the first frame.
+    private void StartSound()
+    {
+        var source = _sound!;
+        if (!source.IsActiveAndEnabled) return;
+        _soundPending = false;
+        source.Clip = _film!.SoundTrack!.Clip;
+        source.Loop = false;
+        source.Volume = _film.SoundTrack.VolumeAt(Time, _film.Length);
+        source.Play();
     }
 
     private SceneObject AddPart(string name) => Scene.CreateObject(name, SceneObject);
