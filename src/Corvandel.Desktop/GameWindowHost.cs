@@ -26,6 +26,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineHost _engine;
     private readonly PointerBackend _pointer;
+    private readonly KeyboardBackend _keyboard;
     private readonly string _dataFolder;
     private readonly Corvandel.Engine.Render.Screen _screen = new(0, 0);
     private readonly DrawList _drawList = new();
@@ -77,6 +78,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
+        _keyboard = new KeyboardBackend(_engine);
 
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
@@ -127,6 +129,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
             _pointer.Read(IsActive);
+            _keyboard.Read(IsActive);
             _engine.RunFrame(_lastDelta);
             _drawList.Build(_engine.Scenes.Current);
             _pointer.ShowCursor();

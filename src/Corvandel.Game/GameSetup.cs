@@ -6,6 +6,7 @@ using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Video;
 
 namespace Corvandel.Runtime;
 
@@ -25,6 +26,7 @@ public static class GameSetup
         SpriteImporter.Register(assets);
         AnimationClipImporter.Register(assets);
         AudioClipImporter.Register(assets);
+        FilmImporter.Register(assets);
         services.Set(assets);
 
         var save = dataFolder == null ? SaveStore.InMemory() : new SaveStore(new SaveFile(dataFolder.SaveFilePath, log));

@@ -3,7 +3,6 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Content;
@@ -21,33 +20,33 @@ public class SceneContentTests
         return data;
     }
 
-    private static Scene Load(string name)
+    // The same set-up as the desktop program, with the save and preferences in memory.
+    private static (HeadlessHost host, Scene scene) Start(string name)
     {
         var services = new EngineServices();
         services.Set<ILog>(new MemoryLog());
-        var assets = new AssetDatabase(s_contentRoot);
-        // Only the declared size is needed here; rasterising belongs to the renderer.
-        assets.RegisterImporter((db, path) => new Sprite(path, SvgSize.Read(db.FullPath(path))));
-        services.Set(assets);
-        var source = YamlSceneSource.FromContent(s_contentRoot, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameManager).Assembly));
-        Assert.True(source.Contains(name));
-        var scene = new Scene(name, services);
-        source.Populate(scene);
-        return scene;
+        var host = new HeadlessHost(services);
+        GameSetup.Configure(host, s_contentRoot, dataFolder: null);
+        Assert.True(host.Scenes.Contains(name));
+        return (host, host.Scenes.LoadImmediate(name));
     }
 
     [Theory]
     [MemberData(nameof(Scenes))]
-    public void Every_scene_loads_without_errors(string name)
+    public void Every_scene_loads_starts_and_runs_a_few_frames(string name)
     {
-        var scene = Load(name);
+        var (host, scene) = Start(name);
         Assert.NotEmpty(scene.RootObjects);
+        host.StepFrames(3);
+        host.Dispose();
     }
 
     [Fact]
     public void The_menu_background_fills_the_screen()
     {
-        var background = Load("menu").Find("Background")!.GetComponent<SpriteRenderer>()!;
+        var (host, scene) = Start("menu");
+        var background = scene.Find("Background")!.GetComponent<SpriteRenderer>()!;
         Assert.Equal(new Vector2(19.2f, 10.8f), background.Size);
+        host.Dispose();
     }
 }

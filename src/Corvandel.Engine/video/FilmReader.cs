@@ -1,0 +1,299 @@
+using System.Globalization;
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Render;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Corvandel.Engine.Video;
+
+/// <summary>
+/// Reads a film file:
+/// <code>
+/// name: epilogue                                   # optional; the file name when absent
+/// sound: { clip: sounds/music_menu.wav, volume: 0.7, fadeOut: 1 }   # optional; volume and fadeOut optional
+/// shots:
+///   - sprite: sprites/epilogue/shot_1.svg
+///     duration: 3
+///     fadeIn: 0.8                                  # optional, seconds
+///     fadeOut: 0                                   # optional, seconds
+///     pan: { from: [0, 0], to: [0.3, 0.1] }        # optional, world units
+///     zoom: { from: 1, to: 1.08 }                  # optional, scale
+///     title: epilogue.title                        # optional term, or { term, position, size, color }
+///     caption: epilogue.frame_1                    # optional term, or { term, position, size, color }
+/// </code>
+/// Every problem is collected and reported at once, each with the file and line.
+/// </summary>
+public static class FilmReader
+{
+    public static readonly Vector2 DefaultCaptionPosition = new(0f, -4.3f);
+    public const float DefaultCaptionSize = 0.5f;
+    public static readonly Vector2 DefaultTitlePosition = new(0f, 0.6f);
+    public const float DefaultTitleSize = 1.4f;
+
+    private static readonly string[] RootKeys = { "name", "sound", "shots" };
+    private static readonly string[] SoundKeys = { "clip", "volume", "fadeOut" };
+    private static readonly string[] ShotKeys = { "sprite", "duration", "fadeIn", "fadeOut", "pan", "zoom", "title", "caption" };
+    private static readonly string[] RangeKeys = { "from", "to" };
+    private static readonly string[] TextKeys = { "term", "position", "size", "color" };
+
+    /// <summary>Reads a film file under the content folder; its sprites and sound load through the same database.</summary>
+    public static Film Load(AssetDatabase assets, string path)
+        => Parse(File.ReadAllText(assets.FullPath(path)), path, p => assets.Load<Sprite>(p), p => assets.Load<AudioClip>(p));
+
+    /// <summary>Reads film text; <paramref name="file"/> names it in messages.</summary>
+    public static Film Parse(string text, string file, Func<string, Sprite> loadSprite, Func<string, AudioClip>? loadSound = null)
+        => new Reader(file, loadSprite, loadSound).Read(text);
+
+    private sealed class Reader
+    {
+        private readonly string _file;
+        private readonly Func<string, Sprite> _loadSprite;
+        private readonly Func<string, AudioClip>? _loadSound;
+        private readonly List<string> _problems = new();
+
+        public Reader(string file, Func<string, Sprite> loadSprite, Func<string, AudioClip>? loadSound)
+        {
+            _file = file;
+            _loadSprite = loadSprite ?? throw new ArgumentNullException(nameof(loadSprite));
+            _loadSound = loadSound;
+        }
+
+        public Film Read(string text)
+        {
+            var stream = new YamlStream();
+            try
+            {
+                stream.Load(new StringReader(text));
+            }
+            catch (YamlException e)
+            {
+                throw new FilmFileException(_file, new[] { $"{_file}:{e.Start.Line}: {e.Message}" });
+            }
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+                throw new FilmFileException(_file, new[] { $"{_file}:1: a film file is a mapping with shots." });
+
+            CheckKeys(root, RootKeys);
+            var name = Scalar(root, "name") ?? Path.GetFileNameWithoutExtension(_file);
+            var sound = Get(root, "sound") is { } soundNode ? ReadSound(soundNode) : null;
+
+            var shots = new List<FilmShot>();
+            var shotsNode = Get(root, "shots");
+            if (shotsNode is YamlSequenceNode { Children.Count: > 0 } list)
+            {
+                foreach (var node in list.Children)
+                    if (ReadShot(node) is { } shot) shots.Add(shot);
+            }
+            else
+            {
+                Problem(shotsNode ?? root, "a film needs a list of at least one shot under 'shots'.");
+            }
+
+            if (_problems.Count > 0) throw new FilmFileException(_file, _problems);
+            return new Film(name, shots, sound, _file);
+        }
+
+        private FilmSoundTrack? ReadSound(YamlNode node)
+        {
+            if (node is not YamlMappingNode map)
+            {
+                Problem(node, "sound is a mapping with clip and optionally volume and fadeOut.");
+                return null;
+            }
+            CheckKeys(map, SoundKeys);
+            float volume = Number(map, "volume") ?? 1f;
+            if (Get(map, "volume") is { } volumeNode && volume is < 0f or > 1f) Problem(volumeNode, "volume runs from 0 to 1.");
+            float fadeOut = NonNegative(map, "fadeOut");
+            var path = Scalar(map, "clip");
+            if (path == null)
+            {
+                Problem(map, "'clip' is missing: the path of the sound track.");
+                return null;
+            }
+            if (_loadSound == null)
+            {
+                Problem(Get(map, "clip")!, $"sound '{path}' cannot be loaded: films with sound are read through the asset database.");
+                return null;
+            }
+            try
+            {
+                return new FilmSoundTrack(_loadSound(path), volume, fadeOut);
+            }
+            catch (Exception e) when (IsLoadFailure(e))
+            {
+                Problem(Get(map, "clip")!, $"sound '{path}' cannot be loaded: {e.Message}");
+                return null;
+            }
+        }
+
+        private FilmShot? ReadShot(YamlNode node)
+        {
+            if (node is not YamlMappingNode map)
+            {
+                Problem(node, "a shot is a mapping with sprite and duration.");
+                return null;
+            }
+            CheckKeys(map, ShotKeys);
+            int before = _problems.Count;
+
+            Sprite? sprite = null;
+            var spritePath = Scalar(map, "sprite");
+            if (spritePath == null) Problem(map, "'sprite' is missing: the path of the shot's picture.");
+            else
+            {
+                try
+                {
+                    sprite = _loadSprite(spritePath);
+                }
+                catch (Exception e) when (IsLoadFailure(e))
+                {
+                    Problem(Get(map, "sprite")!, $"sprite '{spritePath}' cannot be loaded: {e.Message}");
+                }
+            }
+
+            float duration = Number(map, "duration") ?? 0f;
+            if (Get(map, "duration") is not { } durationNode) Problem(map, "'duration' is missing: seconds the shot lasts.");
+            else if (!(duration > 0f)) Problem(durationNode, "duration must be more than 0 seconds.");
+            float fadeIn = NonNegative(map, "fadeIn");
+            float fadeOut = NonNegative(map, "fadeOut");
+            if (duration > 0f && fadeIn + fadeOut > duration + 1e-6f)
+                Problem(Get(map, "fadeIn") ?? Get(map, "fadeOut")!, $"fadeIn and fadeOut ({Format(fadeIn + fadeOut)} s together) do not fit in the shot's {Format(duration)} s.");
+
+            var (panFrom, panTo) = ReadRange(map, "pan", Vector2.Zero, ReadVector2);
+            var (zoomFrom, zoomTo) = ReadRange(map, "zoom", 1f, ReadNumber);
+            if (Get(map, "zoom") is { } zoomNode && (zoomFrom <= 0f || zoomTo <= 0f)) Problem(zoomNode, "zoom is a scale above 0.");
+
+            var title = Get(map, "title") is { } titleNode ? ReadText(titleNode, DefaultTitlePosition, DefaultTitleSize) : null;
+            var caption = Get(map, "caption") is { } captionNode ? ReadText(captionNode, DefaultCaptionPosition, DefaultCaptionSize) : null;
+
+            if (_problems.Count > before || sprite == null) return null;
+            return new FilmShot(sprite, duration, fadeIn, fadeOut, panFrom, panTo, zoomFrom, zoomTo, title, caption, Line(map));
+        }
+
+        private (T from, T to) ReadRange<T>(YamlMappingNode shot, string key, T fallback, Func<YamlNode, T> read)
+        {
+            var node = Get(shot, key);
+            if (node == null) return (fallback, fallback);
+            if (node is not YamlMappingNode map)
+            {
+                Problem(node, $"{key} is a mapping with from and to.");
+                return (fallback, fallback);
+            }
+            CheckKeys(map, RangeKeys);
+            var from = Get(map, "from");
+            var to = Get(map, "to");
+            if (from == null || to == null)
+            {
+                Problem(map, $"{key} needs both from and to.");
+                return (fallback, fallback);
+            }
+            return (read(from), read(to));
+        }
+
+        private FilmText? ReadText(YamlNode node, Vector2 position, float size)
+        {
+            if (node is YamlScalarNode { Value: { Length: > 0 } term }) return new FilmText(term, position, size, Color.White);
+            if (node is not YamlMappingNode map)
+            {
+                Problem(node, "a text is a localisation term, or a mapping with term and optionally position, size and color.");
+                return null;
+            }
+            CheckKeys(map, TextKeys);
+            var key = Scalar(map, "term");
+            if (key == null) Problem(map, "'term' is missing: the localisation term of the text.");
+            if (Get(map, "position") is { } p) position = ReadVector2(p);
+            if (Get(map, "size") is { } s)
+            {
+                size = ReadNumber(s);
+                if (!(size > 0f)) Problem(s, "size is a line height above 0.");
+            }
+            var color = Get(map, "color") is { } c ? ReadColor(c) : Color.White;
+            return key == null ? null : new FilmText(key, position, size, color);
+        }
+
+        private Vector2 ReadVector2(YamlNode node)
+        {
+            if (node is YamlSequenceNode { Children.Count: 2 } seq) return new Vector2(ReadNumber(seq.Children[0]), ReadNumber(seq.Children[1]));
+            Problem(node, "a position is [x, y].");
+            return Vector2.Zero;
+        }
+
+        private Color ReadColor(YamlNode node)
+        {
+            if (node is YamlScalarNode { Value: { } hex })
+            {
+                try
+                {
+                    return Color.FromHex(hex);
+                }
+                catch (FormatException e)
+                {
+                    Problem(node, e.Message);
+                }
+            }
+            else Problem(node, "a colour is \"#rrggbb\" or \"#rrggbbaa\".");
+            return Color.White;
+        }
+
+        private float ReadNumber(YamlNode node)
+        {
+            if (node is YamlScalarNode { Value: { } v } && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+                return f;
+            Problem(node, $"'{Describe(node)}' is not a number.");
+            return 0f;
+        }
+
+        private float? Number(YamlMappingNode map, string key) => Get(map, key) is { } node ? ReadNumber(node) : null;
+
+        private float NonNegative(YamlMappingNode map, string key)
+        {
+            var node = Get(map, key);
+            if (node == null) return 0f;
+            float value = ReadNumber(node);
+            if (value < 0f)
+            {
+                Problem(node, $"{key} cannot be negative.");
+                return 0f;
+            }
+            return value;
+        }
+
+        private string? Scalar(YamlMappingNode map, string key)
+        {
+            var node = Get(map, key);
+            if (node == null) return null;
+            if (node is YamlScalarNode { Value: { Length: > 0 } v }) return v;
+            Problem(node, $"'{key}' must be a text.");
+            return null;
+        }
+
+        private void CheckKeys(YamlMappingNode map, string[] allowed)
+        {
+            foreach (var key in map.Children.Keys)
+            {
+                var name = (key as YamlScalarNode)?.Value ?? "";
+                if (Array.IndexOf(allowed, name) < 0)
+                    Problem(key, $"unknown key '{name}' (expected {string.Join(", ", allowed)}).");
+            }
+        }
+
+        private static YamlNode? Get(YamlMappingNode map, string key)
+        {
+            foreach (var (k, v) in map.Children)
+                if (k is YamlScalarNode { Value: { } name } && name == key) return v;
+            return null;
+        }
+
+        private void Problem(YamlNode node, string message) => _problems.Add($"{_file}:{Line(node)}: {message}");
+
+        private static int Line(YamlNode node) => (int)node.Start.Line;
+
+        private static bool IsLoadFailure(Exception e)
+            => e is IOException or ArgumentException or InvalidOperationException or FormatException or AudioFormatException;
+
+        private static string Describe(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : node.NodeType.ToString().ToLowerInvariant();
+
+        private static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+    }
+}
