@@ -30,8 +30,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly string _dataFolder;
     private readonly Corvandel.Engine.Render.Screen _screen = new(0, 0);
     private readonly DrawList _drawList = new();
-    private readonly AssetDatabase _assets;
-    private readonly SpriteRasterCache _pictures;
+    private readonly Task<Startup> _startup;
+    private AssetDatabase _assets = null!;
+    private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private WindowSettings _settings;
     private MonoGameRenderer? _renderer;
@@ -48,7 +49,6 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var location = SaveLocation.Resolve(options.DataDirectory);
         _dataFolder = location.Folder;
         _engine = new EngineHost();
-        GameSetup.Configure(_engine, AssetDatabase.FindContentRoot(), location);
         _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
         bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
@@ -63,12 +63,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Window.Title = "Corvandel";
         IsMouseVisible = true;
 
-        _assets = _engine.Services.Get<AssetDatabase>();
-        _pictures = new SpriteRasterCache(_assets);
-        _engine.Services.Set(_pictures);
         _engine.Services.Set(_screen);
         _engine.Services.Set(_drawList);
-        _engine.Scenes.AddSource(new DiagnosticScenes(_assets));
         // A new scene's pictures are made before its first frame, never during play.
         _engine.Scenes.SceneStarted += scene =>
         {
@@ -84,6 +80,37 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => Shutdown();
+
+        // The content, the first scene and its pictures are made on a worker while the graphics device comes up;
+        // nothing else touches the engine until LoadContent takes the result.
+        float expectedScale = ExpectedViewportScale();
+        var contentRoot = AssetDatabase.FindContentRoot();
+        _startup = Task.Run(() => PrepareStart(contentRoot, location, expectedScale));
+    }
+
+    private sealed record Startup(SpriteRasterCache Pictures, Scene? Scene, string? Error);
+
+    private Startup PrepareStart(string contentRoot, SaveLocation location, float scale)
+    {
+        GameSetup.Configure(_engine, contentRoot, location);
+        var assets = _engine.Services.Get<AssetDatabase>();
+        var pictures = new SpriteRasterCache(assets, scale);
+        _engine.Services.Set(pictures);
+        var scenes = _engine.Scenes;
+        scenes.AddSource(new DiagnosticScenes(assets));
+        var start = _options.Scene ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
+        if (!scenes.Contains(start)) return new Startup(pictures, null, $"there is no scene named '{start}'");
+        var scene = scenes.Build(start);
+        pictures.Prepare(scene);
+        return new Startup(pictures, scene, null);
+    }
+
+    private float ExpectedViewportScale()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        return _fullscreen
+            ? ScreenViewport.Fit(mode.Width, mode.Height).Scale
+            : ScreenViewport.Fit(_settings.Width, _settings.Height).Scale;
     }
 
     public EngineHost Engine => _engine;
@@ -105,18 +132,19 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        var startup = _startup.GetAwaiter().GetResult();
+        _pictures = startup.Pictures;
+        _assets = _engine.Services.Get<AssetDatabase>();
         UpdateScreen();
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
-        var scenes = _engine.Scenes;
-        var start = _options.Scene ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
-        if (!scenes.Contains(start))
+        if (startup.Error != null)
         {
-            StartError = $"there is no scene named '{start}'";
+            StartError = startup.Error;
             Exit();
             return;
         }
-        scenes.LoadImmediate(start);
+        _engine.Scenes.Replace(startup.Scene!);
     }
 
     protected override void Update(GameTime gameTime)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Corvandel.Desktop;
 using Corvandel.Desktop.Options;
+using Corvandel.Engine.Assets;
 
 var options = CommandLine.Parse(args);
 if (options.Error != null)
@@ -14,6 +15,8 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+// Compile the picture code while the window and the graphics device come up.
+var warmUp = Task.Run(SpriteRasterizer.WarmUp);
 using var window = new GameWindowHost(options);
 // Without these, SIGTERM and Ctrl+C end the process before the game can save; instead ask the window to close,
 // so that the engine's quit runs on the game thread.

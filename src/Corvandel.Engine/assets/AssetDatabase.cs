@@ -38,6 +38,13 @@ public sealed class AssetDatabase
         return asset;
     }
 
+    /// <summary>Every asset of the type loaded so far.</summary>
+    public IEnumerable<T> Loaded<T>() where T : class
+    {
+        foreach (var ((type, _), asset) in _cache)
+            if (type == typeof(T)) yield return (T)asset;
+    }
+
     /// <summary>The file on disk for a content path; refuses paths that leave the content folder.</summary>
     public string FullPath(string path)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Render;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Corvandel.Engine.Assets;
 
@@ -26,11 +25,8 @@ public static class SpriteImporter
         switch (Path.GetExtension(fullPath).ToLowerInvariant())
         {
             case ".svg":
-                using (var svg = SpriteRasterizer.LoadSvg(fullPath, displayPath))
-                {
-                    var rect = svg.Picture!.CullRect;
-                    return new Vector2(rect.Width, rect.Height);
-                }
+                // The root element's size is enough here; the full parse waits for rasterising.
+                using (var stream = File.OpenRead(fullPath)) return SvgSize.Read(stream, displayPath);
             case ".png":
                 using (var codec = SKCodec.Create(fullPath))
                 {

@@ -41,23 +41,43 @@ public sealed class SpriteRasterCache
     /// <summary>The sprite's picture at least as large as the wanted scale.</summary>
     public RasterImage Get(Sprite sprite)
     {
-        if (_images.TryGetValue(sprite.AssetPath, out var image) && image.Scale >= Scale - 0.0001f) return image;
-        var full = _assets.FullPath(sprite.AssetPath);
-        image = Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
-            ? SpriteRasterizer.DecodePng(full, sprite.AssetPath)
-            : SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, Scale);
+        if (TryGetCurrent(sprite, out var image)) return image;
+        image = Make(sprite, Scale);
         RasterizeCount++;
         _images[sprite.AssetPath] = image;
         return image;
     }
 
-    /// <summary>Makes the pictures of every sprite renderer in the scene, inactive ones too, before play needs them.</summary>
+    private bool TryGetCurrent(Sprite sprite, out RasterImage image)
+        => _images.TryGetValue(sprite.AssetPath, out image!) && image.Scale >= Scale - 0.0001f;
+
+    private RasterImage Make(Sprite sprite, float scale)
+    {
+        var full = _assets.FullPath(sprite.AssetPath);
+        return Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
+            ? SpriteRasterizer.DecodePng(full, sprite.AssetPath)
+            : SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale);
+    }
+
+    /// <summary>
+    /// Makes the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every sprite its
+    /// components and clips hold), before play needs them. The pictures are made side by side on worker threads.
+    /// </summary>
     public void Prepare(Scene scene)
     {
+        var wanted = new Dictionary<string, Sprite>();
         _renderers.Clear();
         scene.FindComponents(_renderers, includeInactive: true);
         foreach (var r in _renderers)
-            if (r.Sprite != null) Get(r.Sprite);
+            if (r.Sprite != null) wanted.TryAdd(r.Sprite.AssetPath, r.Sprite);
         _renderers.Clear();
+        foreach (var sprite in _assets.Loaded<Sprite>()) wanted.TryAdd(sprite.AssetPath, sprite);
+
+        var missing = wanted.Values.Where(s => !TryGetCurrent(s, out _)).ToArray();
+        var made = new RasterImage[missing.Length];
+        float scale = Scale;
+        Parallel.For(0, missing.Length, i => made[i] = Make(missing[i], scale));
+        for (int i = 0; i < missing.Length; i++) _images[missing[i].AssetPath] = made[i];
+        RasterizeCount += missing.Length;
     }
 }

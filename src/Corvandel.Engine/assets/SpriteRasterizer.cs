@@ -34,6 +34,18 @@ public static class SpriteRasterizer
         return Read(image, image.Width, image.Height, float.PositiveInfinity);
     }
 
+    /// <summary>
+    /// Draws a tiny picture once, so that the SVG and Skia code is compiled before the first scene needs it.
+    /// Safe to run on a worker thread while the window opens.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var svg = new SKSvg();
+        svg.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#123' stroke='#000'/></svg>");
+        using var surface = SKSurface.Create(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        surface.Canvas.DrawPicture(svg.Picture);
+    }
+
     internal static SKSvg LoadSvg(string fullPath, string displayPath)
     {
         if (!HasOwnSize(fullPath))

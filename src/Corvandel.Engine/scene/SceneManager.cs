@@ -38,7 +38,13 @@ public sealed class SceneManager
     public bool HasPendingLoad => _pending != null;
 
     /// <summary>Replaces the current scene now: the new one is built completely before the old one is destroyed.</summary>
-    public Scene LoadImmediate(string sceneName)
+    public Scene LoadImmediate(string sceneName) => Replace(Build(sceneName));
+
+    /// <summary>
+    /// Builds a scene from its source without starting it: no lifecycle call runs, so a host may build the first
+    /// scene on a worker thread while its window opens, then <see cref="Replace"/> it on the game thread.
+    /// </summary>
+    public Scene Build(string sceneName)
     {
         var source = _sources.Find(s => s.Contains(sceneName))
             ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
@@ -53,7 +59,7 @@ public sealed class SceneManager
             scene.Unload();
             throw;
         }
-        return Replace(scene);
+        return scene;
     }
 
     /// <summary>Makes an already populated scene current (tests build scenes by hand this way).</summary>

@@ -93,6 +93,24 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Equal(2, cache.RasterizeCount);
     }
 
+    [Fact]
+    public void Preparing_a_scene_makes_every_loaded_sprite_not_only_those_on_renderers()
+    {
+        Write("shown.svg", TwoHalves);
+        Write("spare.svg", TwoHalves); // held by a component to swap in later, like a random menu background
+        var host = new Corvandel.Engine.Hosting.HeadlessHost();
+        var scene = host.NewScene(build: s => s.CreateObject("a").AddComponent<SpriteRenderer>().Sprite = _assets.Load<Sprite>("shown.svg"));
+        var spare = _assets.Load<Sprite>("spare.svg");
+        var cache = new SpriteRasterCache(_assets);
+
+        cache.Prepare(scene);
+        Assert.Equal(2, cache.RasterizeCount);
+        cache.Get(spare);
+        cache.Prepare(scene);
+        Assert.Equal(2, cache.RasterizeCount); // nothing made twice, nothing made during play
+        host.Dispose();
+    }
+
     [Theory]
     [InlineData("pivot: [0.5, 0]\ncolour: red\n", "halves.svg.yaml:2: unknown key 'colour'")]
     [InlineData("border: [30, 0, 30, 0]\n", "halves.svg.yaml:1: border")]
