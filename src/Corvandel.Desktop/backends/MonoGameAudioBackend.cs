@@ -14,10 +14,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
     public const string SwitchVariable = "CORVANDEL_AUDIO";
 
-    private struct Slot
+    private struct Slot : IVoiceSlot
     {
-        public int Generation;
-        public bool Active;
+        public int Generation { get; set; }
+        public bool Active { get; set; }
         public bool Started;
         public double Delay;
         public bool Mute;
@@ -36,10 +36,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     private readonly ILog _log;
     private readonly SilentAudioBackend _silent = new();
     private readonly Dictionary<AudioClip, Effect> _effects = new(ReferenceEqualityComparer.Instance);
-    private Slot[] _slots = new Slot[32];
-    private int[] _free = new int[32];
-    private int _freeCount;
-    private int _used;
+    private readonly VoiceSlots<Slot> _slots = new(32);
     private bool _silentOnly;
     private bool _madeSound;
     private bool _warnedDrop;
@@ -96,23 +93,21 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             return PlaySilently(clip, loop, mute, volume, delay);
         }
 
-        int index = Allocate();
+        var voice = _slots.Allocate(out int index);
         ref var s = ref _slots[index];
-        s.Generation++;
-        s.Active = true;
         s.Started = delay <= 0;
         s.Delay = delay;
         s.Mute = mute;
         s.Volume = volume;
         s.Instance = instance;
         s.Idle = effect.Idle;
-        return new AudioVoice(index, s.Generation);
+        return voice;
     }
 
     public void Stop(AudioVoice voice)
     {
         if (IsSilentVoice(voice)) { _silent.Stop(Unwrap(voice)); return; }
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i < 0) return;
         _slots[i].Instance!.Stop();
         Release(i);
@@ -121,7 +116,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public bool IsPlaying(AudioVoice voice)
     {
         if (IsSilentVoice(voice)) return _silent.IsPlaying(Unwrap(voice));
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i < 0) return false;
         if (!_slots[i].Started || _slots[i].Instance!.State != SoundState.Stopped) return true;
         Release(i);
@@ -131,14 +126,14 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void SetLoop(AudioVoice voice, bool loop)
     {
         if (IsSilentVoice(voice)) { _silent.SetLoop(Unwrap(voice), loop); return; }
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i >= 0) _slots[i].Instance!.IsLooped = loop;
     }
 
     public void SetMute(AudioVoice voice, bool mute)
     {
         if (IsSilentVoice(voice)) { _silent.SetMute(Unwrap(voice), mute); return; }
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i < 0) return;
         _slots[i].Mute = mute;
         ApplyVolume(ref _slots[i]);
@@ -147,7 +142,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void SetVolume(AudioVoice voice, float volume)
     {
         if (IsSilentVoice(voice)) { _silent.SetVolume(Unwrap(voice), volume); return; }
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i < 0) return;
         _slots[i].Volume = volume;
         ApplyVolume(ref _slots[i]);
@@ -156,7 +151,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public void Advance(float deltaTime)
     {
         _silent.Advance(deltaTime);
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _slots.Used; i++)
         {
             ref var s = ref _slots[i];
             if (!s.Active) continue;
@@ -184,7 +179,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _slots.Used; i++)
             if (_slots[i].Active) Release(i);
         foreach (var effect in _effects.Values)
         {
@@ -231,29 +226,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     private static AudioVoice Unwrap(AudioVoice voice) => new(~voice.Slot, voice.Generation);
 
-    private int Find(AudioVoice voice)
-    {
-        int i = voice.Slot;
-        if (voice.IsNone || (uint)i >= (uint)_used) return -1;
-        ref var s = ref _slots[i];
-        return s.Active && s.Generation == voice.Generation ? i : -1;
-    }
-
-    private int Allocate()
-    {
-        if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == _slots.Length)
-        {
-            Array.Resize(ref _slots, _used * 2);
-            Array.Resize(ref _free, _used * 2);
-        }
-        return _used++;
-    }
-
     private void Release(int index)
     {
         ref var s = ref _slots[index];
-        s.Active = false;
         if (s.Instance != null)
         {
             s.Instance.Stop();
@@ -261,6 +236,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
         s.Instance = null;
         s.Idle = null;
-        _free[_freeCount++] = index;
+        _slots.Release(index);
     }
 }

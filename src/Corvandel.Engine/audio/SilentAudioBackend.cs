@@ -6,10 +6,10 @@ namespace Corvandel.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private struct Slot
+    private struct Slot : IVoiceSlot
     {
-        public int Generation;
-        public bool Active;
+        public int Generation { get; set; }
+        public bool Active { get; set; }
         public bool Loop;
         public bool Mute;
         public float Volume;
@@ -18,10 +18,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public AudioClip? Clip;
     }
 
-    private Slot[] _slots = new Slot[16];
-    private int[] _free = new int[16];
-    private int _freeCount;
-    private int _used;
+    private readonly VoiceSlots<Slot> _slots = new(16);
 
     /// <summary>Voices playing now, delayed ones included.</summary>
     public int PlayingCount { get; private set; }
@@ -29,10 +26,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     public AudioVoice Play(AudioClip clip, bool loop, bool mute, float volume, float delay)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        int index = Allocate();
+        var voice = _slots.Allocate(out int index);
         ref var s = ref _slots[index];
-        s.Generation++;
-        s.Active = true;
         s.Loop = loop;
         s.Mute = mute;
         s.Volume = volume;
@@ -40,43 +35,43 @@ public sealed class SilentAudioBackend : IAudioBackend
         s.Elapsed = 0;
         s.Clip = clip;
         PlayingCount++;
-        return new AudioVoice(index, s.Generation);
+        return voice;
     }
 
     public void Stop(AudioVoice voice)
     {
-        if (Find(voice) >= 0) Release(voice.Slot);
+        if (_slots.Find(voice) >= 0) Release(voice.Slot);
     }
 
-    public bool IsPlaying(AudioVoice voice) => Find(voice) >= 0;
+    public bool IsPlaying(AudioVoice voice) => _slots.Find(voice) >= 0;
 
     public void SetLoop(AudioVoice voice, bool loop)
     {
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i >= 0) _slots[i].Loop = loop;
     }
 
     public void SetMute(AudioVoice voice, bool mute)
     {
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i >= 0) _slots[i].Mute = mute;
     }
 
     public void SetVolume(AudioVoice voice, float volume)
     {
-        int i = Find(voice);
+        int i = _slots.Find(voice);
         if (i >= 0) _slots[i].Volume = volume;
     }
 
-    public bool IsMuted(AudioVoice voice) => Find(voice) is var i and >= 0 && _slots[i].Mute;
+    public bool IsMuted(AudioVoice voice) => _slots.Find(voice) is var i and >= 0 && _slots[i].Mute;
 
-    public bool IsLooping(AudioVoice voice) => Find(voice) is var i and >= 0 && _slots[i].Loop;
+    public bool IsLooping(AudioVoice voice) => _slots.Find(voice) is var i and >= 0 && _slots[i].Loop;
 
-    public AudioClip? ClipOf(AudioVoice voice) => Find(voice) is var i and >= 0 ? _slots[i].Clip : null;
+    public AudioClip? ClipOf(AudioVoice voice) => _slots.Find(voice) is var i and >= 0 ? _slots[i].Clip : null;
 
     public void Advance(float deltaTime)
     {
-        for (int i = 0; i < _used; i++)
+        for (int i = 0; i < _slots.Used; i++)
         {
             ref var s = ref _slots[i];
             if (!s.Active) continue;
@@ -94,31 +89,10 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
-    private int Find(AudioVoice voice)
-    {
-        int i = voice.Slot;
-        if (voice.IsNone || (uint)i >= (uint)_used) return -1;
-        ref var s = ref _slots[i];
-        return s.Active && s.Generation == voice.Generation ? i : -1;
-    }
-
-    private int Allocate()
-    {
-        if (_freeCount > 0) return _free[--_freeCount];
-        if (_used == _slots.Length)
-        {
-            Array.Resize(ref _slots, _used * 2);
-            Array.Resize(ref _free, _used * 2);
-        }
-        return _used++;
-    }
-
     private void Release(int index)
     {
-        ref var s = ref _slots[index];
-        s.Active = false;
-        s.Clip = null;
-        _free[_freeCount++] = index;
+        _slots[index].Clip = null;
+        _slots.Release(index);
         PlayingCount--;
     }
 }
