@@ -44,8 +44,7 @@ internal sealed class ItemsRig : IDisposable
             Camera = s.CreateObject("Camera").AddComponent<Camera>();
             Input = s.CreateObject("Input").AddComponent<InputManager>();
             var audio = s.CreateObject("Audio");
-            audio.AddComponent<AudioSource>();
-            audio.AddComponent<AudioSource>();
+            for (int i = 0; i < 4; i++) audio.AddComponent<AudioSource>();
             audio.AddComponent<AudioManager>();
 
             Panel = s.CreateObject("Inventory");
