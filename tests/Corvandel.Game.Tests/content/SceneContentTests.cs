@@ -1,5 +1,7 @@
 using System.Numerics;
+using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
@@ -28,6 +30,8 @@ public class SceneContentTests
         var assets = new AssetDatabase(s_contentRoot);
         // Only the declared size is needed here; rasterising belongs to the renderer.
         assets.RegisterImporter((db, path) => new Sprite(path, SvgSize.Read(db.FullPath(path))));
+        AnimationClipImporter.Register(assets);
+        AudioClipImporter.Register(assets);
         services.Set(assets);
         var source = YamlSceneSource.FromContent(s_contentRoot, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameManager).Assembly));
         Assert.True(source.Contains(name));
