@@ -1,0 +1,76 @@
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// The panel the collected items sit in. It only animates between its closed and open poses; each item is its own
+/// object parented to a fixed slot of the panel. Never saved: the game scene always starts with it closed.
+/// </summary>
+public sealed class Inventory : Singleton<Inventory>, ILateUpdate
+{
+    private const int EVENT_TOGGLE = 0;
+    private const int EVENT_OPEN = 1;
+    private const int EVENT_CLOSE = 2;
+
+    private AnimationClip? m_OpenAnimationClip;
+    private AnimationClip? m_CloseAnimationClip;
+
+    private AnimationUnit m_AnimationUnit = null!;
+    private StateMachine m_StateMachine = null!;
+    private State m_ClosedState = null!;
+    private State m_OpenedState = null!;
+
+    public AnimationClip? OpenAnimationClip
+    {
+        get => m_OpenAnimationClip;
+        set => m_OpenAnimationClip = value;
+    }
+
+    public AnimationClip? CloseAnimationClip
+    {
+        get => m_CloseAnimationClip;
+        set => m_CloseAnimationClip = value;
+    }
+
+    public StateMachine StateMachine => m_StateMachine;
+
+    /// <summary>True while open and not playing a clip.</summary>
+    public bool IsOpened => m_StateMachine.IsCurrentState(m_OpenedState);
+
+    public bool IsClosed => m_StateMachine.IsCurrentState(m_ClosedState);
+
+    // Built at creation rather than at the first frame: an item restored into its fly-in closes the panel at once.
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null)
+            throw new InvalidOperationException($"Inventory on '{SceneObject.Path}' needs both m_OpenAnimationClip and m_CloseAnimationClip.");
+        m_AnimationUnit = new AnimationUnit(SceneObject);
+
+        m_ClosedState = new State();
+        m_OpenedState = new State();
+        m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
+
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine.EventTriggered(EVENT_TOGGLE), OpenInstructions));
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine.EventTriggered(EVENT_OPEN), OpenInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine.EventTriggered(EVENT_TOGGLE), CloseInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine.EventTriggered(EVENT_CLOSE), CloseInstructions));
+
+        // The closed state shows nothing by itself: the authored scene holds the panel in its closed pose.
+        m_StateMachine.Reload(0);
+    }
+
+    /// <summary>Bound to the inventory button in the authored scene.</summary>
+    public void Toggle() => m_StateMachine.TriggerEvent(EVENT_TOGGLE);
+
+    public void Open() => m_StateMachine.TriggerEvent(EVENT_OPEN);
+
+    public void Close() => m_StateMachine.TriggerEvent(EVENT_CLOSE);
+
+    public void OnLateUpdate(float deltaTime) => m_StateMachine.Update(deltaTime);
+
+    private System.Collections.IEnumerator OpenInstructions() => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip!);
+
+    private System.Collections.IEnumerator CloseInstructions() => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip!);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Corvandel.Engine.Physics;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Tweens;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// One thing the player can carry, identified by its own scene object under its inventory slot. Hidden until found,
+/// it flies from where it was found into its slot, and is dragged out of the panel onto fixtures. Its count alone
+/// decides whether it shows: it sits in its slot while the player holds one or more.
+/// </summary>
+public class Item : BaseBehaviour
+{
+    private const int EVENT_FOUND = 0;
+    private const int EVENT_COLLECTED = 1;
+
+    private const float GrowDuration = 0.5f;
+    private const float JumpDuration = 0.5f;
+    private const float JumpPower = 5f;
+
+    protected SceneObject? m_IconObject;
+
+    protected SpriteRenderer m_Renderer = null!;
+    protected Collider2D m_Collider = null!;
+    protected Draggable m_Draggable = null!;
+    protected Transform m_Transform = null!;
+
+    protected State m_HiddenState = null!;
+    protected State m_CollectState = null!;
+    protected State m_AvailableState = null!;
+
+    protected Vector3 m_CollectPosition;
+    protected int m_Count;
+    protected Vector2 m_Size;
+    protected Vector2 m_InventorySize;
+    protected Vector2 m_MaxSize;
+    protected List<Collider2D> m_OverlapColliders = null!;
+
+    private float m_SizeTime;
+
+    public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
+
+    public SceneObject? IconObject
+    {
+        get => m_IconObject;
+        set => m_IconObject = value;
+    }
+
+    /// <summary>How many of this item the player holds.</summary>
+    public int Count => m_Count;
+
+    public Vector2 Size => m_Size;
+
+    public Vector2 InventorySize => m_InventorySize;
+
+    public bool IsHidden => m_StateMachine!.IsCurrentState(m_HiddenState);
+
+    public bool IsCollecting => m_StateMachine!.IsCurrentState(m_CollectState);
+
+    public bool IsAvailable => m_StateMachine!.IsCurrentState(m_AvailableState);
+
+    public override void Initialize()
+    {
+        m_Renderer = GetComponent<SpriteRenderer>() ?? throw Missing(nameof(SpriteRenderer));
+        m_Draggable = GetComponent<Draggable>() ?? throw Missing(nameof(Draggable));
+        m_Collider = GetComponent<Collider2D>() ?? throw Missing("2D collider");
+        m_Transform = Transform;
+
+        m_Draggable.OnPointerUpEvent.AddListener(OnPointerUp);
+        m_Draggable.OnPointerDownEvent.AddListener(OnPointerDown);
+
+        m_HiddenState = new State(HiddenStateOnEnter);
+        m_CollectState = new State(CollectStateOnEnter, CollectStateOnExit);
+        m_AvailableState = new State(AvailableStateOnEnter);
+        m_StateMachine = new StateMachine(m_HiddenState, m_CollectState, m_AvailableState);
+
+        m_HiddenState.AddTransition(new Transition(m_CollectState, () => m_StateMachine.EventTriggered(EVENT_FOUND)));
+        m_CollectState.AddTransition(new Transition(m_AvailableState, () => m_StateMachine.EventTriggered(EVENT_COLLECTED)));
+        m_AvailableState.AddTransition(new Transition(m_HiddenState, () => m_Count <= 0));
+
+        m_OverlapColliders = new List<Collider2D>();
+        CalculateSize();
+    }
+
+    /// <summary>Starts the fly-in from where the item was found; the panel opens to receive it.</summary>
+    public void Collect(Vector3 collectPosition)
+    {
+        Inventory.Instance.Open();
+        m_CollectPosition = collectPosition;
+        m_StateMachine!.TriggerEvent(EVENT_FOUND);
+    }
+
+    public void Consume() => m_Count--;
+
+    /// <summary>The size in the room as authored, and the size in the slot: the longer side shrunk to the maximum, never enlarged.</summary>
+    public void CalculateSize()
+    {
+        var bounds = m_Renderer.Bounds;
+        float w = bounds.Size.X, h = bounds.Size.Y;
+        m_Size = new Vector2(w, h);
+        float f = w > h ? m_MaxSize.X / w : m_MaxSize.Y / h;
+        m_InventorySize = f < 1f ? new Vector2(w * f, h * f) : new Vector2(w, h);
+    }
+
+    public void OnPointerDown(Draggable draggable, Vector3 position) => Inventory.Instance.Close();
+
+    public void OnPointerUp(Draggable draggable, Vector3 position)
+    {
+        // The item only has to touch a fixture's collider; the pointer may be elsewhere.
+        m_Collider.Overlap(default, m_OverlapColliders);
+        for (int i = 0; i < m_OverlapColliders.Count; i++)
+        {
+            var handler = m_OverlapColliders[i].GetComponent<IItemHandler>();
+            handler?.UseItem(this);
+        }
+    }
+
+    public override void OnSave()
+    {
+        SaveStore.SetInt(m_Guid + ".count", m_Count);
+        base.OnSave();
+    }
+
+    public override void OnLoad()
+    {
+        m_Count = SaveStore.GetInt(m_Guid + ".count", 0);
+        base.OnLoad();
+    }
+
+    private void HiddenStateOnEnter()
+    {
+        m_Renderer.Enabled = false;
+        m_Draggable.Enabled = false;
+        m_Collider.Enabled = false;
+        m_IconObject?.SetActive(false);
+    }
+
+    private void CollectStateOnEnter()
+    {
+        m_Renderer.Enabled = true;
+        m_Renderer.Size = m_Size;
+        m_Renderer.DrawMode = SpriteDrawMode.Sliced;
+        m_Draggable.Enabled = false;
+        m_Collider.Enabled = false;
+        m_IconObject?.SetActive(false);
+
+        m_Transform.Position = m_CollectPosition;
+        m_Transform.LocalScale = Vector3.Zero;
+        m_SizeTime = 0f;
+
+        var runner = TweenRunner.Of(Scene);
+        // Grows where it was found, held there while the panel moves under it; then jumps into the slot, resizing on the way.
+        var grow = m_Transform.TweenScale(Vector3.One, GrowDuration).SetEase(Ease.OutBack)
+            .OnUpdate(() => m_Transform.Position = m_CollectPosition);
+        var jump = m_Transform.TweenLocalJump(Vector3.Zero, JumpPower, 1, JumpDuration).SetEase(Ease.InQuad)
+            .OnComplete(() =>
+            {
+                m_Count++;
+                m_StateMachine!.TriggerEvent(EVENT_COLLECTED);
+            });
+        var resize = runner.To(() => m_SizeTime, t =>
+        {
+            m_SizeTime = t;
+            m_Renderer.Size = m_Size + (m_InventorySize - m_Size) * t;
+        }, 1f, JumpDuration).SetEase(Ease.InQuad);
+        runner.Sequence().Append(grow).Append(jump).Join(resize).SetLink(SceneObject);
+    }
+
+    private void CollectStateOnExit() => Inventory.Instance.Close();
+
+    private void AvailableStateOnEnter()
+    {
+        m_Renderer.Enabled = true;
+        m_Renderer.Size = m_InventorySize;
+        m_Renderer.DrawMode = SpriteDrawMode.Sliced;
+        m_Transform.LocalScale = Vector3.One;
+        m_Draggable.Enabled = true;
+        m_Collider.Enabled = true;
+        m_Transform.LocalPosition = Vector3.Zero;
+        m_IconObject?.SetActive(true);
+    }
+
+    private InvalidOperationException Missing(string what)
+        => new($"Item on '{SceneObject.Path}' needs a {what} on the same object.");
+}

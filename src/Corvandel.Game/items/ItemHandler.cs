@@ -1,0 +1,40 @@
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// The part of a fixture that accepts items: it sits beside the collider that a dropped item must touch, lists the
+/// items it takes, and raises its event when one of them is dropped on it. Fixtures subscribe to the event in code.
+/// </summary>
+public sealed class ItemHandler : Component, IItemHandler
+{
+    /// <summary>Raised with the dropped item.</summary>
+    public sealed class ItemEvent : SceneEvent<Item>;
+
+    private List<Item> m_RequiredItems = new();
+    private bool m_ConsumeOnUse;
+    private readonly ItemEvent m_OnItemUsedEvent = new();
+
+    public List<Item> RequiredItems
+    {
+        get => m_RequiredItems;
+        set => m_RequiredItems = value ?? new List<Item>();
+    }
+
+    public bool ConsumeOnUse
+    {
+        get => m_ConsumeOnUse;
+        set => m_ConsumeOnUse = value;
+    }
+
+    public ItemEvent OnItemUsedEvent => m_OnItemUsedEvent;
+
+    public void UseItem(Item item)
+    {
+        // By identity: every item is its own object.
+        if (!m_RequiredItems.Contains(item)) return;
+        // Listeners first: a fixture that consumes sees the count before this handler's own decrement.
+        m_OnItemUsedEvent.Invoke(item);
+        if (m_ConsumeOnUse) item.Consume();
+    }
+}

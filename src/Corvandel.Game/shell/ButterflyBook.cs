@@ -1,0 +1,103 @@
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// The butterfly reference book: a popup that opens and closes with its clips, with tabs that switch its pages.
+/// Never saved; it starts closed every time.
+/// </summary>
+public sealed class ButterflyBook : BaseBehaviour
+{
+    private const int EVENT_OPEN = 0;
+    private const int EVENT_CLOSE = 1;
+
+    /// <summary>One page and the tab that shows it.</summary>
+    [Serializable]
+    public sealed class NavigationData
+    {
+        private Clickable? m_Clickable;
+        private SceneObject? m_PageObject;
+
+        public Clickable? Clickable => m_Clickable;
+        public SceneObject? PageObject => m_PageObject;
+
+        public NavigationData() { }
+
+        public NavigationData(Clickable clickable, SceneObject pageObject)
+        {
+            m_Clickable = clickable;
+            m_PageObject = pageObject;
+        }
+    }
+
+    private AnimationClip? m_OpenAnimationClip;
+    private AnimationClip? m_CloseAnimationClip;
+    private NavigationData[] m_NavigationData = Array.Empty<NavigationData>();
+    private Clickable? m_CloseButtonClickable;
+    private AudioClip? m_FlipPageAudioClip;
+
+    private AnimationUnit m_AnimationUnit = null!;
+    private readonly Dictionary<Clickable, SceneObject> m_PagesByClickables = new();
+    private State m_ClosedState = null!;
+    private State m_OpenedState = null!;
+
+
+    public AnimationClip? OpenAnimationClip { get => m_OpenAnimationClip; set => m_OpenAnimationClip = value; }
+    public AnimationClip? CloseAnimationClip { get => m_CloseAnimationClip; set => m_CloseAnimationClip = value; }
+    public Clickable? CloseButtonClickable { get => m_CloseButtonClickable; set => m_CloseButtonClickable = value; }
+    public AudioClip? FlipPageAudioClip { get => m_FlipPageAudioClip; set => m_FlipPageAudioClip = value; }
+    public NavigationData[] Navigation { get => m_NavigationData; set => m_NavigationData = value ?? Array.Empty<NavigationData>(); }
+
+    public bool IsOpened => m_StateMachine!.IsCurrentState(m_OpenedState);
+
+    public bool IsClosed => m_StateMachine!.IsCurrentState(m_ClosedState);
+
+    public override void Initialize()
+    {
+        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null || m_CloseButtonClickable == null)
+            throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}' needs m_OpenAnimationClip, m_CloseAnimationClip and m_CloseButtonClickable.");
+
+        m_AnimationUnit = new AnimationUnit(SceneObject);
+        for (int i = 0; i < m_NavigationData.Length; i++)
+        {
+            var entry = m_NavigationData[i];
+            if (entry?.Clickable == null || entry.PageObject == null)
+                throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}': m_NavigationData[{i}] needs m_Clickable and m_PageObject.");
+            if (!m_PagesByClickables.TryAdd(entry.Clickable, entry.PageObject))
+                throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}': the tab '{entry.Clickable.SceneObject.Path}' is listed twice in m_NavigationData.");
+            // For the book's whole life: the tabs can only be reached while it shows anyway.
+            entry.Clickable.OnClickEvent.AddListener(OnClick);
+        }
+        m_CloseButtonClickable.OnClickEvent.AddListener(_ => Close());
+
+        m_ClosedState = new State();
+        m_OpenedState = new State();
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine!.EventTriggered(EVENT_OPEN),
+            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip)));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine!.EventTriggered(EVENT_CLOSE),
+            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip)));
+        m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
+    }
+
+    // Never saved: starts closed, and the closed state has no callback to run.
+    public override void OnLoad() { }
+
+    public override void OnSave() { }
+
+    public void Open() => m_StateMachine!.TriggerEvent(EVENT_OPEN);
+
+    public void Close() => m_StateMachine!.TriggerEvent(EVENT_CLOSE);
+
+    public void OnClick(Clickable clickable)
+    {
+        if (!m_PagesByClickables.TryGetValue(clickable, out var page)) throw new InvalidOperationException("Page not found!");
+        for (int i = 0; i < m_NavigationData.Length; i++)
+        {
+            var other = m_NavigationData[i].PageObject!;
+            other.SetActive(other == page);
+        }
+        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+    }
+}

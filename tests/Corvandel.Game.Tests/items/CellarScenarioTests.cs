@@ -1,0 +1,132 @@
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Game.Tests.Items;
+
+/// <summary>The real game scene, played by pointer only: the note, the key, the handcuff, the man; saved and loaded again.</summary>
+public sealed class CellarScenarioTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-cellar");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private sealed class Game : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly ScriptedPointer Pointer;
+
+        public Game(string dataDir)
+        {
+            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
+            Host.Scenes.LoadImmediate("game");
+            Host.Step();
+            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
+        }
+
+        public Scene Scene => Host.Scene;
+
+        public T Get<T>(string path) where T : class
+            => Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
+
+        public Vector2 At(string path)
+        {
+            var p = Scene.Find(path)!.Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+
+        public void Tap(string path)
+        {
+            Pointer.PressAt(At(path));
+            Host.StepFrames(2);
+            Pointer.Release();
+            Host.StepFrames(2);
+        }
+
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            Pointer.PressAt(from);
+            Host.StepFrames(2);
+            for (int i = 1; i <= 10; i++)
+            {
+                Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
+                Host.Step();
+            }
+            Pointer.Release();
+            Host.StepFrames(2);
+        }
+
+        public void Wait(float seconds) => Host.StepFrames((int)(seconds * 60));
+
+        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private const string NoteItem = "Inventory/Slot00/Note";
+    private const string KeyItem = "Inventory/Slot01/HandcuffKey";
+
+    [Fact]
+    public void The_note_and_key_free_the_man_and_the_cellar_comes_back_the_same_after_a_save()
+    {
+        using (var game = new Game(_dir.FullName))
+        {
+            // A new game: in the cellar room, holding nothing.
+            Assert.True(game.Active("Cellar/Room"));
+            Assert.False(game.Active("Cellar/BackWall"));
+            Assert.False(game.Active("Cellar/ZoomMan"));
+            Assert.All(game.Scene.FindComponents<Item>(includeInactive: true), item => Assert.True(item.IsHidden));
+
+            game.Tap("Cellar/Room/Note");
+            game.Wait(1.5f);
+            game.Tap("Cellar/Room/HandcuffKey");
+            game.Wait(1.5f);
+            Assert.Equal(1, game.Get<Item>(NoteItem).Count);
+            Assert.True(game.Get<Item>(KeyItem).IsAvailable);
+            Assert.False(game.Active("Cellar/Room/Note"));
+            Assert.True(game.Get<Inventory>("Inventory").IsClosed);
+
+            game.Tap("Cellar/Room/ToZoomMan");
+            game.Host.StepUntil(() => game.Active("Cellar/ZoomMan"), 120);
+            game.Tap("Inventory/Toggle");
+            game.Host.StepUntil(() => game.Get<Inventory>("Inventory").IsOpened, 120);
+
+            game.Drag(game.At(KeyItem), game.At("Cellar/ZoomMan/Handcuff"));
+            var handcuff = game.Get<Handcuff>("Cellar/ZoomMan/Handcuff");
+            game.Host.StepUntil(() => handcuff.Opened, 300);
+            Assert.Equal(0, game.Get<Item>(KeyItem).Count);
+            game.Wait(1f);
+            Assert.True(game.Get<Item>(KeyItem).IsHidden);
+            var man = game.Get<Man>("Cellar/Room/Man");
+            Assert.False(man.IsFallen); // not while the player looks at the wrist
+
+            game.Tap("Cellar/ZoomMan/Back");
+            game.Host.StepUntil(() => man.IsFallen, 300);
+            Assert.True(game.Active("Cellar/Room/ToLatice"));
+
+            game.Host.Pause();
+        }
+
+        using var again = new Game(_dir.FullName);
+        Assert.True(again.Get<Collectable>("Cellar/Room/Note").Collected);
+        Assert.True(again.Get<Collectable>("Cellar/Room/HandcuffKey").Collected);
+        Assert.False(again.Active("Cellar/Room/Note"));
+        Assert.True(again.Get<Item>(NoteItem).IsAvailable);
+        Assert.Equal(1, again.Get<Item>(NoteItem).Count);
+        Assert.True(again.Get<Item>(KeyItem).IsHidden);
+        Assert.Equal(0, again.Get<Item>(KeyItem).Count);
+        Assert.True(again.Get<Handcuff>("Cellar/ZoomMan/Handcuff").Opened);
+        Assert.True(again.Get<Man>("Cellar/Room/Man").IsFallen);
+        Assert.True(again.Active("Cellar/Room/ToLatice"));
+        Assert.False(again.Active("Cellar/Room/Man/Sitting"));
+        again.Wait(0.5f);
+        Assert.True(again.Active("Cellar/Room/Man/Fallen"));
+        Assert.False(again.Active("Cellar/ZoomMan/Handcuff/Closed"));
+    }
+}
