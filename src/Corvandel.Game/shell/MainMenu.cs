@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
@@ -19,6 +20,10 @@ public sealed class MainMenu : Component
     private string m_PrologueSceneName = "";
     private string m_GameSceneName = "";
 
+    // Each night leaves a different part of the screen free: the entries move to the place of the one picked.
+    private Transform? m_EntriesTransform;
+    private Vector2[] m_EntriesPositions = Array.Empty<Vector2>();
+
     private Random m_Random = Random.Shared;
 
     public Sprite[] Backgrounds
@@ -26,6 +31,9 @@ public sealed class MainMenu : Component
         get => m_Backgrounds;
         set => m_Backgrounds = value ?? Array.Empty<Sprite>();
     }
+
+    /// <summary>The picked background index, for tests.</summary>
+    public int BackgroundIndex { get; private set; } = -1;
 
     public SpriteRenderer? BackgroundSpriteRenderer
     {
@@ -63,6 +71,19 @@ public sealed class MainMenu : Component
         set => m_GameSceneName = value ?? "";
     }
 
+    public Transform? EntriesTransform
+    {
+        get => m_EntriesTransform;
+        set => m_EntriesTransform = value;
+    }
+
+    /// <summary>Where the entries stand on each background, in the order of <see cref="Backgrounds"/>; none leaves them put.</summary>
+    public Vector2[] EntriesPositions
+    {
+        get => m_EntriesPositions;
+        set => m_EntriesPositions = value ?? Array.Empty<Vector2>();
+    }
+
     /// <summary>Where the background choice comes from; tests seed it.</summary>
     public Random Random
     {
@@ -76,7 +97,16 @@ public sealed class MainMenu : Component
         if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
         if (m_NewGameClickable == null) throw Missing("m_NewGameClickable");
         if (m_ContinueClickable == null) throw Missing("m_ContinueClickable");
-        m_BackgroundSpriteRenderer.Sprite = m_Backgrounds[m_Random.Next(m_Backgrounds.Length)];
+        if (m_EntriesTransform != null && m_EntriesPositions.Length != m_Backgrounds.Length)
+            throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
+        int picked = m_Random.Next(m_Backgrounds.Length);
+        m_BackgroundSpriteRenderer.Sprite = m_Backgrounds[picked];
+        BackgroundIndex = picked;
+        if (m_EntriesTransform != null)
+        {
+            var at = m_EntriesPositions[picked];
+            m_EntriesTransform.LocalPosition = new Vector3(at, m_EntriesTransform.LocalPosition.Z);
+        }
         m_NewGameClickable.OnClickEvent.AddListener(OnNewGameClicked);
         m_ContinueClickable.OnClickEvent.AddListener(OnContinueClicked);
     }
