@@ -150,7 +150,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         _frameLog.BeginFrame();
-        if (_quitRequested) { Exit(); return; }
+        if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         HandleKeys();
         UpdateScreen();
         _lastDelta = (float)gameTime.ElapsedGameTime.TotalSeconds;

@@ -15,6 +15,7 @@ public class EngineHost
         Scenes = new SceneManager(Services, Clock);
         Loop = new FrameLoop(Scenes, Clock);
         Services.Set(Scenes);
+        QuitRequest = Services.GetOrAdd(() => new ApplicationQuit());
     }
 
     public EngineServices Services { get; }
@@ -24,13 +25,22 @@ public class EngineHost
     public bool IsPaused { get; private set; }
     public bool HasQuit { get; private set; }
 
+    /// <summary>Set by the game to close the program; see <see cref="RunFrame"/>.</summary>
+    public ApplicationQuit QuitRequest { get; }
+
     public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
 
     /// <summary>Raised after each frame has run, before it is drawn.</summary>
     public event Action? FrameCompleted;
 
+    /// <summary>Runs one frame; when the game asked to quit during the last one, quits instead.</summary>
     public void RunFrame(float deltaTime)
     {
+        if (QuitRequest.IsRequested && !HasQuit)
+        {
+            Quit();
+            return;
+        }
         if (HasQuit) throw new InvalidOperationException("The host has quit.");
         Loop.RunFrame(deltaTime);
         FrameCompleted?.Invoke();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Localization;
@@ -30,6 +31,8 @@ public class FilmContentTests
         var assets = new AssetDatabase(s_contentRoot);
         assets.RegisterImporter((db, path) => new Sprite(path, SvgSize.Read(db.FullPath(path))));
         FilmImporter.Register(assets);
+        // The menu the epilogue returns to opens its settings with clips.
+        AnimationClipImporter.Register(assets);
         return assets;
     }
 

@@ -1,0 +1,55 @@
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>The music or sound switch of the settings: toggles its setting and shows its mark while the setting is on.</summary>
+public sealed class AudioButton : Button
+{
+    public enum Type
+    {
+        Music = 0,
+        Sounds = 1,
+    }
+
+    private Type m_Type;
+    private SceneObject? m_MarkObject;
+
+    public Type Kind
+    {
+        get => m_Type;
+        set => m_Type = value;
+    }
+
+    public SceneObject? MarkObject
+    {
+        get => m_MarkObject;
+        set => m_MarkObject = value;
+    }
+
+    // The mark follows the stored setting each time the button is shown, so changes made elsewhere show too.
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        UpdateState();
+    }
+
+    public override void OnClick(Clickable clickable)
+    {
+        base.OnClick(clickable);
+        Toggle();
+    }
+
+    public void Toggle()
+    {
+        if (m_Type == Type.Sounds) AudioManager.Instance.ToggleSoundsEnable();
+        else AudioManager.Instance.ToggleMusicEnable();
+        UpdateState();
+    }
+
+    public void UpdateState()
+    {
+        if (m_MarkObject == null) throw new InvalidOperationException($"AudioButton on '{SceneObject.Path}' has no m_MarkObject.");
+        var audio = AudioManager.Instance;
+        m_MarkObject.SetActive(m_Type == Type.Sounds ? audio.SoundsEnable : audio.MusicEnable);
+    }
+}

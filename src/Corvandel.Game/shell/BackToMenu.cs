@@ -1,0 +1,22 @@
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>The settings' way out of the house: saves the progress first (leaving a scene is no pause or quit), then loads the menu.</summary>
+public sealed class BackToMenu : Component
+{
+    private string m_MenuSceneName = "";
+
+    public string MenuSceneName
+    {
+        get => m_MenuSceneName;
+        set => m_MenuSceneName = value ?? "";
+    }
+
+    public void GoToMenu()
+    {
+        if (m_MenuSceneName.Length == 0) throw new InvalidOperationException($"BackToMenu on '{SceneObject.Path}' has no m_MenuSceneName.");
+        GameManager.Instance.Save();
+        Scene.Services.Get<SceneManager>().Load(m_MenuSceneName);
+    }
+}

@@ -1,0 +1,56 @@
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// A button standing for one language: shows its mark while that language is current and plays a click. The language
+/// itself is applied by the authored click event (its <see cref="LanguageSetting"/>'s Apply); refreshing the other
+/// buttons' marks is authored wiring to <see cref="OnLanguageChanged"/> too.
+/// </summary>
+public sealed class LanguageButton : Button
+{
+    private LanguageSetting? m_Language;
+    private SceneObject? m_MarkObject;
+    private AudioClip? m_ClickAudioClip;
+
+    public LanguageSetting? Language
+    {
+        get => m_Language;
+        set => m_Language = value;
+    }
+
+    public SceneObject? MarkObject
+    {
+        get => m_MarkObject;
+        set => m_MarkObject = value;
+    }
+
+    public AudioClip? ClickAudioClip
+    {
+        get => m_ClickAudioClip;
+        set => m_ClickAudioClip = value;
+    }
+
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        OnLanguageChanged();
+    }
+
+    public void OnLanguageChanged()
+    {
+        if (m_Language == null) throw Missing("m_Language");
+        if (m_MarkObject == null) throw Missing("m_MarkObject");
+        m_MarkObject.SetActive(Scene.Services.Get<Localizer>().CurrentLanguageName == m_Language.LanguageName);
+    }
+
+    public override void OnClick(Clickable clickable)
+    {
+        base.OnClick(clickable);
+        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+    }
+
+    private InvalidOperationException Missing(string field) => new($"LanguageButton on '{SceneObject.Path}' has no {field}.");
+}

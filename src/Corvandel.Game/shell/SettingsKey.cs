@@ -1,0 +1,28 @@
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>Escape opens the settings popup, and closes it again. Does nothing where no keyboard is plugged in.</summary>
+public sealed class SettingsKey : Component, IFrameUpdate
+{
+    private SettingsPopup? m_SettingsPopup;
+    private KeyboardState? m_Keyboard;
+
+    public SettingsPopup? SettingsPopup
+    {
+        get => m_SettingsPopup;
+        set => m_SettingsPopup = value;
+    }
+
+    protected override void OnActivate()
+    {
+        if (m_SettingsPopup == null) throw new InvalidOperationException($"SettingsKey on '{SceneObject.Path}' has no m_SettingsPopup.");
+        m_Keyboard = Scene.Services.TryGet<KeyboardState>(out var keyboard) ? keyboard : null;
+    }
+
+    public void OnFrameUpdate(float deltaTime)
+    {
+        if (m_Keyboard != null && m_Keyboard.WasPressed(Key.Escape)) m_SettingsPopup!.Toggle();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Game.Tests.Shell;
+
+/// <summary>The menu's entries against a save store writing a real file in a temporary folder.</summary>
+public sealed class MainMenuTests : IDisposable
+{
+    private static readonly Sprite[] s_nights =
+    {
+        new("night_1", new Vector2(1920, 1080)),
+        new("night_2", new Vector2(1920, 1080)),
+        new("night_3", new Vector2(1920, 1080)),
+    };
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-menu");
+    private readonly RecordingAudioBackend _audio = new();
+    private readonly HeadlessHost _host;
+    private readonly SaveStore _store;
+    private MainMenu _menu = null!;
+    private Clickable _newGame = null!, _continue = null!;
+    private SceneObject _entries = null!;
+
+    public MainMenuTests()
+    {
+        var services = new EngineServices();
+        services.Set<ILog>(new MemoryLog());
+        services.Set<IAudioBackend>(_audio);
+        _store = new SaveStore(new SaveFile(Path.Combine(_dir.FullName, "save.json"), services.Log));
+        services.Set(_store);
+        _host = new HeadlessHost(services);
+        _host.Scenes.AddSource(new SceneCatalog().Add("prologue", _ => { }).Add("game", _ => { }).Add("menu", BuildMenu));
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Delete(recursive: true);
+    }
+
+    private void BuildMenu(Scene s)
+    {
+        var background = s.CreateObject("Background").AddComponent<SpriteRenderer>();
+        var audio = s.CreateObject("AudioManager");
+        audio.AddComponent<AudioManager>();
+        s.CreateObject("Source", audio).AddComponent<AudioSource>();
+        var menuObject = s.CreateObject("Menu");
+        _entries = s.CreateObject("Entries", menuObject);
+        _newGame = s.CreateObject("NewGame", _entries).AddComponent<Clickable>();
+        _continue = s.CreateObject("Continue", _entries).AddComponent<Clickable>();
+        _menu = menuObject.AddComponent<MainMenu>();
+        _menu.Backgrounds = s_nights;
+        _menu.BackgroundSpriteRenderer = background;
+        _menu.EntriesTransform = _entries.Transform;
+        _menu.EntriesPositions = new[] { new Vector2(-4.6f, 0f), new Vector2(4.6f, 0f), Vector2.Zero };
+        _menu.NewGameClickable = _newGame;
+        _menu.ContinueClickable = _continue;
+        _menu.ClickAudioClip = AudioClip.Silence("click", 0.05f);
+        _menu.PrologueSceneName = "prologue";
+        _menu.GameSceneName = "game";
+    }
+
+    private void StartMenu()
+    {
+        _host.Scenes.LoadImmediate("menu");
+        _host.Step();
+    }
+
+    // Progress written by an earlier game, and (or only) the audio switch a player toggled.
+    private void WriteSave(bool progress, bool musicOff)
+    {
+        using (_store.BeginBatch())
+        {
+            if (progress) _store.SetInt("handcuff.state", 1);
+            if (musicOff) _store.SetBool("settings.music", false);
+        }
+        Assert.True(_store.FileExists);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void New_game_always_starts_the_prologue_with_no_save_file_left(bool progress, bool musicOff)
+    {
+        if (progress || musicOff) WriteSave(progress, musicOff);
+        StartMenu();
+        _newGame.OnClick();
+        Assert.False(_store.FileExists);
+        Assert.Equal(0, _store.GetInt("handcuff.state"));
+        // The audio switches live in the same file: a new game turns them back on.
+        Assert.True(_store.GetBool("settings.music", true));
+        _host.Step();
+        Assert.Equal("prologue", _host.Scene.Name);
+        Assert.Contains("click", _audio.Played);
+    }
+
+    [Theory]
+    [InlineData(false, false, "prologue")]
+    [InlineData(true, false, "game")]
+    [InlineData(false, true, "game")] // only the audio settings were ever written
+    public void Continue_goes_into_the_house_only_when_there_is_a_save_file(bool progress, bool musicOff, string expected)
+    {
+        if (progress || musicOff) WriteSave(progress, musicOff);
+        StartMenu();
+        _continue.OnClick();
+        _host.Step();
+        Assert.Equal(expected, _host.Scene.Name);
+        Assert.Equal(progress || musicOff, _store.FileExists);
+        Assert.Contains("click", _audio.Played);
+    }
+
+    [Fact]
+    public void Each_showing_picks_a_night_and_moves_the_entries_to_its_free_side()
+    {
+        var seen = new HashSet<int>();
+        StartMenu();
+        for (int i = 0; i < 60 && seen.Count < 3; i++)
+        {
+            _menu.SceneObject.SetActive(false);
+            _menu.SceneObject.SetActive(true);
+            int picked = _menu.BackgroundIndex;
+            seen.Add(picked);
+            Assert.Same(s_nights[picked], _menu.BackgroundSpriteRenderer!.Sprite);
+            Assert.Equal(_menu.EntriesPositions[picked], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
+        }
+        Assert.Equal(3, seen.Count);
+
+        // Shown again and again, it still answers a click once.
+        _continue.OnClick();
+        Assert.Single(_audio.Played, c => c == "click");
+    }
+
+    [Fact]
+    public void A_hidden_menu_ignores_its_entries()
+    {
+        StartMenu();
+        _menu.SceneObject.SetActive(false);
+        _newGame.OnClick();
+        _host.Step();
+        Assert.Equal("menu", _host.Scene.Name);
+    }
+}
