@@ -48,6 +48,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _dataFolder = location.Folder;
         _engine = new EngineHost();
         GameSetup.Configure(_engine, AssetDatabase.FindContentRoot(), location);
+        _engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
+        Corvandel.Engine.Ads.HouseAdOverlay.Plug(_engine.Services);
         _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
         bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
