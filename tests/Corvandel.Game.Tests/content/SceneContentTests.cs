@@ -28,6 +28,8 @@ public class SceneContentTests
         var assets = new AssetDatabase(s_contentRoot);
         // Only the declared size is needed here; rasterising belongs to the renderer.
         assets.RegisterImporter((db, path) => new Sprite(path, SvgSize.Read(db.FullPath(path))));
+        Corvandel.Engine.Animation.AnimationClipImporter.Register(assets);
+        Corvandel.Engine.Audio.AudioClipImporter.Register(assets);
         services.Set(assets);
         var source = YamlSceneSource.FromContent(s_contentRoot, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameManager).Assembly));
         Assert.True(source.Contains(name));
