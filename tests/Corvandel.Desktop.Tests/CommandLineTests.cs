@@ -12,6 +12,8 @@ public class CommandLineTests
         Assert.Equal(("/tmp/x", true, "menu", "a.png", 5, true, "f.tsv"), (o.DataDirectory, o.Fullscreen, o.Scene, o.ScreenshotFile, o.ScreenshotFrame, o.NoVsync, o.FrameLogFile));
         Assert.Equal(1, CommandLine.Parse(new[] { "--screenshot", "a.png" }).ScreenshotFrame);
         Assert.False(CommandLine.Parse(new[] { "--windowed" }).Fullscreen);
+        Assert.True(CommandLine.Parse(new[] { "--ads-no-fill" }).AdsNoFill);
+        Assert.False(o.AdsNoFill);
     }
 
     [Theory]

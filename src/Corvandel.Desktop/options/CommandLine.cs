@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     public int ScreenshotFrame => Frames ?? 1;
     public bool NoVsync { get; init; }
     public string? FrameLogFile { get; init; }
+
+    /// <summary>The advertising network never has a video: shows the no-advertisement path.</summary>
+    public bool AdsNoFill { get; init; }
     public bool ShowHelp { get; init; }
     public string? Error { get; init; }
 }
@@ -21,10 +24,11 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
-        "                 [--no-vsync] [--frame-log FILE]\n" +
+        "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
-        "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit";
+        "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
+        "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -43,6 +47,7 @@ public static class CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed": o = o with { Fullscreen = false }; break;
                 case "--no-vsync": o = o with { NoVsync = true }; break;
+                case "--ads-no-fill": o = o with { AdsNoFill = true }; break;
                 case "--data-dir":
                     var dir = Value();
                     if (dir == null) return o with { Error = "--data-dir needs a folder" };

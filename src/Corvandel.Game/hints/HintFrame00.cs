@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The handcuff key's page: done once the key behind the picture frame has been picked up.</summary>
+public sealed class HintFrame00 : HintFrame
+{
+    private Collectable? m_KeyCollectable;
+
+    public Collectable? KeyCollectable
+    {
+        get => m_KeyCollectable;
+        set => m_KeyCollectable = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_KeyCollectable == null) throw new InvalidOperationException($"HintFrame00 on '{SceneObject.Path}' has no m_KeyCollectable.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_KeyCollectable!.Collected;
+}

@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The handcuff's page: done once the handcuff has fully entered its opened state.</summary>
+public sealed class HintFrame11 : HintFrame
+{
+    private Handcuff? m_Handcuff;
+
+    public Handcuff? Handcuff
+    {
+        get => m_Handcuff;
+        set => m_Handcuff = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_Handcuff == null) throw new InvalidOperationException($"HintFrame11 on '{SceneObject.Path}' has no m_Handcuff.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Handcuff!.Opened;
+}

@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Globalization;
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Routines;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>
+/// The hint book: one hint frame per page, opened on the first page not yet solved. Arrows page without wrapping
+/// round, the caption shows the page number, and the ads button buys the current page with a rewarded video.
+/// Nothing of the book is saved; it is closed whenever the game scene starts.
+/// </summary>
+public sealed class Hints : BaseBehaviour
+{
+    private const int EVENT_OPEN = 0;
+    private const int EVENT_CLOSE = 1;
+    private const int EVENT_TOGGLE = 2;
+
+    public const string HintIndexParameter = "HINT_INDEX";
+    private const float RefreshDelay = 0.1f;
+
+    private AnimationClip? m_OpenAnimationClip;
+    private AnimationClip? m_CloseAnimationClip;
+    private List<HintFrame> m_Frames = new();
+    private Clickable? m_AdsButtonClickable;
+    private Clickable? m_ArrowLeftClickable;
+    private Clickable? m_ArrowRightClickable;
+    private Clickable? m_CloseButtonClickable;
+    private SceneObject? m_SolvedMarkObject;
+    private LocalizationParams? m_LocalizationParameters;
+    private AnimationPlayer? m_AdsButtonAnimation;
+    private AnimationClip? m_AdsButtonAnimationClip;
+    private AudioClip? m_FlipPageAudioClip;
+
+    private AnimationUnit? m_AnimationUnit;
+    private State? m_ClosedState;
+    private State? m_OpenedState;
+    private int m_ActiveFrameIndex;
+    private Action? m_OnRewarded;
+
+    public AnimationClip? OpenAnimationClip
+    {
+        get => m_OpenAnimationClip;
+        set => m_OpenAnimationClip = value;
+    }
+
+    public AnimationClip? CloseAnimationClip
+    {
+        get => m_CloseAnimationClip;
+        set => m_CloseAnimationClip = value;
+    }
+
+    public List<HintFrame> Frames
+    {
+        get => m_Frames;
+        set => m_Frames = value ?? new List<HintFrame>();
+    }
+
+    public Clickable? AdsButtonClickable
+    {
+        get => m_AdsButtonClickable;
+        set => m_AdsButtonClickable = value;
+    }
+
+    public Clickable? ArrowLeftClickable
+    {
+        get => m_ArrowLeftClickable;
+        set => m_ArrowLeftClickable = value;
+    }
+
+    public Clickable? ArrowRightClickable
+    {
+        get => m_ArrowRightClickable;
+        set => m_ArrowRightClickable = value;
+    }
+
+    public Clickable? CloseButtonClickable
+    {
+        get => m_CloseButtonClickable;
+        set => m_CloseButtonClickable = value;
+    }
+
+    public SceneObject? SolvedMarkObject
+    {
+        get => m_SolvedMarkObject;
+        set => m_SolvedMarkObject = value;
+    }
+
+    public LocalizationParams? LocalizationParameters
+    {
+        get => m_LocalizationParameters;
+        set => m_LocalizationParameters = value;
+    }
+
+    public AnimationPlayer? AdsButtonAnimation
+    {
+        get => m_AdsButtonAnimation;
+        set => m_AdsButtonAnimation = value;
+    }
+
+    public AnimationClip? AdsButtonAnimationClip
+    {
+        get => m_AdsButtonAnimationClip;
+        set => m_AdsButtonAnimationClip = value;
+    }
+
+    public AudioClip? FlipPageAudioClip
+    {
+        get => m_FlipPageAudioClip;
+        set => m_FlipPageAudioClip = value;
+    }
+
+    public int ActiveFrameIndex => m_ActiveFrameIndex;
+    public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState!);
+    public bool IsClosed => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ClosedState!);
+
+    public override void Initialize()
+    {
+        Require();
+        m_AnimationUnit = new AnimationUnit(SceneObject);
+        m_OpenedState = new State(onEnter: OpenedStateOnEnter);
+        m_ClosedState = new State();
+
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine!.EventTriggered(EVENT_OPEN), PlayOpenInstructions));
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine!.EventTriggered(EVENT_TOGGLE), PlayOpenInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine!.EventTriggered(EVENT_CLOSE), PlayCloseInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine!.EventTriggered(EVENT_TOGGLE), PlayCloseInstructions));
+
+        m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
+
+        m_AdsButtonClickable!.OnClickEvent.AddListener(AdsButtonClicked);
+        m_ArrowLeftClickable!.OnClickEvent.AddListener(ArrowLeftClicked);
+        m_ArrowRightClickable!.OnClickEvent.AddListener(ArrowRightClicked);
+        m_CloseButtonClickable!.OnClickEvent.AddListener(_ => m_StateMachine.TriggerEvent(EVENT_CLOSE));
+
+        foreach (var frame in m_Frames) frame.OnStateChangedEvent.AddListener(UpdateState);
+
+        // Frames restored before this book subscribed raised their events unheard; catch up with them shortly.
+        GameManager.Instance.StartRoutine(DelayedUpdateState());
+    }
+
+    // The book is closed at every start and keeps nothing.
+    public override void OnLoad() { }
+
+    public override void OnSave() { }
+
+    /// <summary>Bound to the hint-book button in the scene.</summary>
+    public void Toggle() => m_StateMachine?.TriggerEvent(EVENT_TOGGLE);
+
+    public void UpdateState()
+    {
+        for (int i = 0; i < m_Frames.Count; i++) m_Frames[i].SceneObject.SetActive(false);
+        var frame = m_Frames[m_ActiveFrameIndex];
+        frame.SceneObject.SetActive(true);
+        m_AdsButtonClickable!.SceneObject.SetActive(!frame.IsUnlocked);
+        m_SolvedMarkObject!.SetActive(frame.IsSolved);
+        m_LocalizationParameters!.SetParameter(HintIndexParameter, string.Format(CultureInfo.InvariantCulture, "{0}", m_ActiveFrameIndex + 1));
+    }
+
+    public void AdsButtonClicked(Clickable clickable)
+    {
+        var clip = m_AdsButtonAnimationClip!;
+        var player = m_AdsButtonAnimation!;
+        if (player.GetClip(clip.Name) == null) player.AddClip(clip, clip.Name);
+        player.Play(clip.Name);
+        // The page is read when the reward arrives, not when the button was tapped.
+        m_OnRewarded ??= () => m_Frames[m_ActiveFrameIndex].Unlock();
+        AdsManager.Instance.TryShowRewardedVideo(m_OnRewarded, null, out _);
+    }
+
+    public void ArrowLeftClicked(Clickable clickable) => Page(-1);
+
+    public void ArrowRightClicked(Clickable clickable) => Page(+1);
+
+    public IEnumerator DelayedUpdateState()
+    {
+        yield return new WaitSeconds(RefreshDelay);
+        UpdateState();
+    }
+
+    public void OpenedStateOnEnter()
+    {
+        for (int i = 0; i < m_Frames.Count; i++)
+        {
+            if (m_Frames[i].IsSolved) continue;
+            m_ActiveFrameIndex = i;
+            break;
+        }
+        UpdateState();
+    }
+
+    private void Page(int step)
+    {
+        m_ActiveFrameIndex = Math.Clamp(m_ActiveFrameIndex + step, 0, m_Frames.Count - 1);
+        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+        UpdateState();
+    }
+
+    private IEnumerator PlayOpenInstructions() => m_AnimationUnit!.PlayAnimation(m_OpenAnimationClip!);
+
+    private IEnumerator PlayCloseInstructions() => m_AnimationUnit!.PlayAnimation(m_CloseAnimationClip!);
+
+    private void Require()
+    {
+        var missing = new List<string>();
+        if (m_OpenAnimationClip == null) missing.Add(nameof(m_OpenAnimationClip));
+        if (m_CloseAnimationClip == null) missing.Add(nameof(m_CloseAnimationClip));
+        if (m_AdsButtonClickable == null) missing.Add(nameof(m_AdsButtonClickable));
+        if (m_ArrowLeftClickable == null) missing.Add(nameof(m_ArrowLeftClickable));
+        if (m_ArrowRightClickable == null) missing.Add(nameof(m_ArrowRightClickable));
+        if (m_CloseButtonClickable == null) missing.Add(nameof(m_CloseButtonClickable));
+        if (m_SolvedMarkObject == null) missing.Add(nameof(m_SolvedMarkObject));
+        if (m_LocalizationParameters == null) missing.Add(nameof(m_LocalizationParameters));
+        if (m_AdsButtonAnimation == null) missing.Add(nameof(m_AdsButtonAnimation));
+        if (m_AdsButtonAnimationClip == null) missing.Add(nameof(m_AdsButtonAnimationClip));
+        if (missing.Count > 0) throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs {string.Join(", ", missing)}.");
+        if (m_Frames.Count == 0 || m_Frames.Contains(null!))
+            throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs at least one frame in m_Frames, and no empty entries.");
+    }
+}

@@ -1,0 +1,65 @@
+using Corvandel.Engine.Ads;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// The advertising unit the game uses: drives the advertising network's manager, rewarded-video and interstitial
+/// components. Ready once the network is initialised and while a rewarded video is loaded.
+/// </summary>
+public sealed class MediationAdsUnit : Component, IAdsUnit
+{
+    private AdsNetworkManager? m_AdManagerComponent;
+    private RewardedVideoAd? m_RewardedAdComponent;
+    private InterstitialAd? m_InterstitialAdComponent;
+    private bool m_Ready;
+
+    public AdsNetworkManager? AdManagerComponent
+    {
+        get => m_AdManagerComponent;
+        set => m_AdManagerComponent = value;
+    }
+
+    public RewardedVideoAd? RewardedAdComponent
+    {
+        get => m_RewardedAdComponent;
+        set => m_RewardedAdComponent = value;
+    }
+
+    public InterstitialAd? InterstitialAdComponent
+    {
+        get => m_InterstitialAdComponent;
+        set => m_InterstitialAdComponent = value;
+    }
+
+    public bool Ready => m_Ready && m_RewardedAdComponent!.IsReady;
+
+    protected override void OnCreate()
+    {
+        if (m_AdManagerComponent == null || m_RewardedAdComponent == null || m_InterstitialAdComponent == null)
+            throw new InvalidOperationException($"MediationAdsUnit on '{SceneObject.Path}' needs m_AdManagerComponent, m_RewardedAdComponent and m_InterstitialAdComponent.");
+        m_AdManagerComponent.Initialized.AddListener(OnInitialized);
+        // The network may have been told ready before this unit was created; its event does not come twice.
+        if (m_AdManagerComponent.IsInitialized) m_Ready = true;
+    }
+
+    protected override void OnDestroyed() => m_AdManagerComponent?.Initialized.RemoveListener(OnInitialized);
+
+    private void OnInitialized() => m_Ready = true;
+
+    /// <summary>Only the latest request's reward can arrive: each request clears the listeners of the one before.</summary>
+    public void ShowRewardedVideo(Action onComplete, Action? onClosed)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        var rewarded = m_RewardedAdComponent!;
+        rewarded.Rewarded.RemoveAllListeners();
+        rewarded.Rewarded.AddListener(onComplete);
+        rewarded.Present();
+    }
+
+    public void ShowInterstitial(Action? onComplete) => m_InterstitialAdComponent!.Present();
+
+    public void ShowBanner() { }
+
+    public void HideBanner() { }
+}

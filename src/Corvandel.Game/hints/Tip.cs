@@ -1,0 +1,66 @@
+using Corvandel.Engine.Animation;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>A panel of fixed content that slides in and out over the game. Closed whenever the game scene starts.</summary>
+public sealed class Tip : BaseBehaviour
+{
+    private const int EVENT_OPEN = 0;
+    private const int EVENT_CLOSE = 1;
+    private const int EVENT_TOGGLE = 2;
+
+    private AnimationClip? m_OpenAnimationClip;
+    private AnimationClip? m_CloseAnimationClip;
+    private Clickable? m_CloseButtonClickable;
+    private AnimationUnit? m_AnimationUnit;
+    private State? m_ClosedState;
+    private State? m_OpenedState;
+
+    public AnimationClip? OpenAnimationClip
+    {
+        get => m_OpenAnimationClip;
+        set => m_OpenAnimationClip = value;
+    }
+
+    public AnimationClip? CloseAnimationClip
+    {
+        get => m_CloseAnimationClip;
+        set => m_CloseAnimationClip = value;
+    }
+
+    public Clickable? CloseButtonClickable
+    {
+        get => m_CloseButtonClickable;
+        set => m_CloseButtonClickable = value;
+    }
+
+    public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState!);
+
+    public override void Initialize()
+    {
+        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null || m_CloseButtonClickable == null)
+            throw new InvalidOperationException($"Tip on '{SceneObject.Path}' needs m_OpenAnimationClip, m_CloseAnimationClip and m_CloseButtonClickable.");
+        m_AnimationUnit = new AnimationUnit(SceneObject);
+        m_OpenedState = new State();
+        m_ClosedState = new State();
+        m_ClosedState.AddTransition(new Transition(m_OpenedState,
+            () => m_StateMachine!.EventTriggered(EVENT_OPEN) || m_StateMachine.EventTriggered(EVENT_TOGGLE),
+            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip)));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState,
+            () => m_StateMachine!.EventTriggered(EVENT_CLOSE) || m_StateMachine.EventTriggered(EVENT_TOGGLE),
+            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip)));
+        m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
+        m_CloseButtonClickable.OnClickEvent.AddListener(_ => Close());
+    }
+
+    // Nothing of the panel is kept across restarts.
+    public override void OnLoad() { }
+
+    public override void OnSave() { }
+
+    public void Open() => m_StateMachine?.TriggerEvent(EVENT_OPEN);
+
+    public void Close() => m_StateMachine?.TriggerEvent(EVENT_CLOSE);
+
+    public void Toggle() => m_StateMachine?.TriggerEvent(EVENT_TOGGLE);
+}
