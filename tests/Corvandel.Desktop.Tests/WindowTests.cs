@@ -57,6 +57,39 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void The_menu_shows_its_night_and_four_labelled_entries_on_the_free_side()
+    {
+        var png = Path.Combine(_dir, "menu.png");
+        var (code, output) = ProgramRunner.RunScript(
+            $"$PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --fullscreen --scene menu --screenshot '{png}' --frames 5", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var image = SpriteRasterizer.DecodePng(png, "menu.png");
+        var viewport = ScreenViewport.Fit(image.Width, image.Height);
+
+        // The night is picked at random; the entries move to its free side, one of three authored columns.
+        var columns = new[] { -4.6f, 4.6f, -5.6f };
+        var plate = columns.Where(x => IsPlate(image, viewport, new Vector2(x - 1.9f, 1.2f))).ToArray();
+        Assert.True(plate.Length == 1, $"expected the entries in one column, found plates at x = {string.Join(", ", plate)}");
+        foreach (var y in new[] { 1.2f, -0.3f, -1.8f, -3.3f })
+        {
+            var centre = new Vector2(plate[0], y);
+            Assert.True(IsPlate(image, viewport, centre - new Vector2(1.9f, 0)), $"no button plate at {centre}");
+            Assert.True(BrightPixels(image, viewport, centre - new Vector2(1.2f, 0.25f), centre + new Vector2(1.2f, 0.25f)) > 200, $"no label on the entry at {centre}");
+        }
+        // The night sky, not black: the background is drawn under everything.
+        var sky = image.GetPixel(20, 20);
+        Assert.True(sky.B > sky.R && sky.B > 0.05f, $"top-left corner should be night sky, got {sky}");
+    }
+
+    // The button plate's fill runs from #3a4560 at the top to #2a3246 at the bottom.
+    private static bool IsPlate(RasterImage image, ScreenViewport viewport, Vector2 world)
+    {
+        var p = Camera.WorldToScreen(Vector2.Zero, world, viewport);
+        var c = image.GetPixel((int)p.X, (int)p.Y);
+        return c.R is > 0.14f and < 0.25f && c.G is > 0.18f and < 0.29f && c.B is > 0.26f and < 0.40f;
+    }
+
+    [WindowFact]
     public void Sigterm_closes_the_window_through_the_engine_s_quit()
     {
         var data = Path.Combine(_dir, "data");
