@@ -23,7 +23,7 @@ public sealed class AnimationPlayer : Component
     private bool _authoredTaken;
 
     /// <summary>The authored clips, held under their own names when the player is created.</summary>
-    public List<AnimationClip> Clips { get; } = new();
+    public List<AnimationClip> Clips { get; set; } = new();
 
     /// <summary>Plays the first authored clip when the player is created.</summary>
     public bool PlayAutomatically { get; set; }
