@@ -61,12 +61,12 @@ public sealed class WindowTests : IDisposable
     {
         var png = Path.Combine(_dir, "menu.png");
         var (code, output) = ProgramRunner.RunScript(
-            $"$PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --fullscreen --scene menu --screenshot '{png}' --frames 5", Timeout);
+            $"$PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --fullscreen --scene menu --screenshot '{png}' --frames 600", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var image = SpriteRasterizer.DecodePng(png, "menu.png");
         var viewport = ScreenViewport.Fit(image.Width, image.Height);
 
-        // The night is picked at random; the entries move to its free side, one of three authored columns.
+        // Late enough for the entries to have slid in. The night is picked at random; the entries move to its free side, one of three authored columns.
         var columns = new[] { -4.6f, 4.6f, -5.6f };
         var plate = columns.Where(x => IsPlate(image, viewport, new Vector2(x - 1.9f, 1.2f))).ToArray();
         Assert.True(plate.Length == 1, $"expected the entries in one column, found plates at x = {string.Join(", ", plate)}");
