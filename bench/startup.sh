@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Start-up and frame-time probe under Xvfb at 1920 × 1080:
 #   1. process start → first presented frame, for the game and for an empty MonoGame program (median of RUNS);
-#   2. frame time of render-check with vsync off, full screen (mean, p99, max over FRAMES after a warm-up);
+#   2. frame time of a scene (the menu unless SCENE says) with vsync off, full screen (mean, p99, max over FRAMES after a warm-up);
 #   3. bytes allocated per frame on the game thread (GC.GetAllocatedBytesForCurrentThread around update and draw).
 # Needs xvfb-run (apt-get install xvfb xauth) and python3.
 set -euo pipefail
@@ -9,14 +9,16 @@ cd "$(dirname "$0")/.."
 RUNS=${RUNS:-5}
 FRAMES=${FRAMES:-3000}
 WARMUP=${WARMUP:-300}
-SCENE=${SCENE:-render-check}
+SCENE=${SCENE:-menu}
 
-dotnet build -c Release src/Corvandel.Desktop -v q -nologo >/dev/null
-dotnet build -c Release bench/EmptyMonoGame -v q -nologo >/dev/null
-GAME=src/Corvandel.Desktop/bin/Release/net10.0/Corvandel.dll
-EMPTY=bench/EmptyMonoGame/bin/Release/net10.0/EmptyMonoGame.dll
 OUT=$(mktemp -d)
 trap 'rm -rf "$OUT"' EXIT
+# Both published ReadyToRun, as a player would get them: start-up is then not spent compiling.
+dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/game" src/Corvandel.Desktop -v q -nologo >/dev/null
+dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/empty" bench/EmptyMonoGame -v q -nologo >/dev/null
+GAME=$OUT/game/Corvandel.dll
+EMPTY=$OUT/empty/EmptyMonoGame.dll
+export CORVANDEL_CONTENT=$PWD/content
 
 xvfb-run -a -s "-screen 0 1920x1080x24" bash -s "$GAME" "$EMPTY" "$OUT" "$RUNS" "$FRAMES" "$SCENE" <<'INNER'
 set -euo pipefail

@@ -23,7 +23,12 @@ public sealed class HouseAdOverlay : IAdPresenter
     {
         _services = services ?? throw new ArgumentNullException(nameof(services));
         // The card's objects and pictures are made when a scene starts, not at the tap that asks for an advertisement.
-        if (services.TryGet<SceneManager>(out var scenes)) scenes.SceneStarted += scene => CardFor(scene);
+        // Made as a scene with advertising starts, so its pictures are ready before the first ad; other scenes get none.
+        if (services.TryGet<SceneManager>(out var scenes))
+            scenes.SceneStarted += scene =>
+            {
+                if (scene.FindComponent<AdsNetworkManager>(includeInactive: true) != null) CardFor(scene);
+            };
     }
 
     /// <summary>Makes the overlay the host's advertisement presenter.</summary>

@@ -17,6 +17,7 @@ public sealed class SpriteRasterCache
     private readonly AssetDatabase _assets;
     private readonly Dictionary<string, RasterImage> _images = new();
     private readonly List<SpriteRenderer> _renderers = new();
+    private readonly Dictionary<string, (float Scale, Task<RasterImage> Picture)> _pending = new();
 
     public SpriteRasterCache(AssetDatabase assets, float scale = 1f)
     {
@@ -38,12 +39,19 @@ public sealed class SpriteRasterCache
         return Math.Clamp(MathF.Ceiling(scale / ScaleStep - 0.001f) * ScaleStep, ScaleStep, MaxScale);
     }
 
-    /// <summary>The sprite's picture at least as large as the wanted scale.</summary>
+    /// <summary>
+    /// The sprite's picture at least as large as the wanted scale. One still being made by <see cref="Prepare"/> is
+    /// waited for; one never asked for is made now.
+    /// </summary>
     public RasterImage Get(Sprite sprite)
     {
         if (TryGetCurrent(sprite, out var image)) return image;
-        image = Make(sprite, Scale);
-        RasterizeCount++;
+        if (_pending.Remove(sprite.AssetPath, out var job) && job.Scale >= Scale - 0.0001f) image = job.Picture.GetAwaiter().GetResult();
+        else
+        {
+            image = Make(sprite, Scale);
+            RasterizeCount++;
+        }
         _images[sprite.AssetPath] = image;
         return image;
     }
@@ -60,8 +68,9 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>
-    /// Makes the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every sprite its
-    /// components and clips hold), before play needs them. The pictures are made side by side on worker threads.
+    /// Starts making the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every
+    /// sprite its components and clips hold), side by side on worker threads, so that play never waits to rasterise.
+    /// Returns at once; the first draw waits only for the pictures it shows.
     /// </summary>
     public void Prepare(Scene scene)
     {
@@ -73,11 +82,14 @@ public sealed class SpriteRasterCache
         _renderers.Clear();
         foreach (var sprite in _assets.Loaded<Sprite>()) wanted.TryAdd(sprite.AssetPath, sprite);
 
-        var missing = wanted.Values.Where(s => !TryGetCurrent(s, out _)).ToArray();
-        var made = new RasterImage[missing.Length];
         float scale = Scale;
-        Parallel.For(0, missing.Length, i => made[i] = Make(missing[i], scale));
-        for (int i = 0; i < missing.Length; i++) _images[missing[i].AssetPath] = made[i];
-        RasterizeCount += missing.Length;
+        foreach (var sprite in wanted.Values)
+        {
+            if (TryGetCurrent(sprite, out _)) continue;
+            if (_pending.TryGetValue(sprite.AssetPath, out var running) && running.Scale >= scale - 0.0001f) continue;
+            var s = sprite;
+            _pending[sprite.AssetPath] = (scale, Task.Run(() => Make(s, scale)));
+            RasterizeCount++;
+        }
     }
 }

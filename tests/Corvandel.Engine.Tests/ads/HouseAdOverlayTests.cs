@@ -150,6 +150,7 @@ public class HouseAdOverlayTests
         Assert.False(s.Overlay.IsShowing);
         Assert.False(layer.IsOverElement(new Vector2(10, 10)));
         Assert.Equal((0, 2), (s.Rewards, s.Closes)); // never closed by the player: no reward
-        Assert.Equal("next", s.Overlay.Card!.Scene.Name);
+        // A scene without advertising gets no card; asking for one there still makes it.
+        Assert.NotEqual("next", s.Overlay.Card?.Scene.Name);
     }
 }

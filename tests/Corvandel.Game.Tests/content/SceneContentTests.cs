@@ -49,4 +49,19 @@ public class SceneContentTests
         Assert.Equal(new Vector2(19.2f, 10.8f), background.Size);
         host.Dispose();
     }
+
+    // Measured on the game thread, as the window's frame log does; a regression names the scene.
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("game")]
+    public void Steady_frames_allocate_nothing(string name)
+    {
+        var (host, _) = Start(name);
+        host.StepFrames(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.StepFrames(100);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        host.Dispose();
+        Assert.Equal(0, perFrame);
+    }
 }

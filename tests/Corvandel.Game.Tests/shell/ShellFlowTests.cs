@@ -141,7 +141,7 @@ public sealed class ShellFlowTests : IDisposable
         Assert.True(_host.Scene.Find("Settings/Panel/English/Mark")!.ActiveSelf);
 
         Tap("Settings/Panel/Russian");
-        Assert.Equal("Новая игра", Find<TextLabel>("Menu/Entries/NewGame/Label").Text);
+        Assert.Equal("Новая игра", Find<TextLabel>("Menu/Entries/NewGame/Look/Label").Text);
         Assert.Equal("Настройки", Find<TextLabel>("Settings/Panel/Title").Text);
         Assert.True(_host.Scene.Find("Settings/Panel/Russian/Mark")!.ActiveSelf);
         Assert.False(_host.Scene.Find("Settings/Panel/English/Mark")!.ActiveSelf);
