@@ -16,6 +16,9 @@ public sealed class AssetDatabase
 
     public string ContentRoot { get; }
 
+    /// <summary>Raised on the loading thread after each asset is imported (once per asset).</summary>
+    public event Action<object>? Imported;
+
     public void RegisterImporter<T>(Func<AssetDatabase, string, T> import) where T : class
         => _importers[typeof(T)] = (db, path) => import(db, path);
 
@@ -35,6 +38,7 @@ public sealed class AssetDatabase
             throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", FullPath(key.Item2));
         var asset = import(this, key.Item2);
         _cache[key] = asset;
+        Imported?.Invoke(asset);
         return asset;
     }
 

@@ -23,6 +23,11 @@ public sealed class SpriteRasterCache
     {
         _assets = assets;
         SetScale(scale);
+        // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads.
+        assets.Imported += asset =>
+        {
+            if (asset is Sprite sprite) Schedule(sprite);
+        };
     }
 
     /// <summary>The scale pictures are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
@@ -82,14 +87,15 @@ public sealed class SpriteRasterCache
         _renderers.Clear();
         foreach (var sprite in _assets.Loaded<Sprite>()) wanted.TryAdd(sprite.AssetPath, sprite);
 
+        foreach (var sprite in wanted.Values) Schedule(sprite);
+    }
+
+    private void Schedule(Sprite sprite)
+    {
         float scale = Scale;
-        foreach (var sprite in wanted.Values)
-        {
-            if (TryGetCurrent(sprite, out _)) continue;
-            if (_pending.TryGetValue(sprite.AssetPath, out var running) && running.Scale >= scale - 0.0001f) continue;
-            var s = sprite;
-            _pending[sprite.AssetPath] = (scale, Task.Run(() => Make(s, scale)));
-            RasterizeCount++;
-        }
+        if (TryGetCurrent(sprite, out _)) return;
+        if (_pending.TryGetValue(sprite.AssetPath, out var running) && running.Scale >= scale - 0.0001f) return;
+        _pending[sprite.AssetPath] = (scale, Task.Run(() => Make(sprite, scale)));
+        RasterizeCount++;
     }
 }

@@ -94,6 +94,19 @@ public sealed class SpriteImportTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_starts_being_made_as_its_sprite_is_read_and_is_made_once()
+    {
+        Write("early.svg", TwoHalves);
+        var cache = new SpriteRasterCache(_assets);
+        var sprite = _assets.Load<Sprite>("early.svg");
+        Assert.Equal(1, cache.RasterizeCount);
+        var image = cache.Get(sprite);
+        Assert.Equal((40, 20), (image.Width, image.Height));
+        Assert.Same(image, cache.Get(sprite));
+        Assert.Equal(1, cache.RasterizeCount);
+    }
+
+    [Fact]
     public void Preparing_a_scene_makes_every_loaded_sprite_not_only_those_on_renderers()
     {
         Write("shown.svg", TwoHalves);
