@@ -36,6 +36,12 @@ public sealed class RewardedVideoAd : Component, IFrameUpdate
             network.Log("house ads: no rewarded video is ready");
             return;
         }
+        // One advertisement at a time: an interstitial on screen keeps the loaded video for later.
+        if (network.Presenter.IsShowing)
+        {
+            network.Log("house ads: another advertisement is showing");
+            return;
+        }
         IsReady = false;
         IsShowing = true;
         network.Presenter.Present(AdKind.RewardedVideo, network.Settings.WatchTime, OnPresentationClosed);

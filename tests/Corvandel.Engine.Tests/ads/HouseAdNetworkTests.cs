@@ -89,4 +89,24 @@ public class HouseAdNetworkTests
         n.Presenter.WatchToEnd();
         Assert.Equal(new[] { "second" }, calls);
     }
+
+    [Fact]
+    public void A_rewarded_video_asked_for_while_an_interstitial_shows_is_refused_instead_of_throwing()
+    {
+        using var n = new Network();
+        n.Seconds(2f);
+        n.Interstitial.Present();
+        Assert.True(n.Rewarded.IsReady);
+
+        n.Rewarded.Present();
+        Assert.Equal(AdKind.Interstitial, n.Presenter.ShowingKind);
+        n.Presenter.WatchToEnd();
+        Assert.Equal((0, 0), (n.Rewards, n.Closes));
+
+        Assert.True(n.Rewarded.IsReady); // still loaded: shown at the next request
+        n.Rewarded.Present();
+        Assert.Equal(AdKind.RewardedVideo, n.Presenter.ShowingKind);
+        n.Presenter.WatchToEnd();
+        Assert.Equal((1, 1), (n.Rewards, n.Closes));
+    }
 }
