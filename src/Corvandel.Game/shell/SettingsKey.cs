@@ -1,9 +1,13 @@
+using Corvandel.Engine.Ads;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Runtime;
 
-/// <summary>Escape opens the settings popup, and closes it again. Does nothing where no keyboard is plugged in.</summary>
+/// <summary>
+/// Escape opens the settings popup, and closes it again. Does nothing where no keyboard is plugged in, or while an
+/// advertisement covers the screen (it takes no input from the game under it).
+/// </summary>
 public sealed class SettingsKey : Component, IFrameUpdate
 {
     private SettingsPopup? m_SettingsPopup;
@@ -23,6 +27,8 @@ public sealed class SettingsKey : Component, IFrameUpdate
 
     public void OnFrameUpdate(float deltaTime)
     {
-        if (m_Keyboard != null && m_Keyboard.WasPressed(Key.Escape)) m_SettingsPopup!.Toggle();
+        if (m_Keyboard == null || !m_Keyboard.WasPressed(Key.Escape)) return;
+        if (Scene.Services.TryGet<IAdPresenter>(out var ads) && ads.IsShowing) return;
+        m_SettingsPopup!.Toggle();
     }
 }

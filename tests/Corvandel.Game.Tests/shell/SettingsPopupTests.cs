@@ -145,6 +145,22 @@ public sealed class SettingsPopupTests : IDisposable
     }
 
     [Fact]
+    public void Escape_under_a_showing_advertisement_leaves_the_popup_closed()
+    {
+        Start();
+        var ads = new Corvandel.Engine.Ads.ScriptedAdPresenter();
+        _host.Services.Set<Corvandel.Engine.Ads.IAdPresenter>(ads);
+        ads.Present(Corvandel.Engine.Ads.AdKind.RewardedVideo, 5f, _ => { });
+        _keys.Press(Key.Escape);
+        Settle();
+        Assert.True(_popup.IsClosed);
+        ads.CloseEarly();
+        _keys.Press(Key.Escape);
+        Settle();
+        Assert.True(_popup.IsOpened);
+    }
+
+    [Fact]
     public void After_a_restart_the_popup_is_closed_whatever_it_was_when_saved()
     {
         var dir = Directory.CreateTempSubdirectory("corvandel-settings");
