@@ -6,9 +6,10 @@ namespace Corvandel.Runtime;
 /// <summary>A one-shot sound on its own audio source, played by authored and animation events.</summary>
 public sealed class SFX : Component
 {
-    private AudioSource m_AudioSource = null!;
+    private AudioSource? m_AudioSource;
 
-    public AudioSource AudioSource => m_AudioSource;
+    /// <summary>None until the object has first been shown.</summary>
+    public AudioSource? AudioSource => m_AudioSource;
 
     protected override void OnCreate()
     {
@@ -22,5 +23,10 @@ public sealed class SFX : Component
     }
 
     /// <summary>Plays the source's clip from its start. The player's sound switch does not apply here.</summary>
-    public void Play() => m_AudioSource.Play();
+    public void Play()
+    {
+        // Clips also run on hidden views, and their events may call this there: a hidden object stays silent.
+        if (m_AudioSource == null || !m_AudioSource.IsActiveAndEnabled) return;
+        m_AudioSource.Play();
+    }
 }
