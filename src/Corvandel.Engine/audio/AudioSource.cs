@@ -111,7 +111,8 @@ public sealed class AudioSource : Component
     private void Start(float delay)
     {
         if (_clip == null) throw new InvalidOperationException($"Audio source '{this}' has no clip to play.");
-        if (!IsActiveAndEnabled) throw new InvalidOperationException($"Audio source '{this}' cannot play while it is disabled or its object is inactive.");
+        // Clip events reach hidden views too (a fixture restored where nobody looks): a hidden source stays silent.
+        if (!IsActiveAndEnabled) return;
         Stop();
         _voice = Backend.Play(_clip, _loop, _mute, _volume, delay);
     }

@@ -164,8 +164,20 @@ public class AudioSourceTests
         Assert.Contains("speaker", Assert.Throws<InvalidOperationException>(source.Play).Message);
         source.Clip = OneSecond;
         Assert.Throws<ArgumentOutOfRangeException>(() => source.PlayDelayed(-1f));
+        host.Dispose();
+    }
+
+    [Fact]
+    public void A_disabled_or_hidden_source_stays_silent_instead_of_throwing()
+    {
+        var (host, source, backend) = Setup();
         source.Enabled = false;
-        Assert.Contains("speaker", Assert.Throws<InvalidOperationException>(source.Play).Message);
+        source.Play();
+        source.Enabled = true;
+        source.SceneObject.SetActive(false);
+        source.Play();
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(backend.Calls, c => c.Kind == AudioCallKind.Play);
         host.Dispose();
     }
 
