@@ -17,7 +17,7 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
     private AnimationClip? m_CloseAnimationClip;
 
     private AnimationUnit m_AnimationUnit = null!;
-    private StateMachine m_StateMachine = null!;
+    private StateMachine? m_StateMachine;
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
 
@@ -33,42 +33,60 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
         set => m_CloseAnimationClip = value;
     }
 
-    public StateMachine StateMachine => m_StateMachine;
+    public StateMachine StateMachine => Machine;
 
     /// <summary>True while open and not playing a clip.</summary>
-    public bool IsOpened => m_StateMachine.IsCurrentState(m_OpenedState);
+    public bool IsOpened => Machine.IsCurrentState(m_OpenedState);
 
-    public bool IsClosed => m_StateMachine.IsCurrentState(m_ClosedState);
+    public bool IsClosed => Machine.IsCurrentState(m_ClosedState);
 
     // Built at creation rather than at the first frame: an item restored into its fly-in closes the panel at once.
     protected override void OnCreate()
     {
         base.OnCreate();
+        Build();
+    }
+
+    /// <summary>Bound to the inventory button in the authored scene.</summary>
+    public void Toggle() => Machine.TriggerEvent(EVENT_TOGGLE);
+
+    public void Open() => Machine.TriggerEvent(EVENT_OPEN);
+
+    public void Close() => Machine.TriggerEvent(EVENT_CLOSE);
+
+    public void OnLateUpdate(float deltaTime) => Machine.Update(deltaTime);
+
+    // The game manager restores behaviours before the panel's own creation step can run (a collectable saved in
+    // the frame of its pick-up opens the panel while loading), so the first caller builds it.
+    private StateMachine Machine
+    {
+        get
+        {
+            if (m_StateMachine == null) Build();
+            return m_StateMachine!;
+        }
+    }
+
+    private void Build()
+    {
+        if (m_StateMachine != null) return;
         if (m_OpenAnimationClip == null || m_CloseAnimationClip == null)
             throw new InvalidOperationException($"Inventory on '{SceneObject.Path}' needs both m_OpenAnimationClip and m_CloseAnimationClip.");
         m_AnimationUnit = new AnimationUnit(SceneObject);
 
         m_ClosedState = new State();
         m_OpenedState = new State();
-        m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
+        var machine = new StateMachine(m_ClosedState, m_OpenedState);
 
-        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine.EventTriggered(EVENT_TOGGLE), OpenInstructions));
-        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine.EventTriggered(EVENT_OPEN), OpenInstructions));
-        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine.EventTriggered(EVENT_TOGGLE), CloseInstructions));
-        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine.EventTriggered(EVENT_CLOSE), CloseInstructions));
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => machine.EventTriggered(EVENT_TOGGLE), OpenInstructions));
+        m_ClosedState.AddTransition(new Transition(m_OpenedState, () => machine.EventTriggered(EVENT_OPEN), OpenInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => machine.EventTriggered(EVENT_TOGGLE), CloseInstructions));
+        m_OpenedState.AddTransition(new Transition(m_ClosedState, () => machine.EventTriggered(EVENT_CLOSE), CloseInstructions));
 
         // The closed state shows nothing by itself: the authored scene holds the panel in its closed pose.
-        m_StateMachine.Reload(0);
+        machine.Reload(0);
+        m_StateMachine = machine;
     }
-
-    /// <summary>Bound to the inventory button in the authored scene.</summary>
-    public void Toggle() => m_StateMachine.TriggerEvent(EVENT_TOGGLE);
-
-    public void Open() => m_StateMachine.TriggerEvent(EVENT_OPEN);
-
-    public void Close() => m_StateMachine.TriggerEvent(EVENT_CLOSE);
-
-    public void OnLateUpdate(float deltaTime) => m_StateMachine.Update(deltaTime);
 
     private System.Collections.IEnumerator OpenInstructions() => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip!);
 

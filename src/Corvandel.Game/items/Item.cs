@@ -39,6 +39,7 @@ public class Item : BaseBehaviour
     protected List<Collider2D> m_OverlapColliders = null!;
 
     private float m_SizeTime;
+    private bool m_FoundBeforeInitialize;
 
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
@@ -82,6 +83,10 @@ public class Item : BaseBehaviour
 
         m_OverlapColliders = new List<Collider2D>();
         CalculateSize();
+
+        // Reload keeps triggered events, so the restored state sees the pick-up at its first update.
+        if (m_FoundBeforeInitialize) m_StateMachine.TriggerEvent(EVENT_FOUND);
+        m_FoundBeforeInitialize = false;
     }
 
     /// <summary>Starts the fly-in from where the item was found; the panel opens to receive it.</summary>
@@ -89,7 +94,9 @@ public class Item : BaseBehaviour
     {
         Inventory.Instance.Open();
         m_CollectPosition = collectPosition;
-        m_StateMachine!.TriggerEvent(EVENT_FOUND);
+        // A collectable restored mid-pick-up calls this while the game manager is still loading, maybe before this item.
+        if (m_StateMachine == null) m_FoundBeforeInitialize = true;
+        else m_StateMachine.TriggerEvent(EVENT_FOUND);
     }
 
     public void Consume() => m_Count--;

@@ -129,4 +129,26 @@ public sealed class CellarScenarioTests : IDisposable
         Assert.True(again.Active("Cellar/Room/Man/Fallen"));
         Assert.False(again.Active("Cellar/ZoomMan/Handcuff/Closed"));
     }
+
+    [Fact]
+    public void A_game_paused_in_the_frame_a_collectable_is_picked_up_loads_again_and_gives_its_item_once()
+    {
+        using (var game = new Game(_dir.FullName))
+        {
+            var note = game.Get<Collectable>("Cellar/Room/Note");
+            game.Pointer.PressAt(game.At("Cellar/Room/Note"));
+            game.Host.StepFrames(2);
+            game.Pointer.Release();
+            // The one update the collectable spends in Collect, before it vanishes.
+            game.Host.StepUntil(() => note.StateMachine!.CurrentStateIndex == 1, 10);
+            game.Host.Pause();
+        }
+
+        using var again = new Game(_dir.FullName);
+        again.Wait(1.5f);
+        Assert.True(again.Get<Collectable>("Cellar/Room/Note").Collected);
+        Assert.Equal(1, again.Get<Item>(NoteItem).Count);
+        Assert.True(again.Get<Item>(NoteItem).IsAvailable);
+        Assert.True(again.Get<Inventory>("Inventory").IsClosed);
+    }
 }
