@@ -16,6 +16,7 @@ internal sealed class AuthoredMember
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        IsSaveIdentifier = field.FieldType == typeof(string) && field.IsDefined(typeof(SaveIdentifierAttribute), inherit: false);
     }
 
     public AuthoredMember(PropertyInfo property)
@@ -27,6 +28,9 @@ internal sealed class AuthoredMember
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>The field the component is saved under: scene files must fill it.</summary>
+    public bool IsSaveIdentifier { get; }
 
     public object? GetValue(object target) => _field != null ? _field.GetValue(target) : _property!.CanRead ? _property.GetValue(target) : null;
 

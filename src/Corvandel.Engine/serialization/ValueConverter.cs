@@ -229,6 +229,10 @@ internal sealed class ValueConverter
             }
             if (key == "m_Guid" && converted is string guid) _ctx.Guids.Register(guid, keySite, valueNode);
         }
+        // A saved behaviour without an identifier would share its save key with every other one that lacks it.
+        if (target is Scenes.Component && fields.TryGet("m_Guid", out var guidField) && guidField.IsSaveIdentifier
+            && string.IsNullOrEmpty(guidField.GetValue(target) as string))
+            ok = _ctx.Fail(site.Member("m_Guid"), map, $"{target.GetType().Name} is a saved behaviour: give it its own m_Guid, e.g. {System.Guid.NewGuid()}.");
         return ok;
     }
 

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -9,6 +10,7 @@ namespace Corvandel.Runtime;
 /// </summary>
 public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
 {
+    [SaveIdentifier]
     protected string m_Guid = "";
     protected StateMachine? m_StateMachine;
 

@@ -85,3 +85,12 @@ public sealed class FixtureLatch : Component
 {
     public void Knock() { }
 }
+
+/// <summary>Saved under its identifier, like the game's saved behaviours.</summary>
+public sealed class FixtureSaved : Component
+{
+    [Corvandel.Engine.Serialization.SaveIdentifier]
+    private string m_Guid = "";
+
+    public string Guid => m_Guid;
+}

@@ -44,6 +44,7 @@ public class SceneFileErrorTests
         { "include leaving the folder", "- include: ../secret.yaml", "test.yaml", 1, "include", "inside the scenes folder" },
         { "missing asset", Room + "      m_Sprite: sprites/none.svg", "test.yaml", 7, "FixtureProbe.m_Sprite", "'sprites/none.svg' does not exist" },
         { "broken asset", Room + "      m_Sprite: sprites/broken.svg", "test.yaml", 7, "FixtureProbe.m_Sprite", "could not be read" },
+        { "saved behaviour without its identifier", "- name: A\n  components:\n    - type: FixtureSaved", "test.yaml", 3, "FixtureSaved.m_Guid", "give it its own m_Guid" },
         { "duplicate guid", Room + "      m_Guid: same\n    - type: FixtureProbe\n      m_Guid: same", "test.yaml", 9, "FixtureProbe.m_Guid", "already used by 'Probe' (test.yaml:7:" },
         { "error in an included file", "- include: rooms/hall.yaml", "scenes/rooms/hall.yaml", 4, "FixtureDoor.m_Nope", "no field" },
         { "missing name", "- active: false", "test.yaml", 1, "name", "needs a name" },
