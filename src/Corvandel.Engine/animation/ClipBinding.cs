@@ -77,18 +77,21 @@ internal sealed class ClipBinding
         private readonly SceneObject _object;
         private readonly SpriteRenderer? _renderer;
         private readonly TextLabel? _label;
+        private readonly IAnimatedAlpha? _alpha;
 
         public TrackTarget(AnimationTrack track, SceneObject obj)
         {
             _track = track;
             _object = obj;
+            _alpha = obj.GetComponent<IAnimatedAlpha>();
             _renderer = obj.GetComponent<SpriteRenderer>();
             _label = _renderer == null ? obj.GetComponent<TextLabel>() : null;
         }
 
         public string? MissingComponent() => _track.Property switch
         {
-            TrackProperty.Color or TrackProperty.Alpha when _renderer == null && _label == null => "sprite renderer or text label",
+            TrackProperty.Alpha when _alpha == null && _renderer == null && _label == null => "sprite renderer, text label or renderers group",
+            TrackProperty.Color when _renderer == null && _label == null => "sprite renderer or text label",
             TrackProperty.Sprite when _renderer == null => "sprite renderer",
             _ => null,
         };
@@ -126,7 +129,8 @@ internal sealed class ClipBinding
                 case TrackProperty.Alpha:
                     {
                         var a = ((AnimationTrack<float>)_track).Sample(time);
-                        if (_renderer != null) _renderer.Alpha = a;
+                        if (_alpha != null) _alpha.Alpha = a;
+                        else if (_renderer != null) _renderer.Alpha = a;
                         else if (_label != null) _label.Alpha = a;
                         break;
                     }

@@ -1,3 +1,4 @@
+using Corvandel.Engine.Animation;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
@@ -7,7 +8,7 @@ namespace Corvandel.Runtime;
 /// One opacity for every sprite under an object: each late update sets each sprite's alpha to its alpha at creation
 /// times <see cref="Alpha"/>, so a fade animates one value and the sprites keep their own proportions.
 /// </summary>
-public sealed class RenderersGroup : Component, ILateUpdate
+public sealed class RenderersGroup : Component, ILateUpdate, IAnimatedAlpha
 {
     private float m_Alpha = 1f;
     private SpriteRenderer[] m_SpriteRenderers = Array.Empty<SpriteRenderer>();

@@ -41,4 +41,26 @@ public class RenderersGroupTests
         Assert.Equal(0.9f, hidden.Alpha, 5);
         Assert.Equal(2, group.SpriteRenderers.Count);
     }
+
+    [Fact]
+    public void A_clip_s_alpha_track_drives_the_group_not_the_sprite_of_its_object()
+    {
+        using var host = new HeadlessHost();
+        SpriteRenderer own = null!;
+        RenderersGroup group = null!;
+        host.NewScene(build: s =>
+        {
+            var root = s.CreateObject("Panel");
+            own = root.AddComponent<SpriteRenderer>();
+            group = root.AddComponent<RenderersGroup>();
+            var player = root.AddComponent<Corvandel.Engine.Animation.AnimationPlayer>();
+            player.Clips.Add(Corvandel.Engine.Animation.AnimationClipReader.Parse(
+                "name: fade\nlength: 0.5\ntracks:\n  - property: alpha\n    keys:\n      - { time: 0, value: 1 }\n      - { time: 0.5, value: 0 }\n",
+                "clips/fade.yaml"));
+            player.PlayAutomatically = true;
+        });
+        host.StepFrames(60);
+        Assert.Equal(0f, group.Alpha, 4);
+        Assert.Equal(0f, own.Alpha, 4); // through the group's own update
+    }
 }
