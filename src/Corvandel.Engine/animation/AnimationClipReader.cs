@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
 using YamlDotNet.Core;
+using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Animation;
@@ -39,15 +40,13 @@ public static class AnimationClipReader
     public static AnimationClip Parse(string text, string file, Func<string, Sprite>? loadSprite = null)
         => new Reader(file, loadSprite).Read(text);
 
-    private sealed class Reader
+    private sealed class Reader : YamlFileReader
     {
-        private readonly string _file;
         private readonly Func<string, Sprite>? _loadSprite;
-        private readonly List<string> _problems = new();
 
         public Reader(string file, Func<string, Sprite>? loadSprite)
+            : base(file)
         {
-            _file = file;
             _loadSprite = loadSprite;
         }
 
@@ -60,10 +59,10 @@ public static class AnimationClipReader
             }
             catch (YamlException e)
             {
-                throw new ClipFileException(_file, new[] { $"{_file}:{e.Start.Line}: {e.Message}" });
+                throw new ClipFileException(File, new[] { $"{File}:{e.Start.Line}: {e.Message}" });
             }
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-                throw new ClipFileException(_file, new[] { $"{_file}:1: a clip file is a mapping with name, length and tracks." });
+                throw new ClipFileException(File, new[] { $"{File}:1: a clip file is a mapping with name, length and tracks." });
 
             CheckKeys(root, RootKeys);
             var name = ReadString(root, "name", required: true) ?? "";
@@ -91,8 +90,8 @@ public static class AnimationClipReader
             // Stable, so that events at the same time keep their authored order.
             var ordered = events.OrderBy(e => e.Time).ToArray();
 
-            if (_problems.Count > 0) throw new ClipFileException(_file, _problems);
-            return new AnimationClip(name, length, loop, tracks, ordered, _file);
+            if (Problems.Count > 0) throw new ClipFileException(File, Problems);
+            return new AnimationClip(name, length, loop, tracks, ordered, File);
         }
 
         private AnimationTrack? ReadTrack(YamlNode node, float length)
@@ -321,39 +320,6 @@ public static class AnimationClipReader
             var node = Get(map, key);
             return node == null ? null : ReadFlag(node);
         }
-
-        private IEnumerable<YamlNode> Items(YamlMappingNode map, string key)
-        {
-            var node = Get(map, key);
-            if (node == null) return Array.Empty<YamlNode>();
-            if (node is YamlSequenceNode seq) return seq.Children;
-            if (node is YamlScalarNode { Value: null or "" or "~" or "null" }) return Array.Empty<YamlNode>();
-            Problem(node, $"'{key}' must be a list.");
-            return Array.Empty<YamlNode>();
-        }
-
-        private void CheckKeys(YamlMappingNode map, string[] allowed)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                var name = (key as YamlScalarNode)?.Value ?? "";
-                if (Array.IndexOf(allowed, name) < 0)
-                    Problem(key, $"unknown key '{name}' (expected {string.Join(", ", allowed)}).");
-            }
-        }
-
-        private static YamlNode? Get(YamlMappingNode map, string key)
-        {
-            foreach (var (k, v) in map.Children)
-                if (k is YamlScalarNode { Value: { } name } && name == key) return v;
-            return null;
-        }
-
-        private void Problem(YamlNode node, string message) => _problems.Add($"{_file}:{Line(node)}: {message}");
-
-        private static int Line(YamlNode node) => (int)node.Start.Line;
-
-        private static string Describe(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : node.NodeType.ToString().ToLowerInvariant();
 
         private static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 

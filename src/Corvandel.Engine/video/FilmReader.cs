@@ -4,6 +4,7 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Render;
 using YamlDotNet.Core;
+using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Video;
@@ -46,16 +47,14 @@ public static class FilmReader
     public static Film Parse(string text, string file, Func<string, Sprite> loadSprite, Func<string, AudioClip>? loadSound = null)
         => new Reader(file, loadSprite, loadSound).Read(text);
 
-    private sealed class Reader
+    private sealed class Reader : YamlFileReader
     {
-        private readonly string _file;
         private readonly Func<string, Sprite> _loadSprite;
         private readonly Func<string, AudioClip>? _loadSound;
-        private readonly List<string> _problems = new();
 
         public Reader(string file, Func<string, Sprite> loadSprite, Func<string, AudioClip>? loadSound)
+            : base(file)
         {
-            _file = file;
             _loadSprite = loadSprite ?? throw new ArgumentNullException(nameof(loadSprite));
             _loadSound = loadSound;
         }
@@ -69,13 +68,13 @@ public static class FilmReader
             }
             catch (YamlException e)
             {
-                throw new FilmFileException(_file, new[] { $"{_file}:{e.Start.Line}: {e.Message}" });
+                throw new FilmFileException(File, new[] { $"{File}:{e.Start.Line}: {e.Message}" });
             }
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-                throw new FilmFileException(_file, new[] { $"{_file}:1: a film file is a mapping with shots." });
+                throw new FilmFileException(File, new[] { $"{File}:1: a film file is a mapping with shots." });
 
             CheckKeys(root, RootKeys);
-            var name = Scalar(root, "name") ?? Path.GetFileNameWithoutExtension(_file);
+            var name = Scalar(root, "name") ?? Path.GetFileNameWithoutExtension(File);
             var sound = Get(root, "sound") is { } soundNode ? ReadSound(soundNode) : null;
 
             var shots = new List<FilmShot>();
@@ -90,8 +89,8 @@ public static class FilmReader
                 Problem(shotsNode ?? root, "a film needs a list of at least one shot under 'shots'.");
             }
 
-            if (_problems.Count > 0) throw new FilmFileException(_file, _problems);
-            return new Film(name, shots, sound, _file);
+            if (Problems.Count > 0) throw new FilmFileException(File, Problems);
+            return new Film(name, shots, sound, File);
         }
 
         private FilmSoundTrack? ReadSound(YamlNode node)
@@ -135,7 +134,7 @@ public static class FilmReader
                 return null;
             }
             CheckKeys(map, ShotKeys);
-            int before = _problems.Count;
+            int before = Problems.Count;
 
             Sprite? sprite = null;
             var spritePath = Scalar(map, "sprite");
@@ -167,7 +166,7 @@ public static class FilmReader
             var title = Get(map, "title") is { } titleNode ? ReadText(titleNode, DefaultTitlePosition, DefaultTitleSize) : null;
             var caption = Get(map, "caption") is { } captionNode ? ReadText(captionNode, DefaultCaptionPosition, DefaultCaptionSize) : null;
 
-            if (_problems.Count > before || sprite == null) return null;
+            if (Problems.Count > before || sprite == null) return null;
             return new FilmShot(sprite, duration, fadeIn, fadeOut, panFrom, panTo, zoomFrom, zoomTo, title, caption, Line(map));
         }
 
@@ -268,31 +267,8 @@ public static class FilmReader
             return null;
         }
 
-        private void CheckKeys(YamlMappingNode map, string[] allowed)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                var name = (key as YamlScalarNode)?.Value ?? "";
-                if (Array.IndexOf(allowed, name) < 0)
-                    Problem(key, $"unknown key '{name}' (expected {string.Join(", ", allowed)}).");
-            }
-        }
-
-        private static YamlNode? Get(YamlMappingNode map, string key)
-        {
-            foreach (var (k, v) in map.Children)
-                if (k is YamlScalarNode { Value: { } name } && name == key) return v;
-            return null;
-        }
-
-        private void Problem(YamlNode node, string message) => _problems.Add($"{_file}:{Line(node)}: {message}");
-
-        private static int Line(YamlNode node) => (int)node.Start.Line;
-
         private static bool IsLoadFailure(Exception e)
             => e is IOException or ArgumentException or InvalidOperationException or FormatException or AudioFormatException;
-
-        private static string Describe(YamlNode node) => node is YamlScalarNode s ? s.Value ?? "" : node.NodeType.ToString().ToLowerInvariant();
 
         private static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
     }
