@@ -5,9 +5,9 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
-using Corvandel.Runtime;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -114,11 +114,6 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             ? ScreenViewport.Fit(mode.Width, mode.Height).Scale
             : ScreenViewport.Fit(_settings.Width, _settings.Height).Scale;
     }
-
-    public EngineHost Engine => _engine;
-
-    /// <summary>Scene files and other sources are plugged in before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
-    public void AddSceneSource(ISceneSource source) => _engine.Scenes.AddSource(source);
 
     /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
     public void RequestQuit() => _quitRequested = true;
