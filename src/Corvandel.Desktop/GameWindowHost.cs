@@ -22,6 +22,8 @@ namespace Corvandel.Desktop;
 /// </summary>
 public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 {
+    private const float MaxFrameTime = 0.1f;
+
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly EngineHost _engine;
@@ -150,7 +152,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         HandleKeys();
         UpdateScreen();
-        _lastDelta = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // A frame that waited on a scene load or a dragged window counts as a short one: tweens and the comic's timer
+        // do not jump ahead, and physics does not try to catch up.
+        _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
             _pointer.Read(IsActive);
