@@ -48,7 +48,7 @@ internal sealed class WaterContent : IDisposable
         var cellarFile = Path.Combine(rooms, "cellar.yaml");
         var cellar = File.ReadAllText(cellarFile);
         cellar = Replace(cellar, CellarGrille, Body(Path.Combine(here, "cellar-latice.yaml")));
-        cellar = Replace(cellar, CellarRoomLatice, CellarRoomLatice + Body(Path.Combine(here, "cellar-room-valve.yaml")));
+        cellar = Replace(cellar, CellarRoomLatice, Body(Path.Combine(here, "cellar-room-latice.yaml")));
         File.WriteAllText(cellarFile, cellar);
     }
 

@@ -57,7 +57,7 @@ public sealed class WaterScenarioTests : IDisposable
 
             var latice = game.Get<Latice>("Cellar/Latice/Grille");
             game.Enter("Bathroom/Sink", "Cellar/Latice");
-            game.Drop("Inventory/Slot02/Screwdriver", "Cellar/Latice/Grille/Plate");
+            game.Drop("Inventory/Slot02/Screwdriver", "Cellar/Latice/Grille/Plate/Sprite");
             game.Host.StepUntil(() => latice.IsUnscrewed, 180);
             game.Drop(ValveItem, "Cellar/Latice/Grille/Recess");
             game.Host.StepUntil(() => game.Active("Cellar/Latice/Grille/Valve") && !latice.IsUnscrewed, 180);
@@ -93,5 +93,17 @@ public sealed class WaterScenarioTests : IDisposable
         Assert.False(again.Active("Bathroom/Floor/Hole/HoseEnd"));
         Assert.False(again.Active("Bathroom/Floor/Hole/Flooded/BottleKey"));
         Assert.Equal(1, again.Get<Item>(BottleKeyItem).Count);
+    }
+
+    // The washer and the hole test their conditions every frame, in every view.
+    [Fact]
+    public void Steady_frames_with_the_water_chain_waiting_allocate_nothing()
+    {
+        using var game = new HouseGame(_dir.FullName, _content.Root);
+        game.Enter("Cellar/Room", "Bathroom/Sink");
+        game.Host.StepFrames(200);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.StepFrames(100);
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 100);
     }
 }
