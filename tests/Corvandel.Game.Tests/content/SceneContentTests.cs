@@ -57,10 +57,7 @@ public class SceneContentTests
     public void Steady_frames_allocate_nothing(string name)
     {
         var (host, _) = Start(name);
-        host.StepFrames(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(100);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
+        long perFrame = Support.Allocations.SteadyPerFrame(host);
         host.Dispose();
         Assert.Equal(0, perFrame);
     }

@@ -5,7 +5,7 @@ using Corvandel.Runtime.Gameplay;
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 
 /// <summary>
-/// Walkthrough steps 4 and 5 on the real scene with the water chain wired in: screwdriver and valve on the grille,
+/// Walkthrough steps 4 and 5 on the real scene: screwdriver and valve on the grille,
 /// the valve turned, the hose on the faucet, the lever pulled, the flooded hole gives up the bottle key; saved and
 /// loaded again.
 /// </summary>
@@ -15,13 +15,8 @@ public sealed class WaterScenarioTests : IDisposable
     private const string BottleKeyItem = "Inventory/Slot01/BottleKey";
 
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-water");
-    private readonly WaterContent _content = new();
 
-    public void Dispose()
-    {
-        _dir.Delete(recursive: true);
-        _content.Dispose();
-    }
+    public void Dispose() => _dir.Delete(recursive: true);
 
     // The valve comes out of the blue box in the living room; here the player simply holds it.
     private static void HoldingTheValve(SaveStore store)
@@ -33,7 +28,7 @@ public sealed class WaterScenarioTests : IDisposable
     [Fact]
     public void The_valve_turned_and_the_hose_on_the_faucet_flood_the_hole_and_the_bottle_key_is_taken()
     {
-        using (var game = new HouseGame(_dir.FullName, _content.Root, HoldingTheValve))
+        using (var game = new HouseGame(_dir.FullName, before: HoldingTheValve))
         {
             game.Enter("Cellar/Room", "Bathroom/SinkWall");
             game.Tap("Bathroom/SinkWall/Screwdriver");
@@ -83,7 +78,7 @@ public sealed class WaterScenarioTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new HouseGame(_dir.FullName, _content.Root);
+        using var again = new HouseGame(_dir.FullName, null);
         Assert.True(again.Get<Latice>("Cellar/Latice/Grille").IsFlowOpened);
         Assert.True(again.Get<Washer>("Bathroom/Sink/Zoom/Washer").IsFilled);
         Assert.True(again.Active("Bathroom/SinkWall/Hose"));
@@ -99,11 +94,8 @@ public sealed class WaterScenarioTests : IDisposable
     [Fact]
     public void Steady_frames_with_the_water_chain_waiting_allocate_nothing()
     {
-        using var game = new HouseGame(_dir.FullName, _content.Root);
+        using var game = new HouseGame(_dir.FullName, null);
         game.Enter("Cellar/Room", "Bathroom/Sink");
-        game.Host.StepFrames(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Host.StepFrames(100);
-        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 100);
+        Assert.Equal(0, Support.Allocations.SteadyPerFrame(game.Host));
     }
 }
