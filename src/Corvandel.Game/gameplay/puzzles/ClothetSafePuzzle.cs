@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Physics;
+using Corvandel.Engine.Routines;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>
+/// The board in the clothes safe: chips pushed about by the pointer and a turntable that turns a quarter turn clockwise
+/// per press, carrying the chip on its centre. It unlocks when every chip lies upright in the finish area, in their
+/// sibling order from top to bottom, and then leaves the close-up. Not saved: a restart puts everything back.
+/// </summary>
+public sealed class ClothetSafePuzzle : Component, IPhysicsStep
+{
+    private const int EVENT_ROTATE_BUTTON_PRESSED = 0;
+    private const int EVENT_CHIP_DRAG_COMPLETED = 1;
+    private const int EVENT_ROTATION_COMPLETED = 2;
+    private const int EVENT_X = 3;
+    private const int EVENT_Y = 4;
+
+    private const float CarryRadius = 1f;
+    private const float UprightTolerance = 5f;
+    private const float DegreesPerRadian = 180f / MathF.PI;
+
+    private Clickable? m_RotateClickable;
+    private Transform? m_CircleTransform;
+    private Collider2D? m_FinishAreaCollider;
+    private int m_ChipsLayerMask = LayerMask.AllLayers;
+    private NavigationControl? m_BackNavigationControl;
+    private AudioClip? m_RotateAudioClip;
+    private float m_RotationDuration = 0.5f;
+
+    private StateMachine? m_StateMachine;
+    private State m_ReadInputState = null!;
+    private State m_RotateState = null!;
+    private State m_CheckingState = null!;
+    private State m_UnlockedState = null!;
+    private PhysicsChip[] m_ClothetSafeChips = Array.Empty<PhysicsChip>();
+    private Quaternion m_StartRotation;
+    private Quaternion m_EndRotation;
+    private float m_RotationTimer;
+    private SceneObject? m_RotatingChip;
+
+    public Clickable? RotateClickable { get => m_RotateClickable; set => m_RotateClickable = value; }
+    public Transform? CircleTransform { get => m_CircleTransform; set => m_CircleTransform = value; }
+    public Collider2D? FinishAreaCollider { get => m_FinishAreaCollider; set => m_FinishAreaCollider = value; }
+    public int ChipsLayerMask { get => m_ChipsLayerMask; set => m_ChipsLayerMask = value; }
+    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
+    public AudioClip? RotateAudioClip { get => m_RotateAudioClip; set => m_RotateAudioClip = value; }
+    public float RotationDuration { get => m_RotationDuration; set => m_RotationDuration = value; }
+
+    public bool IsUnlocked => m_StateMachine != null && m_StateMachine.IsCurrentState(m_UnlockedState);
+
+    public bool IsReadingInput => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ReadInputState);
+
+    /// <summary>The chips in their required order, top to bottom.</summary>
+    public IReadOnlyList<PhysicsChip> Chips => m_ClothetSafeChips;
+
+    protected override void OnCreate()
+    {
+        if (m_RotateClickable == null || m_CircleTransform == null || m_FinishAreaCollider == null || m_BackNavigationControl == null)
+            throw new InvalidOperationException($"ClothetSafePuzzle on '{SceneObject.Path}' needs m_RotateClickable, m_CircleTransform, m_FinishAreaCollider and m_BackNavigationControl.");
+        if (!(m_RotationDuration > 0f))
+            throw new InvalidOperationException($"ClothetSafePuzzle on '{SceneObject.Path}': m_RotationDuration must be positive, not {m_RotationDuration}.");
+
+        m_RotateClickable.OnClickEvent.AddListener(OnRotateButtonPressed);
+
+        var chips = new List<PhysicsChip>();
+        CollectChips(SceneObject, chips);
+        // Sibling order is the required top-to-bottom order; it is fixed here, before any chip is carried.
+        chips.Sort((a, b) => a.Transform.SiblingIndex.CompareTo(b.Transform.SiblingIndex));
+        m_ClothetSafeChips = chips.ToArray();
+        for (int i = 0; i < m_ClothetSafeChips.Length; i++) m_ClothetSafeChips[i].OnDragCompleteEvent.AddListener(OnChipDragCompleted);
+
+        m_ReadInputState = new State(ReadInputStateOnEnter, ReadInputStateOnExit);
+        m_RotateState = new State(RotateStateOnEnter, RotateStateOnExit, RotateStateOnUpdate);
+        m_CheckingState = new State(CheckingStateOnEnter);
+        m_UnlockedState = new State(UnlockedStateOnEnter);
+        m_StateMachine = new StateMachine(m_ReadInputState, m_RotateState, m_CheckingState, m_UnlockedState);
+
+        m_ReadInputState.AddTransition(new Transition(m_RotateState, () => m_StateMachine.EventTriggered(EVENT_ROTATE_BUTTON_PRESSED)));
+        m_ReadInputState.AddTransition(new Transition(m_CheckingState, () => m_StateMachine.EventTriggered(EVENT_CHIP_DRAG_COMPLETED)));
+        m_RotateState.AddTransition(new Transition(m_CheckingState, () => m_StateMachine.EventTriggered(EVENT_ROTATION_COMPLETED)));
+        m_CheckingState.AddTransition(new Transition(m_ReadInputState, () => m_StateMachine.EventTriggered(EVENT_X)));
+        m_CheckingState.AddTransition(new Transition(m_UnlockedState, () => m_StateMachine.EventTriggered(EVENT_Y), CheckingToUnlockStateTransition));
+
+        m_StateMachine.Reload(0);
+    }
+
+    // Chips on inactive children are not part of the board.
+    private static void CollectChips(SceneObject obj, List<PhysicsChip> into)
+    {
+        var chip = obj.GetComponent<PhysicsChip>();
+        if (chip != null) into.Add(chip);
+        foreach (var child in obj.Transform.Children)
+            if (child.SceneObject.ActiveSelf) CollectChips(child.SceneObject, into);
+    }
+
+    public void OnPhysicsStep(float fixedDeltaTime) => m_StateMachine?.Update(fixedDeltaTime);
+
+    public void OnRotateButtonPressed(Clickable clickable) => m_StateMachine!.TriggerEvent(EVENT_ROTATE_BUTTON_PRESSED);
+
+    public void OnChipDragCompleted() => m_StateMachine!.TriggerEvent(EVENT_CHIP_DRAG_COMPLETED);
+
+    private void ReadInputStateOnEnter() => SetChipsEnabled(true);
+
+    private void ReadInputStateOnExit() => SetChipsEnabled(false);
+
+    private void RotateStateOnEnter()
+    {
+        m_StartRotation = m_CircleTransform!.Rotation;
+        m_EndRotation = m_StartRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        m_RotationTimer = 0f;
+
+        var centre = m_CircleTransform.Position;
+        var hit = PhysicsWorld.Of(Scene).OverlapCircle(new Vector2(centre.X, centre.Y), CarryRadius, m_ChipsLayerMask);
+        m_RotatingChip = hit?.SceneObject;
+        m_RotatingChip?.Transform.SetParent(m_CircleTransform, worldPositionStays: true);
+
+        if (m_RotateAudioClip != null) AudioManager.Instance.Play(m_RotateAudioClip);
+    }
+
+    private void RotateStateOnUpdate(float deltaTime)
+    {
+        m_RotationTimer += deltaTime;
+        float t = Math.Clamp(m_RotationTimer / m_RotationDuration, 0f, 1f);
+        m_CircleTransform!.Rotation = Quaternion.Lerp(m_StartRotation, m_EndRotation, t);
+        if (m_RotationTimer >= m_RotationDuration) m_StateMachine!.TriggerEvent(EVENT_ROTATION_COMPLETED);
+    }
+
+    private void RotateStateOnExit()
+    {
+        m_RotatingChip?.Transform.SetParent(m_CircleTransform!.Parent, worldPositionStays: true);
+        m_RotatingChip = null;
+    }
+
+    private void CheckingStateOnEnter() => m_StateMachine!.TriggerEvent(Check() ? EVENT_Y : EVENT_X);
+
+    private void UnlockedStateOnEnter() => m_BackNavigationControl!.OnClick();
+
+    private IEnumerator CheckingToUnlockStateTransition()
+    {
+        SetChipsEnabled(false);
+        yield return new WaitSeconds(1f);
+    }
+
+    /// <summary>Every chip inside the finish area (touching its border counts), upright within 5°, and strictly stacked in order.</summary>
+    public bool Check()
+    {
+        var p = m_FinishAreaCollider!.Transform.Position;
+        var finish = Engine.Render.Bounds.FromCenter(new Vector2(p.X, p.Y), m_FinishAreaCollider.Bounds.Size);
+        for (int i = 0; i < m_ClothetSafeChips.Length; i++)
+        {
+            var chip = m_ClothetSafeChips[i];
+            var r = chip.Rect;
+            if (finish.Min.X > r.Min.X || finish.Max.X < r.Max.X || finish.Min.Y > r.Min.Y || finish.Max.Y < r.Max.Y) return false;
+            if (MathF.Abs(SignedAngle(chip.Transform.Rotation)) > UprightTolerance) return false;
+        }
+        for (int j = 1; j < m_ClothetSafeChips.Length; j++)
+            if (!(m_ClothetSafeChips[j - 1].Transform.Position.Y > m_ClothetSafeChips[j].Transform.Position.Y)) return false;
+        return true;
+    }
+
+    /// <summary>The rotation about z in degrees, in (-180, 180].</summary>
+    internal static float SignedAngle(Quaternion q)
+    {
+        float angle = 2f * MathF.Atan2(q.Z, q.W) * DegreesPerRadian;
+        angle -= MathF.Floor(angle / 360f) * 360f;
+        return angle > 180f ? angle - 360f : angle;
+    }
+
+    private void SetChipsEnabled(bool enabled)
+    {
+        for (int i = 0; i < m_ClothetSafeChips.Length; i++) m_ClothetSafeChips[i].Enabled = enabled;
+    }
+}

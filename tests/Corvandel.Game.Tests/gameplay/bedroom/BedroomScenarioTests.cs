@@ -1,0 +1,170 @@
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Input;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Game.Tests.Gameplay.Bedroom;
+
+/// <summary>The real game scene, played by pointer in the bedroom: blanket, photo frame, poster, drawer, chain, window, epilogue.</summary>
+public sealed class BedroomScenarioTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-bedroom");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private sealed class Game : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public readonly ScriptedPointer Pointer;
+
+        public Game(string dataDir)
+        {
+            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
+            Host.Scenes.LoadImmediate("game");
+            Host.Step();
+            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
+        }
+
+        public Scene Scene => Host.Scene;
+
+        public T Get<T>(string path) where T : class
+            => Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
+
+        public Vector2 At(string path)
+        {
+            var p = Scene.Find(path)!.Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+
+        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
+
+        // The hall's door to the bedroom belongs to the hallway; until it is there, walk in directly.
+        public void EnterBedroom()
+        {
+            Scene.Find("Cellar/Room")!.SetActive(false);
+            Scene.Find("Bedroom/BedWall")!.SetActive(true);
+            Host.Step();
+        }
+
+        public void Tap(string path) => TapAt(At(path));
+
+        public void TapAt(Vector2 at)
+        {
+            Pointer.PressAt(at);
+            Host.StepFrames(2);
+            Pointer.Release();
+            Host.StepFrames(2);
+        }
+
+        public void Drag(Vector2 from, Vector2 to)
+        {
+            Pointer.PressAt(from);
+            Host.StepFrames(2);
+            for (int i = 1; i <= 10; i++)
+            {
+                Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
+                Host.Step();
+            }
+            Host.StepFrames(3);
+            Pointer.Release();
+            Host.StepFrames(2);
+        }
+
+        public void Go(string arrow, string view)
+        {
+            Tap(arrow);
+            Host.StepUntil(() => Active(view), 120);
+            Assert.True(Active(view), $"{view} not shown");
+        }
+
+        /// <summary>Hands the player an item as if found elsewhere, then drops it from the open inventory on a fixture.</summary>
+        public void Use(string item, string on)
+        {
+            var it = Get<Item>(item);
+            if (!it.IsAvailable)
+            {
+                it.Collect(Vector3.Zero);
+                Host.StepUntil(() => it.IsAvailable, 180);
+            }
+            var inventory = Get<Inventory>("Inventory");
+            if (!inventory.IsOpened)
+            {
+                Tap("Inventory/Toggle");
+                Host.StepUntil(() => inventory.IsOpened, 120);
+            }
+            Drag(At(item), At(on));
+        }
+
+        public void Wait(float seconds) => Host.StepFrames((int)(seconds * 60));
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void The_bedroom_is_played_to_the_epilogue_and_keeps_its_changes_over_a_save()
+    {
+        using (var game = new Game(_dir.FullName))
+        {
+            game.EnterBedroom();
+
+            game.Tap("Bedroom/BedWall/Blanket");
+            game.Host.Step();
+            game.Go("Bedroom/BedWall/ToRabbit", "Bedroom/ZoomRabbit");
+            game.Go("Bedroom/ZoomRabbit/Back", "Bedroom/BedWall");
+
+            game.Tap("Bedroom/BedWall/PhotoFrame");
+            game.Wait(1.5f);
+            Assert.True(game.Get<Item>("Inventory/Slot05/PhotoFrame").IsAvailable);
+
+            // Pushed up from near its bottom edge until it tears.
+            var poster = game.At("Bedroom/BedWall/Poster/Normal") - new Vector2(0f, 3.3f);
+            game.Drag(poster, poster + new Vector2(0f, 2.4f));
+            game.Host.Step();
+            Assert.True(game.Get<Poster>("Bedroom/BedWall/Poster").IsRemoved);
+
+            game.Tap("Bedroom/BedWall/Drawer/Closed");
+            game.Use("Inventory/Slot01/BottleKey", "Bedroom/BedWall/Drawer/Closed");
+            game.Wait(1.5f);
+            Assert.True(game.Active("Bedroom/BedWall/Drawer/Opened"));
+            game.Tap("Bedroom/BedWall/Drawer/Opened/Magnet");
+            game.Wait(1.5f);
+            game.Tap("Bedroom/BedWall/Drawer/Opened/RightPhotoHalf");
+            game.Wait(1.5f);
+            Assert.True(game.Get<Item>("Inventory/Slot01/Magnet").IsAvailable);
+            Assert.True(game.Get<Item>("Inventory/Slot03/RightPhotoHalf").IsAvailable);
+
+            game.Host.Pause();
+        }
+
+        using var again = new Game(_dir.FullName);
+        Assert.False(again.Get<SpriteRenderer>("Bedroom/BedWall/Blanket").Enabled);
+        Assert.True(again.Get<Poster>("Bedroom/BedWall/Poster").IsRemoved);
+        Assert.True(again.Active("Bedroom/BedWall/Drawer/Opened"));
+        Assert.False(again.Active("Bedroom/BedWall/Drawer/Closed"));
+        Assert.True(again.Get<Collectable>("Bedroom/BedWall/PhotoFrame").Collected);
+        Assert.True(again.Get<Collectable>("Bedroom/BedWall/Drawer/Opened/Magnet").Collected);
+        Assert.True(again.Get<Item>("Inventory/Slot03/RightPhotoHalf").IsAvailable);
+
+        again.EnterBedroom();
+        again.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
+        var window = again.Get<Window>("Bedroom/WindowWall/Window");
+        Assert.False(again.Get<Draggable>("Bedroom/WindowWall/Window/Pane").Enabled);
+        again.Use("Inventory/Slot01/Cutters", "Bedroom/WindowWall/Window/Chain");
+        again.Host.StepUntil(() => window.IsUnlocked, 180);
+        Assert.True(window.IsUnlocked);
+
+        var pane = again.At("Bedroom/WindowWall/Window/Pane") + new Vector2(0f, 1.5f);
+        again.Drag(pane, pane - new Vector2(4.4f, 0f));
+        again.Host.StepUntil(() => window.IsOpened, 300);
+        Assert.True(window.IsOpened);
+
+        again.Use("Inventory/Slot04/HockeyStick", "Bedroom/WindowWall/Window");
+        again.Host.StepUntil(() => again.Host.Scene.Name == "epilogue", 300);
+        Assert.Equal("epilogue", again.Host.Scene.Name);
+    }
+}

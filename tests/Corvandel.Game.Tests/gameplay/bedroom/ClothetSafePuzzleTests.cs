@@ -1,0 +1,213 @@
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Physics;
+using Corvandel.Engine.Scenes;
+using Corvandel.Game.Tests.Items;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Game.Tests.Gameplay.Bedroom;
+
+public class ClothetSafePuzzleTests
+{
+    private static readonly Vector2 TableAt = new(-3f, -2f);
+    private static readonly Vector2 ButtonAt = new(6f, -2f);
+    private static readonly AudioClip Turn = AudioClip.Silence("turn", 0.2f);
+
+    /// <summary>A board with two chips, a table, a finish column at x 3 (1.6 wide, 8 tall), the safe and its views.</summary>
+    private sealed class Board : IDisposable
+    {
+        public Board(SaveStore? store = null)
+        {
+            Rig = new ItemsRig(r =>
+            {
+                var s = r.Scene;
+                Room = s.CreateObject("Room");
+                Room.SetActive(false);
+                Zoom = s.CreateObject("Zoom");
+                var back = s.CreateObject("Back", Zoom).AddComponent<NavigationControl>();
+                back.SourceScene = Zoom;
+                back.DestinationScene = Room;
+
+                var board = s.CreateObject("Puzzle", Zoom);
+                Chip1 = AddChip(s, board, "Chip1", new Vector2(0f, 3f));
+                Chip2 = AddChip(s, board, "Chip2", new Vector2(0f, -3f));
+                Table = s.CreateObject("Table", board).Transform;
+                Table.Position = new Vector3(TableAt, 0f);
+                var finish = s.CreateObject("Finish", board);
+                finish.Layer = LayerMask.IgnoreRaycast;
+                finish.Transform.Position = new Vector3(3f, 0f, 0f);
+                var area = finish.AddComponent<BoxCollider2D>();
+                area.Size = new Vector2(1.6f, 8f);
+                area.IsTrigger = true;
+                var button = s.CreateObject("Button", board);
+                button.Transform.Position = new Vector3(ButtonAt, 0f);
+                button.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
+                Puzzle = new ClothetSafePuzzle
+                {
+                    RotateClickable = button.AddComponent<Clickable>(),
+                    CircleTransform = Table,
+                    FinishAreaCollider = area,
+                    ChipsLayerMask = 1 << 8,
+                    BackNavigationControl = back,
+                    RotateAudioClip = Turn,
+                    RotationDuration = 0.25f,
+                };
+                board.AddComponent(Puzzle);
+
+                ZoomOpened = s.CreateObject("Opened", Zoom);
+                ZoomOpened.SetActive(false);
+                SceneOpened = s.CreateObject("Opened", Room);
+                SceneOpened.SetActive(false);
+                Safe = s.CreateObject("Safe").AddComponent<ClothetSafe>();
+                Safe.Guid = "safe";
+                Safe.ZoomClosedObject = board;
+                Safe.ZoomOpenedObject = ZoomOpened;
+                Safe.SceneOpenedObject = SceneOpened;
+                Safe.ClothetSafePuzzle = Puzzle;
+                Safe.OpenAudioClip = ItemsRig.PickUp;
+            }, store);
+        }
+
+        private static PhysicsChip AddChip(Scene s, SceneObject board, string name, Vector2 at)
+        {
+            var obj = s.CreateObject(name, board);
+            obj.Layer = 8;
+            obj.Transform.Position = new Vector3(at, 0f);
+            var box = obj.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(1.3f, 1.3f);
+            var body = obj.AddComponent<RigidBody2D>();
+            body.IsKinematic = true;
+            body.FreezeRotation = true;
+            var chip = new PhysicsChip { Rigidbody = body, Collider = box };
+            obj.AddComponent(chip);
+            return chip;
+        }
+
+        public ItemsRig Rig { get; }
+        public SceneObject Room { get; private set; } = null!;
+        public SceneObject Zoom { get; private set; } = null!;
+        public SceneObject ZoomOpened { get; private set; } = null!;
+        public SceneObject SceneOpened { get; private set; } = null!;
+        public PhysicsChip Chip1 { get; private set; } = null!;
+        public PhysicsChip Chip2 { get; private set; } = null!;
+        public Transform Table { get; private set; } = null!;
+        public ClothetSafePuzzle Puzzle { get; private set; } = null!;
+        public ClothetSafe Safe { get; private set; } = null!;
+
+        public float TableAngle => ClothetSafePuzzle.SignedAngle(Table.Rotation);
+
+        public void Place(PhysicsChip chip, float x, float y, float degrees = 0f)
+        {
+            chip.Transform.Position = new Vector3(x, y, 0f);
+            chip.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        }
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Theory]
+    [InlineData(4.9f, 0f, true)]
+    [InlineData(-4.9f, 0f, true)]
+    [InlineData(5.1f, 0f, false)]
+    [InlineData(-5.1f, 0f, false)]
+    [InlineData(360f, 0f, true)]
+    [InlineData(0f, 3.35f, true)]  // touching the column's top from inside
+    [InlineData(0f, 3.4f, false)]  // poking out of it
+    public void The_check_takes_chips_upright_within_five_degrees_and_inside_the_column(float degrees, float topY, bool passes)
+    {
+        using var board = new Board();
+        board.Place(board.Chip1, 3f, topY == 0f ? 2f : topY, degrees);
+        board.Place(board.Chip2, 3f, -2f);
+        Assert.Equal(passes, board.Puzzle.Check());
+    }
+
+    [Theory]
+    [InlineData(2f, -2f, true)]
+    [InlineData(-2f, -2f, false)] // the same height
+    [InlineData(-2f, 2f, false)]  // the wrong way round
+    public void The_check_wants_the_chips_stacked_in_sibling_order(float y1, float y2, bool passes)
+    {
+        using var board = new Board();
+        board.Place(board.Chip1, 3f, y1);
+        board.Place(board.Chip2, 3f, y2);
+        Assert.Equal(passes, board.Puzzle.Check());
+    }
+
+    [Fact]
+    public void A_turn_without_a_chip_on_the_table_turns_it_alone_and_a_press_meanwhile_is_ignored()
+    {
+        using var board = new Board();
+        board.Rig.Tap(ButtonAt);
+        board.Rig.Tap(ButtonAt); // during the turn
+        board.Rig.StepSeconds(1f);
+        Assert.Equal(-90f, board.TableAngle, 1);
+        Assert.True(board.Puzzle.IsReadingInput); // checked and back
+        Assert.Equal(board.Zoom.Transform, board.Chip1.Transform.Parent!.Parent);
+        Assert.Single(board.Rig.Audio.Played, "turn");
+    }
+
+    [Fact]
+    public void A_chip_on_the_table_is_carried_round_and_left_on_the_board()
+    {
+        using var board = new Board();
+        board.Place(board.Chip2, TableAt.X + 0.3f, TableAt.Y, 180f);
+        board.Rig.Tap(ButtonAt);
+        board.Rig.StepSeconds(1f);
+        Assert.Equal(90f, ClothetSafePuzzle.SignedAngle(board.Chip2.Transform.Rotation), 1);
+        // Swung a quarter clockwise round the centre: from east of it to south.
+        Assert.Equal(TableAt.X, board.Chip2.Transform.Position.X, 2);
+        Assert.Equal(TableAt.Y - 0.3f, board.Chip2.Transform.Position.Y, 2);
+        Assert.Equal(board.Puzzle.SceneObject.Transform, board.Chip2.Transform.Parent);
+    }
+
+    [Fact]
+    public void Outside_reading_input_a_chip_starts_no_drag_but_its_release_still_settles_it()
+    {
+        using var board = new Board();
+        int completed = 0;
+        board.Chip1.OnDragCompleteEvent.AddListener(() => completed++);
+        board.Rig.Tap(ButtonAt);
+        Assert.False(board.Chip1.Enabled); // turning
+        board.Chip1.OnPointerDown(board.Chip1.Transform.Position);
+        Assert.False(board.Chip1.IsDrag);
+        board.Chip1.OnPointerUp(board.Chip1.Transform.Position);
+        Assert.Equal(1, completed);
+        Assert.True(board.Chip1.Rigidbody!.IsKinematic);
+        board.Rig.StepSeconds(1f);
+        Assert.True(board.Puzzle.IsReadingInput);
+    }
+
+    [Fact]
+    public void A_solved_board_unlocks_after_a_second_leaves_the_close_up_and_opens_the_safe()
+    {
+        using var board = new Board();
+        board.Place(board.Chip1, 3f, 2f);
+        board.Place(board.Chip2, 3f, -2f);
+        board.Rig.Tap(ButtonAt); // a turn of the empty table, then the check
+        board.Rig.StepSeconds(0.6f);
+        Assert.False(board.Puzzle.IsUnlocked);
+        Assert.False(board.Safe.IsOpened);
+        Assert.False(board.Chip1.Enabled);
+        board.Rig.StepSeconds(1f);
+        Assert.True(board.Puzzle.IsUnlocked);
+        Assert.True(board.Safe.IsOpened);
+        board.Rig.StepSeconds(1f);
+        Assert.True(board.Room.ActiveSelf);
+        Assert.False(board.Zoom.ActiveSelf);
+        Assert.True(board.SceneOpened.ActiveSelf);
+        Assert.True(board.ZoomOpened.ActiveSelf);
+        Assert.False(board.Puzzle.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_safe_restored_open_shows_its_open_looks()
+    {
+        using var board = new Board(BedroomRig.Saved(("safe.state", 1)));
+        Assert.True(board.Safe.IsOpened);
+        Assert.True(board.SceneOpened.ActiveSelf);
+        Assert.True(board.ZoomOpened.ActiveSelf);
+        Assert.False(board.Puzzle.SceneObject.ActiveSelf);
+    }
+}
