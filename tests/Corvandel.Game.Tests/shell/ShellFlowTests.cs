@@ -164,10 +164,11 @@ public sealed class ShellFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_living_room_walls_lead_to_each_other_and_back_down_to_the_cellar()
+    public void The_living_room_walls_lead_to_each_other_and_back_to_the_hallway()
     {
         var scene = Start("game");
         var cellar = scene.Find("Cellar/Room")!;
+        var hall = scene.Find("Hallway/Hall")!;
         var tv = scene.Find("LivingRoom/TvWall")!;
         var shelf = scene.Find("LivingRoom/ShelfWall")!;
         // No way in from the cellar yet: enter the TV wall by hand.
@@ -180,8 +181,8 @@ public sealed class ShellFlowTests : IDisposable
         Assert.False(tv.ActiveSelf);
         Tap("LivingRoom/ShelfWall/ArrowLeft");
         _host.StepUntil(() => tv.ActiveSelf && !NavigationControl.IsLocked, maxFrames: 60);
-        Tap("LivingRoom/TvWall/ToCellar");
-        _host.StepUntil(() => cellar.ActiveSelf && !NavigationControl.IsLocked, maxFrames: 60);
+        Tap("LivingRoom/TvWall/ToHallway");
+        _host.StepUntil(() => hall.ActiveSelf && !NavigationControl.IsLocked, maxFrames: 60);
         Assert.False(tv.ActiveSelf);
         Assert.False(shelf.ActiveSelf);
     }

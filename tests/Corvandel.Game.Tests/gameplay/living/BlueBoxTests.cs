@@ -1,0 +1,200 @@
+using Corvandel.Engine.Persistence;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
+
+namespace Corvandel.Game.Tests.Gameplay.Living;
+
+/// <summary>The blue box and its power routing in the real living room.</summary>
+public sealed class BlueBoxTests : IDisposable
+{
+    private const string Screwdriver = "Inventory/Slot02/Screwdriver";
+    private const string Batteries = "Inventory/Slot07/Batteries";
+    private const string Box = "LivingRoom/ZoomBlueBox/Box";
+    private const string Board = "LivingRoom/ZoomBlueBoxPuzzle";
+
+    // Tiles and quarter turns of the shortest solution the search below finds.
+    private static readonly int[] Solution = { 1, 2, 5, 6, 9, 9, 10 };
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-bluebox");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    private static Node[] CopyOf(BlueBoxPuzzle puzzle)
+    {
+        // The same tiles without visuals, linked as the puzzle links them, so the tiles' own turning and power rules run.
+        int width = puzzle.Size.x, height = puzzle.Size.y;
+        var copy = puzzle.Nodes.Select(n => new Node(n.Name, n.Type, n.Connections)).ToArray();
+        for (int i = 0; i < copy.Length; i++)
+        {
+            int c = i % width, r = i / width;
+            foreach (var (x, y, side) in new[] { (c - 1, r, NodeConnection.Left), (c, r + 1, NodeConnection.Top), (c + 1, r, NodeConnection.Right), (c, r - 1, NodeConnection.Bottom) })
+                if (x >= 0 && y >= 0 && x < width && y < height) copy[i].LinkNode(side, copy[x + width * y]);
+        }
+        return copy;
+    }
+
+    private static bool AllLit(Node[] nodes)
+    {
+        foreach (var n in nodes) n.TurnOff();
+        foreach (var n in nodes) if (n.Type == NodeType.Input) n.Powerup(NodeConnection.None);
+        return (nodes[0].HasPower || nodes[1].HasPower) && (nodes[2].HasPower || nodes[3].HasPower) && (nodes[4].HasPower || nodes[5].HasPower);
+    }
+
+    [Fact]
+    public void The_authored_board_is_solvable_and_takes_at_least_six_taps()
+    {
+        using var game = new LivingGame(_dir.FullName);
+        var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
+        Assert.Equal((4, 3), (puzzle.Size.x, puzzle.Size.y));
+        var nodes = CopyOf(puzzle);
+        var turnable = Enumerable.Range(0, nodes.Length).Where(i => puzzle.Nodes[i].Clickable != null).ToArray();
+        Assert.False(AllLit(nodes));
+
+        // Every orientation of every tile that can turn; a tile turned k times costs k taps, and power only depends
+        // on where the tiles end, so the cheapest lit orientation is the fewest taps that solve it.
+        int best = int.MaxValue;
+        int[]? bestTurns = null;
+        int combinations = 1 << (2 * turnable.Length);
+        var turns = new int[turnable.Length];
+        for (int code = 0; code < combinations; code++)
+        {
+            int cost = 0;
+            for (int t = 0; t < turnable.Length; t++) cost += turns[t] = (code >> (2 * t)) & 3;
+            if (cost >= best) continue;
+            foreach (var n in nodes) n.Reload();
+            for (int t = 0; t < turnable.Length; t++)
+                for (int k = 0; k < turns[t]; k++) nodes[turnable[t]].Rotate(null);
+            if (!AllLit(nodes)) continue;
+            best = cost;
+            bestTurns = (int[])turns.Clone();
+        }
+
+        Assert.Equal(7, best);
+        var taps = turnable.SelectMany((tile, t) => Enumerable.Repeat(tile, bestTurns![t])).ToArray();
+        Assert.Equal(Solution, taps);
+    }
+
+    [Fact]
+    public void A_tile_turns_a_quarter_counter_clockwise_and_an_input_is_powered_whatever_its_sides()
+    {
+        var tile = new Node("tee", NodeType.Transport, NodeConnection.Left | NodeConnection.Top | NodeConnection.Right);
+        tile.Rotate(null);
+        Assert.Equal(NodeConnection.Left | NodeConnection.Bottom | NodeConnection.Top, tile.RotatedConnections);
+        for (int i = 0; i < 3; i++) tile.Rotate(null);
+        Assert.Equal((0, tile.Connections), (tile.Rotation, tile.RotatedConnections));
+
+        // input → blank → straight: the blank tile takes nothing; a blank input beside a live tile still lights.
+        var input = new Node("in", NodeType.Input, NodeConnection.Right);
+        var blank = new Node("blank", NodeType.Transport, NodeConnection.None);
+        var bareInput = new Node("bare", NodeType.Input, NodeConnection.None);
+        var wire = new Node("wire", NodeType.Transport, NodeConnection.Left | NodeConnection.Right);
+        input.LinkNode(NodeConnection.Right, blank);
+        blank.LinkNode(NodeConnection.Left, input);
+        input.LinkNode(NodeConnection.Top, wire);
+        wire.LinkNode(NodeConnection.Right, bareInput);
+        input.Powerup(NodeConnection.None);
+        Assert.True(input.HasPower);
+        Assert.False(blank.HasPower);
+        Assert.False(wire.HasPower); // the input has no top side
+        bareInput.Powerup(NodeConnection.Left);
+        Assert.True(bareInput.HasPower);
+    }
+
+    [Fact]
+    public void Screwdriver_then_batteries_power_the_box_its_puzzle_opens_it_and_the_valve_waits_inside_after_a_restart()
+    {
+        using (var seed = new LivingGame(_dir.FullName))
+        {
+            var store = seed.Host.Services.Get<SaveStore>();
+            foreach (var item in new[] { Screwdriver, Batteries })
+            {
+                var guid = seed.Get<Item>(item).Guid;
+                store.SetInt(guid + ".count", 1);
+                store.SetInt(guid + ".state", 2);
+            }
+        }
+
+        using (var game = new LivingGame(_dir.FullName))
+        {
+            var box = game.Get<BlueBox>(Box);
+            var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
+            game.Go("Cellar/Room/ToLivingRoom", "LivingRoom/TvWall");
+            game.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
+            game.Go("LivingRoom/ShelfWall/ToZoomBlueBox", "LivingRoom/ZoomBlueBox");
+
+            // Shut, the box does not lead into its puzzle, and the batteries are refused.
+            game.Tap(Box);
+            game.Wait(0.5f);
+            Assert.True(game.Active("LivingRoom/ZoomBlueBox"));
+            game.Use(Batteries, Box);
+            game.Wait(1f);
+            Assert.Equal(1, game.Get<Item>(Batteries).Count);
+            Assert.False(box.IsUnscrewed);
+
+            game.Use(Screwdriver, Box);
+            game.Host.StepUntil(() => box.IsUnscrewed, 120);
+            Assert.Equal(1, game.Get<Item>(Screwdriver).Count);
+            Assert.True(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Unscrewed")!.ActiveSelf);
+            game.Use(Screwdriver, Box);
+            game.Wait(1f);
+            Assert.True(box.IsUnscrewed);
+
+            game.Use(Batteries, Box);
+            game.Host.StepUntil(() => box.IsPowered, 120);
+            Assert.Equal(0, game.Get<Item>(Batteries).Count);
+            Assert.True(game.Active($"{Box}/GroupClosed/Powered"));
+            game.Tap("Inventory/Toggle");
+            game.Wait(0.5f);
+
+            game.Go(Box, Board);
+            var lamps = new[] { "Alpha", "Beta", "Gamma" };
+            foreach (var tile in Solution.Take(Solution.Length - 1))
+            {
+                game.Tap($"{Board}/Tiles/Tile{tile:00}");
+                game.Wait(0.6f);
+            }
+            var before = lamps.Select(l => game.Active($"{Board}/Lamps/{l}/On")).ToArray();
+            Assert.Contains(false, before);
+
+            game.Tap($"{Board}/Tiles/Tile{Solution[^1]:00}");
+            // Power is cleared at the tap; the lamps wait for the turn to end.
+            Assert.All(puzzle.Nodes, n => Assert.False(n.HasPower));
+            Assert.Equal(before, lamps.Select(l => game.Active($"{Board}/Lamps/{l}/On")).ToArray());
+            game.Wait(0.6f);
+            Assert.All(lamps, l => Assert.True(game.Active($"{Board}/Lamps/{l}/On")));
+            Assert.False(puzzle.Resolved);
+
+            // While the board waits to lead back, its tiles no longer turn.
+            int turns = puzzle.Nodes[0].Rotation;
+            game.Tap($"{Board}/Tiles/Tile00");
+            Assert.Equal(turns, puzzle.Nodes[0].Rotation);
+
+            game.Host.StepUntil(() => box.IsOpened, 300);
+            Assert.True(puzzle.Resolved);
+            Assert.True(game.Active("LivingRoom/ZoomBlueBox"));
+            Assert.True(game.Active($"{Box}/GroupOpened"));
+            Assert.False(game.Scene.Find($"{Box}/GroupClosed")!.ActiveSelf);
+            Assert.True(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Opened")!.ActiveSelf);
+            Assert.False(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Unscrewed")!.ActiveSelf);
+
+            game.Host.Pause();
+        }
+
+        using var again = new LivingGame(_dir.FullName);
+        again.Host.Step();
+        Assert.True(again.Get<BlueBox>(Box).IsOpened);
+        Assert.True(again.Get<BlueBoxPuzzle>($"{Board}/Puzzle").Resolved);
+        Assert.True(again.Scene.Find($"{Box}/GroupOpened")!.ActiveSelf);
+        Assert.False(again.Scene.Find($"{Box}/GroupClosed")!.ActiveSelf);
+        Assert.True(again.Scene.Find("LivingRoom/ShelfWall/BlueBox/Opened")!.ActiveSelf);
+        Assert.False(again.Get<NavigationControl>(Box).Enabled);
+        again.Go("Cellar/Room/ToLivingRoom", "LivingRoom/TvWall");
+        again.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
+        again.Go("LivingRoom/ShelfWall/ToZoomBlueBox", "LivingRoom/ZoomBlueBox");
+        again.Tap($"{Box}/GroupOpened/Valve");
+        again.Wait(1.5f);
+        Assert.True(again.Get<Item>("Inventory/Slot07/Valve").IsAvailable);
+        Assert.False(again.Scene.Find("LivingRoom/ShelfWall/BlueBox/Opened/Valve")!.ActiveSelf);
+    }
+}

@@ -1,0 +1,172 @@
+using Corvandel.Engine.Persistence;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Game.Tests.Gameplay.Living;
+
+/// <summary>The television in the real living room: switched on, loaded once the console runs, its sliding game won.</summary>
+public sealed class TvTests : IDisposable
+{
+    private const string ConsoleGuid = "f03a40f1-5c0b-402c-9f24-61e1925afaa9";
+    private const string TvGuid = "5f006b2c-e02e-4720-ad5c-0ec45efdb3d7";
+    private const string Zoom = "LivingRoom/ZoomTV";
+    private const int Off = 0, Active = 1, Reload = 2, Game = 3, Victory = 4, Final = 5;
+
+    private static readonly string[] Arrows = { "Left", "Up", "Right", "Down" };
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-tv");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    /// <summary>Writes saved states before the game is started on them.</summary>
+    private void Saved(params (string Guid, int State)[] states)
+    {
+        using var game = new LivingGame(_dir.FullName);
+        var store = game.Host.Services.Get<SaveStore>();
+        foreach (var (guid, state) in states) store.SetInt(guid + ".state", state);
+    }
+
+    private static LivingGame AtTheSet(LivingGame game)
+    {
+        game.Go("Cellar/Room/ToLivingRoom", "LivingRoom/TvWall");
+        game.Go("LivingRoom/TvWall/ToZoomTV", Zoom);
+        return game;
+    }
+
+    private static TV Set(LivingGame game) => game.Get<TV>($"{Zoom}/Set");
+
+    private static int StateOf(TV tv) => tv.StateMachine!.CurrentStateIndex;
+
+    private static string[] ShownArrows(LivingGame game)
+        => Arrows.Where(a => game.Scene.Find($"{Zoom}/Game/{a}")!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Switched_on_with_the_console_running_it_loads_the_game_and_the_known_route_wins_the_batteries()
+    {
+        Saved((ConsoleGuid, 2));
+        using var game = AtTheSet(new LivingGame(_dir.FullName));
+        var tv = Set(game);
+        Assert.Equal(Off, StateOf(tv));
+
+        game.Tap($"{Zoom}/PowerButton");
+        game.Host.StepUntil(() => StateOf(tv) == Reload, 5);
+        Assert.False(game.Active($"{Zoom}/Off"));
+        Assert.True(game.Active($"{Zoom}/Loading"));
+        Assert.True(game.Scene.Find("LivingRoom/TvWall/TV/Loading")!.ActiveSelf);
+
+        game.Wait(2.5f);
+        float half = game.Get<Engine.Render.SpriteRenderer>($"{Zoom}/Loading/Bar/Fill").Size.X;
+        Assert.InRange(half, 1f, 4.5f);
+        game.Host.StepUntil(() => StateOf(tv) == Game, 200);
+        Assert.False(game.Active($"{Zoom}/Loading"));
+        Assert.Equal((0, 0), tv.HeroPosition);
+        Assert.Equal(new[] { "Up", "Right" }, ShownArrows(game));
+        Assert.Equal(1, game.Played("turn"));
+
+        (string Arrow, (int, int) Cell)[] route =
+        {
+            ("Right", (9, 0)), ("Up", (9, 2)), ("Left", (1, 2)), ("Up", (1, 4)), ("Right", (3, 4)),
+            ("Up", (3, 5)), ("Right", (10, 5)), ("Down", (10, 1)), ("Left", (6, 1)), ("Up", (6, 3)),
+        };
+        foreach (var (arrow, cell) in route)
+        {
+            game.Tap($"{Zoom}/Game/{arrow}");
+            Assert.Equal(cell, tv.HeroPosition);
+            // Hidden from the start of the slide to its end, so a tap in between cannot start another.
+            Assert.Empty(ShownArrows(game));
+            game.Wait(0.3f);
+        }
+
+        game.Host.Step();
+        Assert.True(tv.IsVictory);
+        Assert.Empty(ShownArrows(game));
+        Assert.False(game.Active($"{Zoom}/Game"));
+        Assert.True(game.Active($"{Zoom}/Victory"));
+        Assert.False(game.Scene.Find($"{Zoom}/BatteriesHover")!.ActiveSelf);
+        Assert.Equal(1, game.Played("open"));
+
+        game.Tap($"{Zoom}/Batteries");
+        game.Wait(1.5f);
+        Assert.True(game.Get<Item>("Inventory/Slot07/Batteries").IsAvailable);
+
+        game.Host.StepUntil(() => StateOf(tv) == Final, 400);
+        Assert.False(tv.IsVictory);
+        Assert.True(game.Active($"{Zoom}/Noise"));
+        Assert.False(game.Active($"{Zoom}/Victory"));
+    }
+
+    [Fact]
+    public void Switched_on_before_the_console_it_shows_noise_until_the_console_is_powered()
+    {
+        Saved((ConsoleGuid, 1));
+        using var game = AtTheSet(new LivingGame(_dir.FullName));
+        var tv = Set(game);
+
+        game.Tap($"{Zoom}/PowerButton");
+        game.Wait(1f);
+        Assert.Equal(Active, StateOf(tv));
+        Assert.True(game.Active($"{Zoom}/Noise"));
+        Assert.Equal(1f, game.Scene.Find($"{Zoom}/Noise")!.Transform.LocalScale.Y, 3);
+        Assert.Equal(1, game.Played("click"));
+
+        game.Go($"{Zoom}/Back", "LivingRoom/TvWall");
+        game.Go("LivingRoom/TvWall/ToZoomConsole", "LivingRoom/ZoomConsole");
+        game.Tap("LivingRoom/ZoomConsole/Console/PowerButton");
+        game.Host.StepUntil(() => StateOf(tv) == Reload, 3);
+        Assert.False(game.Scene.Find("LivingRoom/TvWall/TV/Noise")!.ActiveSelf);
+        Assert.True(game.Scene.Find("LivingRoom/TvWall/TV/Loading")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_shortest_win_takes_ten_slides_and_a_slide_over_the_carrot_does_not_count()
+    {
+        using var game = new LivingGame(_dir.FullName);
+        var tv = Set(game);
+
+        // Breadth-first over rest cells, sliding by the set's own rule of what the hero may stand on.
+        (int, int)[] steps = { (-1, 0), (0, 1), (1, 0), (0, -1) };
+        var depth = new Dictionary<(int, int), int> { [(0, 0)] = 0 };
+        var queue = new Queue<(int, int)>();
+        queue.Enqueue((0, 0));
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            foreach (var (dx, dy) in steps)
+            {
+                var p = at;
+                while (tv.CanMove((p.Item1 + dx, p.Item2 + dy))) p = (p.Item1 + dx, p.Item2 + dy);
+                if (depth.TryAdd(p, depth[at] + 1)) queue.Enqueue(p);
+            }
+        }
+        Assert.Equal(10, depth[(6, 3)]);
+
+        // Row 3 from the left edge runs over the carrot to the rock at (9, 3).
+        var slide = (0, 3);
+        while (tv.CanMove((slide.Item1 + 1, 3))) slide = (slide.Item1 + 1, 3);
+        Assert.Equal((8, 3), slide);
+
+        Assert.False(tv.CanMove((-1, 0)));
+        Assert.False(tv.CanMove((12, 0)));
+        Assert.False(tv.CanMove((0, 7)));
+        Assert.False(tv.CanMove((10, 0)));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => tv.MoveHero(4));
+        Assert.Contains("Invalid Direction", error.Message);
+    }
+
+    [Fact]
+    public void A_set_restored_in_victory_shows_its_prize_free_and_falls_back_to_noise()
+    {
+        Saved((ConsoleGuid, 2), (TvGuid, Victory));
+        using var game = new LivingGame(_dir.FullName);
+        var tv = Set(game);
+        Assert.True(tv.IsVictory);
+        Assert.False(game.Scene.Find($"{Zoom}/Off")!.ActiveSelf);
+        Assert.True(game.Scene.Find($"{Zoom}/Victory")!.ActiveSelf);
+        Assert.True(game.Scene.Find("LivingRoom/TvWall/TV/Victory")!.ActiveSelf);
+        Assert.False(game.Scene.Find($"{Zoom}/BatteriesHover")!.ActiveSelf);
+
+        game.Host.StepUntil(() => StateOf(tv) == Final, 400);
+        Assert.False(game.Scene.Find($"{Zoom}/Victory")!.ActiveSelf);
+        Assert.True(game.Scene.Find($"{Zoom}/Noise")!.ActiveSelf);
+    }
+}
