@@ -127,4 +127,56 @@ public sealed class HallwayScenarioTests : IDisposable
         Assert.Equal(0f, again.Scene.Find("Hallway/Hall/Frame")!.Transform.Angle, 2);
         Assert.Equal(0f, again.Scene.Find(Frame)!.Transform.Angle, 2);
     }
+
+    [Fact]
+    public void The_closet_key_opens_the_closet_and_the_hockey_stick_is_taken_and_it_all_comes_back_after_a_save()
+    {
+        const string ClosetKey = "Inventory/Slot04/ClosetKey";
+        const string Stick = "Inventory/Slot04/HockeyStick";
+        using (var game = new Game(_dir.FullName))
+        {
+            game.Stand("Hallway/Hall");
+            game.Go("Hallway/Hall/ToCloset", "Hallway/Closet");
+            var locker = game.Get<KeyLocker>("Hallway/Closet/Locker");
+
+            // Shut without the key: a tap only rattles the lock.
+            game.Tap("Hallway/Closet/Locker/Doors");
+            game.Host.StepFrames(30);
+            Assert.Equal(0, locker.StateMachine!.CurrentStateIndex);
+
+            // As if just taken from the gears safe.
+            game.Get<Item>(ClosetKey).Collect(Vector3.Zero);
+            game.Host.StepFrames(90);
+            game.Tap("Inventory/Toggle");
+            game.Host.StepUntil(() => game.Get<Inventory>("Inventory").IsOpened, 120);
+            var from = game.At(ClosetKey);
+            var to = game.At("Hallway/Closet/Locker/Doors");
+            game.Pointer.PressAt(from);
+            game.Host.StepFrames(2);
+            for (int i = 1; i <= 10; i++)
+            {
+                game.Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
+                game.Host.Step();
+            }
+            game.Pointer.Release();
+            game.Host.StepUntil(() => locker.StateMachine.CurrentStateIndex == 1, 300);
+            Assert.Equal(0, game.Get<Item>(ClosetKey).Count);
+            Assert.False(game.Active("Hallway/Closet/Locker/Doors"));
+            Assert.True(game.Active("Hallway/Closet/Locker/Open"));
+
+            game.Tap("Hallway/Closet/Locker/Open/HockeyStick");
+            game.Host.StepFrames(90);
+            Assert.Equal(1, game.Get<Item>(Stick).Count);
+            Assert.True(game.Get<Item>(Stick).IsAvailable);
+            Assert.True(game.Get<Item>(ClosetKey).IsHidden);
+            game.Host.Pause();
+        }
+
+        using var again = new Game(_dir.FullName);
+        Assert.Equal(1, again.Get<KeyLocker>("Hallway/Closet/Locker").StateMachine!.CurrentStateIndex);
+        Assert.False(again.Active("Hallway/Closet/Locker/Doors"));
+        Assert.True(again.Active("Hallway/Closet/Locker/Open"));
+        Assert.True(again.Get<Collectable>("Hallway/Closet/Locker/Open/HockeyStick").Collected);
+        Assert.Equal(1, again.Get<Item>(Stick).Count);
+    }
 }
