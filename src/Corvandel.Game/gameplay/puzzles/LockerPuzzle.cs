@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Routines;
+using Corvandel.Engine.Scenes;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>
+/// The padlock on the hall locker, locked by a board of sliding chips. Once the key chip has been pushed up through
+/// the exit the view goes back to the locker, the padlock falls off, and it is gone for good.
+/// </summary>
+public sealed class LockerPuzzle : BaseBehaviour
+{
+    private const int EVENT_OPENED_LOCK_CLICKED = 0;
+
+    // The key chip is out once it is this high in the world, wherever the board lies.
+    private const float UnlockHeight = 0.5f;
+    private const float RemoveDelay = 1f;
+
+    // Configuration, set in the scene.
+    private Vector3 m_LeftBottomCornerPosition;
+    private Vector2 m_CellSize = new(0.745f, 0.745f);
+    private SceneObject? m_ZoomLockedLockObject;
+    private SceneObject? m_ZoomUnlockedLockObject;
+    private SceneObject? m_ZoomOpenedObject;
+    private SceneObject? m_SceneLockedLockObject;
+    private SceneObject? m_SceneUnlockedLockObject;
+    private SceneObject? m_SceneOpenedObject;
+    private SceneObject? m_AnimationObject;
+    private Transform? m_ChipTransform;
+    private AnimationClip? m_RemoveLockAnimationClip;
+    private Clickable? m_OpenedLockClickable;
+    private Clickable? m_LockedClickable;
+    private AudioClip? m_OpenAudioClip;
+    private AudioClip? m_LockedAudioClip;
+    private LockerPuzzleChip[] m_Chips = Array.Empty<LockerPuzzleChip>();
+    private NavigationControl? m_BackNavigationControl;
+
+    // Runtime.
+    private AnimationUnit m_AnimationUnit = null!;
+    private State m_LockedState = null!;
+    private State m_UnlockedState = null!;
+    private State m_RemovedState = null!;
+
+    // Scenes built in code set the configuration here.
+    public Vector3 LeftBottomCornerPosition { get => m_LeftBottomCornerPosition; set => m_LeftBottomCornerPosition = value; }
+    public Vector2 CellSize { get => m_CellSize; set => m_CellSize = value; }
+    public SceneObject? ZoomLockedLockObject { get => m_ZoomLockedLockObject; set => m_ZoomLockedLockObject = value; }
+    public SceneObject? ZoomUnlockedLockObject { get => m_ZoomUnlockedLockObject; set => m_ZoomUnlockedLockObject = value; }
+    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
+    public SceneObject? SceneLockedLockObject { get => m_SceneLockedLockObject; set => m_SceneLockedLockObject = value; }
+    public SceneObject? SceneUnlockedLockObject { get => m_SceneUnlockedLockObject; set => m_SceneUnlockedLockObject = value; }
+    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
+    public SceneObject? AnimationObject { get => m_AnimationObject; set => m_AnimationObject = value; }
+    public Transform? ChipTransform { get => m_ChipTransform; set => m_ChipTransform = value; }
+    public AnimationClip? RemoveLockAnimationClip { get => m_RemoveLockAnimationClip; set => m_RemoveLockAnimationClip = value; }
+    public Clickable? OpenedLockClickable { get => m_OpenedLockClickable; set => m_OpenedLockClickable = value; }
+    public Clickable? LockedClickable { get => m_LockedClickable; set => m_LockedClickable = value; }
+    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
+    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
+    public LockerPuzzleChip[] Chips { get => m_Chips; set => m_Chips = value ?? Array.Empty<LockerPuzzleChip>(); }
+    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
+
+    /// <summary>True once the padlock is off the locker for good.</summary>
+    public bool IsRemoved => m_StateMachine!.IsCurrentState(m_RemovedState);
+
+    public override void Initialize()
+    {
+        if (m_ZoomLockedLockObject == null || m_ZoomUnlockedLockObject == null || m_ZoomOpenedObject == null
+            || m_SceneLockedLockObject == null || m_SceneUnlockedLockObject == null || m_SceneOpenedObject == null
+            || m_AnimationObject == null || m_ChipTransform == null || m_RemoveLockAnimationClip == null
+            || m_OpenedLockClickable == null || m_LockedClickable == null || m_BackNavigationControl == null)
+            throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' is missing one of its lock objects, m_AnimationObject, m_ChipTransform, m_RemoveLockAnimationClip, its two clickables or m_BackNavigationControl.");
+        if (!(m_CellSize.X > 0f && m_CellSize.Y > 0f))
+            throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' needs a positive m_CellSize, not {m_CellSize}.");
+        for (int i = 0; i < m_Chips.Length; i++)
+        {
+            if (m_Chips[i] == null || !m_Chips[i].IsConfigured)
+                throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}': chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
+        }
+
+        m_AnimationUnit = new AnimationUnit(m_AnimationObject);
+
+        m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
+        m_UnlockedState = new State(UnlockedStateOnEnter, UnlockedStateOnExit);
+        m_RemovedState = new State(RemovedStateOnEnter);
+
+        // The order is the saved state index.
+        m_StateMachine = new StateMachine(m_LockedState, m_UnlockedState, m_RemovedState);
+
+        // Tested at every update, mid-drag too: the key chip need not be let go to open the lock.
+        m_LockedState.AddTransition(new Transition(m_UnlockedState, () => m_ChipTransform.Position.Y >= UnlockHeight, LockedToUnlockedTransition));
+        m_UnlockedState.AddTransition(new Transition(m_RemovedState, () => true));
+    }
+
+    private IEnumerator LockedToUnlockedTransition()
+    {
+        m_BackNavigationControl!.OnClick();
+        yield return new WaitSeconds(RemoveDelay);
+        yield return m_AnimationUnit.PlayAnimation(m_RemoveLockAnimationClip!);
+    }
+
+    private void LockedStateOnEnter()
+    {
+        ShowLock(locked: true);
+        m_LockedClickable!.OnClickEvent.AddListener(LockedStateOnClick);
+        for (int i = 0; i < m_Chips.Length; i++) m_Chips[i].OnDragCompleteEvent.AddListener(LockedStateChipOnDragComplete);
+    }
+
+    private void LockedStateOnExit()
+    {
+        ShowLock(locked: false);
+        m_LockedClickable!.OnClickEvent.RemoveListener(LockedStateOnClick);
+        for (int i = 0; i < m_Chips.Length; i++) m_Chips[i].OnDragCompleteEvent.RemoveListener(LockedStateChipOnDragComplete);
+    }
+
+    private void UnlockedStateOnEnter()
+    {
+        ShowLock(locked: false);
+        m_OpenedLockClickable!.OnClickEvent.AddListener(UnlockedStateOnClick);
+    }
+
+    private void UnlockedStateOnExit() => m_OpenedLockClickable!.OnClickEvent.RemoveListener(UnlockedStateOnClick);
+
+    // Also the restored look.
+    private void RemovedStateOnEnter()
+    {
+        m_ZoomLockedLockObject!.SetActive(false);
+        m_SceneLockedLockObject!.SetActive(false);
+        m_ZoomUnlockedLockObject!.SetActive(false);
+        m_SceneUnlockedLockObject!.SetActive(false);
+        m_ZoomOpenedObject!.SetActive(true);
+        m_SceneOpenedObject!.SetActive(true);
+        PlayOpenSfx();
+    }
+
+    private void ShowLock(bool locked)
+    {
+        m_ZoomLockedLockObject!.SetActive(locked);
+        m_SceneLockedLockObject!.SetActive(locked);
+        m_ZoomUnlockedLockObject!.SetActive(!locked);
+        m_SceneUnlockedLockObject!.SetActive(!locked);
+    }
+
+    private void LockedStateOnClick(Clickable clickable)
+    {
+        if (m_LockedAudioClip != null) AudioManager.Instance.Play(m_LockedAudioClip);
+    }
+
+    // Every chip, not only the one let go: a pushed neighbour may be off the grid too.
+    private void LockedStateChipOnDragComplete()
+    {
+        for (int i = 0; i < m_Chips.Length; i++) m_Chips[i].Snap();
+    }
+
+    private void UnlockedStateOnClick(Clickable clickable) => m_StateMachine!.TriggerEvent(EVENT_OPENED_LOCK_CLICKED);
+
+    public void PlayOpenSfx()
+    {
+        if (m_OpenAudioClip != null) AudioManager.Instance.Play(m_OpenAudioClip);
+    }
+}
