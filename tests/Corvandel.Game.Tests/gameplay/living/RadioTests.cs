@@ -19,7 +19,8 @@ public sealed class RadioTests : IDisposable
 
     private static LivingGame AtTheRadio(LivingGame game)
     {
-        game.Go("Cellar/Room/ToLivingRoom", "LivingRoom/TvWall");
+        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomRadio", Zoom);
         return game;
     }

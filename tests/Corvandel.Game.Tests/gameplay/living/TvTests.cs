@@ -28,7 +28,8 @@ public sealed class TvTests : IDisposable
 
     private static LivingGame AtTheSet(LivingGame game)
     {
-        game.Go("Cellar/Room/ToLivingRoom", "LivingRoom/TvWall");
+        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomTV", Zoom);
         return game;
     }
