@@ -66,6 +66,13 @@ public sealed class CellarScenarioTests : IDisposable
 
         public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
 
+        /// <summary>Taps a navigation control and waits until its view is shown.</summary>
+        public void Go(string control, string view)
+        {
+            Tap(control);
+            Host.StepUntil(() => Active(view), 300);
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -85,8 +92,24 @@ public sealed class CellarScenarioTests : IDisposable
 
             game.Tap("Cellar/Room/Note");
             game.Wait(1.5f);
-            game.Tap("Cellar/Room/HandcuffKey");
+
+            // The key hangs behind the picture in the hall: up the stairs, into its close-up, turn it aside.
+            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            game.Go("Hallway/Hall/ToZoomFrame", "Hallway/ZoomFrame");
+            game.Pointer.PressAt(new Vector2(3f, 0f));
+            game.Host.StepFrames(2);
+            for (int i = 1; i <= 8; i++)
+            {
+                float a = 25f * i / 8f * MathF.PI / 180f;
+                game.Pointer.MoveTo(new Vector2(3f * MathF.Cos(a), 3f * MathF.Sin(a)));
+                game.Host.Step();
+            }
+            game.Pointer.Release();
+            game.Wait(1.2f);
+            game.Tap("Hallway/ZoomFrame/HandcuffKey");
             game.Wait(1.5f);
+            game.Go("Hallway/ZoomFrame/Back", "Hallway/Hall");
+            game.Go("Hallway/Hall/ToCellar", "Cellar/Room");
             Assert.Equal(1, game.Get<Item>(NoteItem).Count);
             Assert.True(game.Get<Item>(KeyItem).IsAvailable);
             Assert.False(game.Active("Cellar/Room/Note"));
@@ -115,7 +138,7 @@ public sealed class CellarScenarioTests : IDisposable
 
         using var again = new Game(_dir.FullName);
         Assert.True(again.Get<Collectable>("Cellar/Room/Note").Collected);
-        Assert.True(again.Get<Collectable>("Cellar/Room/HandcuffKey").Collected);
+        Assert.True(again.Get<Collectable>("Hallway/ZoomFrame/HandcuffKey").Collected);
         Assert.False(again.Active("Cellar/Room/Note"));
         Assert.True(again.Get<Item>(NoteItem).IsAvailable);
         Assert.Equal(1, again.Get<Item>(NoteItem).Count);

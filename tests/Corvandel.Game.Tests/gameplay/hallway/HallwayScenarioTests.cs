@@ -112,11 +112,10 @@ public sealed class HallwayScenarioTests : IDisposable
             Assert.Equal(45f, game.Scene.Find(Frame)!.Transform.Angle, 1);
             Assert.Equal(45f, game.Scene.Find("Hallway/Hall/Frame")!.Transform.Angle, 1);
 
-            game.Go("Hallway/ZoomFrame/Back", "Hallway/Hall");
-            game.Go("Hallway/Hall/ToCellar", "Cellar/Room");
-            game.Tap("Cellar/Room/HandcuffKey");
+            game.Tap("Hallway/ZoomFrame/HandcuffKey"); // uncovered on its nail
             game.Host.StepFrames(90);
             Assert.Equal(2, frame.StateMachine.CurrentStateIndex);
+            game.Go("Hallway/ZoomFrame/Back", "Hallway/Hall");
             Assert.Equal(0f, game.Scene.Find("Hallway/Hall/Frame")!.Transform.Angle, 2);
             game.Host.Pause();
         }
