@@ -90,11 +90,13 @@ public sealed class CellarScenarioTests : IDisposable
             Assert.False(game.Active("Cellar/ZoomMan"));
             Assert.All(game.Scene.FindComponents<Item>(includeInactive: true), item => Assert.True(item.IsHidden));
 
-            game.Tap("Cellar/Room/Note");
-            game.Wait(1.5f);
-
-            // The key hangs behind the picture in the hall: up the stairs, into its close-up, turn it aside.
+            // The note lies under the bedroom window; the key hangs behind the picture in the hall.
             game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            game.Go("Hallway/Hall/ToBedroom", "Bedroom/BedWall");
+            game.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
+            game.Tap("Bedroom/WindowWall/Note");
+            game.Wait(1.5f);
+            game.Go("Bedroom/WindowWall/ToHallway", "Hallway/Hall");
             game.Go("Hallway/Hall/ToZoomFrame", "Hallway/ZoomFrame");
             game.Pointer.PressAt(new Vector2(3f, 0f));
             game.Host.StepFrames(2);
@@ -112,7 +114,7 @@ public sealed class CellarScenarioTests : IDisposable
             game.Go("Hallway/Hall/ToCellar", "Cellar/Room");
             Assert.Equal(1, game.Get<Item>(NoteItem).Count);
             Assert.True(game.Get<Item>(KeyItem).IsAvailable);
-            Assert.False(game.Active("Cellar/Room/Note"));
+            Assert.False(game.Active("Bedroom/WindowWall/Note"));
             Assert.True(game.Get<Inventory>("Inventory").IsClosed);
 
             game.Tap("Cellar/Room/ToZoomMan");
@@ -137,9 +139,9 @@ public sealed class CellarScenarioTests : IDisposable
         }
 
         using var again = new Game(_dir.FullName);
-        Assert.True(again.Get<Collectable>("Cellar/Room/Note").Collected);
+        Assert.True(again.Get<Collectable>("Bedroom/WindowWall/Note").Collected);
         Assert.True(again.Get<Collectable>("Hallway/ZoomFrame/HandcuffKey").Collected);
-        Assert.False(again.Active("Cellar/Room/Note"));
+        Assert.False(again.Active("Bedroom/WindowWall/Note"));
         Assert.True(again.Get<Item>(NoteItem).IsAvailable);
         Assert.Equal(1, again.Get<Item>(NoteItem).Count);
         Assert.True(again.Get<Item>(KeyItem).IsHidden);
@@ -158,8 +160,11 @@ public sealed class CellarScenarioTests : IDisposable
     {
         using (var game = new Game(_dir.FullName))
         {
-            var note = game.Get<Collectable>("Cellar/Room/Note");
-            game.Pointer.PressAt(game.At("Cellar/Room/Note"));
+            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            game.Go("Hallway/Hall/ToBedroom", "Bedroom/BedWall");
+            game.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
+            var note = game.Get<Collectable>("Bedroom/WindowWall/Note");
+            game.Pointer.PressAt(game.At("Bedroom/WindowWall/Note"));
             game.Host.StepFrames(2);
             game.Pointer.Release();
             // The one update the collectable spends in Collect, before it vanishes.
@@ -169,7 +174,7 @@ public sealed class CellarScenarioTests : IDisposable
 
         using var again = new Game(_dir.FullName);
         again.Wait(1.5f);
-        Assert.True(again.Get<Collectable>("Cellar/Room/Note").Collected);
+        Assert.True(again.Get<Collectable>("Bedroom/WindowWall/Note").Collected);
         Assert.Equal(1, again.Get<Item>(NoteItem).Count);
         Assert.True(again.Get<Item>(NoteItem).IsAvailable);
         Assert.True(again.Get<Inventory>("Inventory").IsClosed);
