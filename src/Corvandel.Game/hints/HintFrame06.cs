@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the blue box powered.</summary>
+public sealed class HintFrame06 : HintFrame
+{
+    private BlueBox? m_BlueBox;
+
+    public BlueBox? BlueBox
+    {
+        get => m_BlueBox;
+        set => m_BlueBox = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_BlueBox == null) throw new InvalidOperationException($"HintFrame06 on '{SceneObject.Path}' has no m_BlueBox.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_BlueBox!.IsPowered;
+}

@@ -1,0 +1,29 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the hose and the sticks found.</summary>
+public sealed class HintFrame08 : HintFrame
+{
+    private Collectable? m_Hose;
+    private Collectable? m_Sticks;
+
+    public Collectable? Hose
+    {
+        get => m_Hose;
+        set => m_Hose = value;
+    }
+
+    public Collectable? Sticks
+    {
+        get => m_Sticks;
+        set => m_Sticks = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_Hose == null) throw new InvalidOperationException($"HintFrame08 on '{SceneObject.Path}' has no m_Hose.");
+        if (m_Sticks == null) throw new InvalidOperationException($"HintFrame08 on '{SceneObject.Path}' has no m_Sticks.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Hose!.Collected && m_Sticks!.Collected;
+}

@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the hole flooded from the faucet.</summary>
+public sealed class HintFrame24 : HintFrame
+{
+    private Washer? m_Washer;
+
+    public Washer? Washer
+    {
+        get => m_Washer;
+        set => m_Washer = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_Washer == null) throw new InvalidOperationException($"HintFrame24 on '{SceneObject.Path}' has no m_Washer.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Washer!.IsFilled;
+}

@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the radio tuned.</summary>
+public sealed class HintFrame29 : HintFrame
+{
+    private Radio? m_Radio;
+
+    public Radio? Radio
+    {
+        get => m_Radio;
+        set => m_Radio = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_Radio == null) throw new InvalidOperationException($"HintFrame29 on '{SceneObject.Path}' has no m_Radio.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Radio!.IsTuned;
+}
