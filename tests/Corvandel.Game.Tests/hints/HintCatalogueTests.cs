@@ -1,4 +1,4 @@
-using Corvandel.Game.Tests.Gameplay.Bathroom;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Hints;

@@ -1,3 +1,4 @@
+using Corvandel.Game.Tests.Support;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -17,38 +18,8 @@ public sealed class CellarScenarioTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private sealed class Game : IDisposable
+    private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public readonly HeadlessHost Host = new();
-        public readonly ScriptedPointer Pointer;
-
-        public Game(string dataDir)
-        {
-            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
-            Host.Scenes.LoadImmediate("game");
-            Host.Step();
-            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
-        }
-
-        public Scene Scene => Host.Scene;
-
-        public T Get<T>(string path) where T : class
-            => Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
-
-        public Vector2 At(string path)
-        {
-            var p = Scene.Find(path)!.Transform.Position;
-            return new Vector2(p.X, p.Y);
-        }
-
-        public void Tap(string path)
-        {
-            Pointer.PressAt(At(path));
-            Host.StepFrames(2);
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
-
         public void Drag(Vector2 from, Vector2 to)
         {
             Pointer.PressAt(from);
@@ -61,19 +32,6 @@ public sealed class CellarScenarioTests : IDisposable
             Pointer.Release();
             Host.StepFrames(2);
         }
-
-        public void Wait(float seconds) => Host.StepFrames((int)(seconds * 60));
-
-        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
-
-        /// <summary>Taps a navigation control and waits until its view is shown.</summary>
-        public void Go(string control, string view)
-        {
-            Tap(control);
-            Host.StepUntil(() => Active(view), 300);
-        }
-
-        public void Dispose() => Host.Dispose();
     }
 
     private const string NoteItem = "Inventory/Slot00/Note";

@@ -1,3 +1,4 @@
+using Corvandel.Game.Tests.Support;
 using Corvandel.Engine.Persistence;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;

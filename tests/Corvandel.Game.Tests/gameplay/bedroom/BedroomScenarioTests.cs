@@ -1,3 +1,4 @@
+using Corvandel.Game.Tests.Support;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -17,48 +18,13 @@ public sealed class BedroomScenarioTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private sealed class Game : IDisposable
+    private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public readonly HeadlessHost Host = new();
-        public readonly ScriptedPointer Pointer;
-
-        public Game(string dataDir)
-        {
-            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
-            Host.Scenes.LoadImmediate("game");
-            Host.Step();
-            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
-        }
-
-        public Scene Scene => Host.Scene;
-
-        public T Get<T>(string path) where T : class
-            => Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
-
-        public Vector2 At(string path)
-        {
-            var p = Scene.Find(path)!.Transform.Position;
-            return new Vector2(p.X, p.Y);
-        }
-
-        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
-
-        // The hall's door to the bedroom belongs to the hallway; until it is there, walk in directly.
         public void EnterBedroom()
         {
             Scene.Find("Cellar/Room")!.SetActive(false);
             Scene.Find("Bedroom/BedWall")!.SetActive(true);
             Host.Step();
-        }
-
-        public void Tap(string path) => TapAt(At(path));
-
-        public void TapAt(Vector2 at)
-        {
-            Pointer.PressAt(at);
-            Host.StepFrames(2);
-            Pointer.Release();
-            Host.StepFrames(2);
         }
 
         public void Drag(Vector2 from, Vector2 to)
@@ -73,13 +39,6 @@ public sealed class BedroomScenarioTests : IDisposable
             Host.StepFrames(3);
             Pointer.Release();
             Host.StepFrames(2);
-        }
-
-        public void Go(string arrow, string view)
-        {
-            Tap(arrow);
-            Host.StepUntil(() => Active(view), 120);
-            Assert.True(Active(view), $"{view} not shown");
         }
 
         /// <summary>Hands the player an item as if found elsewhere, then drops it from the open inventory on a fixture.</summary>
@@ -99,10 +58,6 @@ public sealed class BedroomScenarioTests : IDisposable
             }
             Drag(At(item), At(on));
         }
-
-        public void Wait(float seconds) => Host.StepFrames((int)(seconds * 60));
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

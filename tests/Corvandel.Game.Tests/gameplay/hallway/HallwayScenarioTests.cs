@@ -1,3 +1,4 @@
+using Corvandel.Game.Tests.Support;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -17,41 +18,9 @@ public sealed class HallwayScenarioTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private sealed class Game : IDisposable
+    private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public readonly HeadlessHost Host = new();
-        public readonly ScriptedPointer Pointer;
-
-        public Game(string dataDir)
-        {
-            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
-            Host.Scenes.LoadImmediate("game");
-            Host.Step();
-            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
-        }
-
-        public Scene Scene => Host.Scene;
-
-        public T Get<T>(string path) where T : class
-            => Scene.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on '{path}'.");
-
-        public Vector2 At(string path)
-        {
-            var p = Scene.Find(path)!.Transform.Position;
-            return new Vector2(p.X, p.Y);
-        }
-
-        public void Tap(string path) => Tap(At(path));
-
-        public void Tap(Vector2 at)
-        {
-            Pointer.PressAt(at);
-            Host.StepFrames(2);
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
-
-        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
+        public void Tap(Vector2 at) => TapAt(at);
 
         /// <summary>Shows one view, as if the player had walked there (the other rooms' ways into the hall are not all built).</summary>
         public void Stand(string view)
@@ -60,15 +29,6 @@ public sealed class HallwayScenarioTests : IDisposable
                 Scene.Find(v)!.SetActive(v == view);
             Host.Step();
         }
-
-        public void Go(string via, string to)
-        {
-            Tap(via);
-            Host.StepUntil(() => Active(to) && !NavigationControl.IsLocked, 120);
-            Assert.True(Active(to), $"{via} should lead to {to}");
-        }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Theory]

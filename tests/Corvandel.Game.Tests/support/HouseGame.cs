@@ -7,10 +7,13 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
 
-namespace Corvandel.Game.Tests.Gameplay.Bathroom;
+namespace Corvandel.Game.Tests.Support;
 
-/// <summary>The real game scene from a content folder, saved in a data folder, played with the scripted pointer.</summary>
-internal sealed class HouseGame : IDisposable
+/// <summary>
+/// The real game scene, set up as the window sets it up, saved in a data folder and played with the scripted pointer.
+/// Room scenarios build on it.
+/// </summary>
+internal class HouseGame : IDisposable
 {
     public readonly HeadlessHost Host = new();
     public readonly ScriptedPointer Pointer;
@@ -31,33 +34,36 @@ internal sealed class HouseGame : IDisposable
 
     public Vector2 At(string path)
     {
-        var p = Scene.Find(path)!.Transform.Position;
+        var p = (Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}'.")).Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 
     public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
 
-    /// <summary>Stands in for a door of the hallway (not built yet): leaves the current view for the given one.</summary>
-    public void Enter(string currentView, string view)
-    {
-        Scene.Find(currentView)!.SetActive(false);
-        Scene.Find(view)!.SetActive(true);
-        Host.Step();
-    }
+    /// <summary>Press, hold one update, release: the shortest tap that completes.</summary>
+    public void Tap(string path) => TapAt(At(path));
 
-    public void Tap(string path)
+    public void TapAt(Vector2 at)
     {
-        Pointer.PressAt(At(path));
+        Pointer.PressAt(at);
         Host.StepFrames(2);
         Pointer.Release();
         Host.StepFrames(2);
     }
 
-    /// <summary>Taps a navigation control and waits until its destination shows.</summary>
-    public void Go(string control, string destination)
+    /// <summary>Taps a navigation control and waits until its view is shown and the view change has ended.</summary>
+    public void Go(string control, string view)
     {
         Tap(control);
-        Host.StepUntil(() => Active(destination), 180);
+        Host.StepUntil(() => Active(view) && !NavigationControl.IsLocked, 300);
+    }
+
+    /// <summary>Leaves the current view for another without a control (a scenario that starts elsewhere).</summary>
+    public void Enter(string currentView, string view)
+    {
+        Scene.Find(currentView)!.SetActive(false);
+        Scene.Find(view)!.SetActive(true);
+        Host.Step();
     }
 
     public void OpenInventory()
