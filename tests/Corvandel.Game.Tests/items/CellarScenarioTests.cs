@@ -1,4 +1,3 @@
-using Corvandel.Game.Tests.Support;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -6,8 +5,9 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Runtime;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime.Gameplay;
+using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Items;
 

@@ -1,6 +1,6 @@
 using Corvandel.Game.Tests.Support;
-using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
+using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 

@@ -5,8 +5,8 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Items;
-using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
+using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 

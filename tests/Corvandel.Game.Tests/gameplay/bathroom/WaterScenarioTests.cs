@@ -1,7 +1,7 @@
-using Corvandel.Game.Tests.Support;
 using Corvandel.Engine.Persistence;
-using Corvandel.Runtime;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime.Gameplay;
+using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 
