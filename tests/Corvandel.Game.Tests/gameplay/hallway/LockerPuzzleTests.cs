@@ -6,6 +6,7 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -109,31 +110,9 @@ public sealed class LockerPuzzleTests : IDisposable
         return null;
     }
 
-    private sealed class Game : IDisposable
+    private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public readonly HeadlessHost Host = new();
-        public readonly ScriptedPointer Pointer;
-
-        public Game(string dataDir)
-        {
-            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
-            Host.Scenes.LoadImmediate("game");
-            Host.Step();
-            Pointer = ScriptedPointer.For(Host.Services, () => Host.Scene.FindComponent<Camera>()!);
-        }
-
-        public Scene Scene => Host.Scene;
         public LockerPuzzle Puzzle => Scene.Find(Board)!.GetComponent<LockerPuzzle>()!;
-        public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
-        public Vector2 At(string path) { var p = Scene.Find(path)!.Transform.Position; return new Vector2(p.X, p.Y); }
-
-        public void Tap(string path)
-        {
-            Pointer.PressAt(At(path));
-            Host.StepFrames(2);
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
 
         public void Drag(Vector2 from, Vector2 by, bool release = true)
         {
@@ -149,8 +128,6 @@ public sealed class LockerPuzzleTests : IDisposable
             Pointer.Release();
             Host.StepFrames(2);
         }
-
-        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
