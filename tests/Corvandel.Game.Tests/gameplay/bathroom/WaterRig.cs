@@ -26,8 +26,17 @@ internal sealed class WaterRig : IDisposable
     public static readonly Vector2 LeverAt = new(3f, 3f);
     public static readonly Vector2 BottleAt = new(6f, 3f);
 
-    private static AnimationClip Short(string name, string path, string events = "") => ItemsRig.Clip(name, 0.5f,
-        $"  - path: {path}\n    property: scale\n    keys:\n      - {{ time: 0, value: [1, 1] }}\n      - {{ time: 0.5, value: [1, 1] }}", events);
+    private static AnimationClip Short(string name, string path, string events = "") => ItemsRig.Clip($$"""
+        name: {{name}}
+        length: 0.5
+        tracks:
+          - path: {{path}}
+            property: scale
+            keys:
+              - { time: 0, value: [1, 1] }
+              - { time: 0.5, value: [1, 1] }
+        {{events}}
+        """);
 
     public WaterRig(SaveStore? store = null)
     {
@@ -54,7 +63,10 @@ internal sealed class WaterRig : IDisposable
             SceneValve.SetActive(false);
             Latice = grille.AddComponent<Latice>();
             Latice.Guid = "latice";
-            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", "events:\n  - { time: 0.1, method: PlayUnscrewSfx }");
+            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", """
+                events:
+                  - { time: 0.1, method: PlayUnscrewSfx }
+                """);
             Latice.PlaceValveAnimationClip = Short("place-valve", "Plate");
             Latice.RotateValveAnimationClip = Short("rotate-valve", "Plate");
             Latice.ScrewItemHandler = screwHandler;
