@@ -38,10 +38,12 @@ internal sealed class WaterRig : IDisposable
         {{events}}
         """);
 
-    public WaterRig(SaveStore? store = null)
+    /// <param name="holeFirst">Lists the hole before the washer, to show that the restore does not hang on scene order.</param>
+    public WaterRig(SaveStore? store = null, bool holeFirst = false)
     {
         Rig = new ItemsRig(r =>
         {
+            var hole = holeFirst ? r.Scene.CreateObject("Hole") : null;
             Screwdriver = r.AddItem("screwdriver", 0);
             Valve = r.AddItem("valve", 1);
             Hose = r.AddItem("hose", 2);
@@ -112,7 +114,7 @@ internal sealed class WaterRig : IDisposable
             Washer.WaterAudioClip = Water;
 
             // The hole: the key collectable floats inside the flooded look.
-            var hole = r.Scene.CreateObject("Hole");
+            hole ??= r.Scene.CreateObject("Hole");
             Dry = r.Scene.CreateObject("Dry", hole);
             Flooded = r.Scene.CreateObject("Flooded", hole);
             EmptyBottle = r.Scene.CreateObject("EmptyBottle", hole);
