@@ -196,7 +196,7 @@ public sealed class Hints : BaseBehaviour
     private void Page(int step)
     {
         m_ActiveFrameIndex = Math.Clamp(m_ActiveFrameIndex + step, 0, m_Frames.Count - 1);
-        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+        PlaySfx(m_FlipPageAudioClip);
         UpdateState();
     }
 

@@ -61,7 +61,7 @@ public sealed class Collectable : BaseBehaviour, IPointerClickListener
     private void CollectStateOnEnter()
     {
         m_Item!.Collect(Transform.Position);
-        if (m_CollectAudioClip != null) AudioManager.Instance.Play(m_CollectAudioClip);
+        PlaySfx(m_CollectAudioClip);
     }
 
     private void CollectedStateOnEnter()

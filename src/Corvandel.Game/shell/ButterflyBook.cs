@@ -95,6 +95,6 @@ public sealed class ButterflyBook : BaseBehaviour
             var other = m_NavigationData[i].PageObject!;
             other.SetActive(other == page);
         }
-        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+        PlaySfx(m_FlipPageAudioClip);
     }
 }

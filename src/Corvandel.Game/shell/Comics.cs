@@ -113,10 +113,7 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
         PlayFrameChange();
     }
 
-    private void PlayFrameChange()
-    {
-        if (m_FrameChangeAudioClip != null) AudioManager.Instance.Play(m_FrameChangeAudioClip);
-    }
+    private void PlayFrameChange() => AudioManager.PlaySfx(m_FrameChangeAudioClip);
 
     private InvalidOperationException Missing(string field) => new($"Comics on '{SceneObject.Path}' has no {field}.");
 }

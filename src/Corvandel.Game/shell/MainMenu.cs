@@ -131,10 +131,7 @@ public sealed class MainMenu : Component
         else Load(m_PrologueSceneName, "m_PrologueSceneName");
     }
 
-    private void PlayClick()
-    {
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
-    }
+    private void PlayClick() => AudioManager.PlaySfx(m_ClickAudioClip);
 
     private void Load(string sceneName, string field)
     {

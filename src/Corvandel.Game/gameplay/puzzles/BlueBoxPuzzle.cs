@@ -104,7 +104,7 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour
         // The lamps keep their look until the turn ends and the power is worked out again.
         for (int i = 0; i < m_Nodes.Length; i++) m_Nodes[i].TurnOff();
         node.Rotate(m_EvaluatePower);
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+        PlaySfx(m_ClickAudioClip);
     }
 
     private void EvaluatePower()

@@ -119,7 +119,7 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
         m_RotatingChip = hit?.SceneObject;
         m_RotatingChip?.Transform.SetParent(m_CircleTransform, worldPositionStays: true);
 
-        if (m_RotateAudioClip != null) AudioManager.Instance.Play(m_RotateAudioClip);
+        AudioManager.PlaySfx(m_RotateAudioClip);
     }
 
     private void RotateStateOnUpdate(float deltaTime)

@@ -142,7 +142,7 @@ public sealed class LockerPuzzle : BaseBehaviour
 
     private void LockedStateOnClick(Clickable clickable)
     {
-        if (m_LockedAudioClip != null) AudioManager.Instance.Play(m_LockedAudioClip);
+        PlaySfx(m_LockedAudioClip);
     }
 
     // Every chip, not only the one let go: a pushed neighbour may be off the grid too.
@@ -153,8 +153,5 @@ public sealed class LockerPuzzle : BaseBehaviour
 
     private void UnlockedStateOnClick(Clickable clickable) => m_StateMachine!.TriggerEvent(EVENT_OPENED_LOCK_CLICKED);
 
-    public void PlayOpenSfx()
-    {
-        if (m_OpenAudioClip != null) AudioManager.Instance.Play(m_OpenAudioClip);
-    }
+    public void PlayOpenSfx() => PlaySfx(m_OpenAudioClip);
 }
