@@ -78,7 +78,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
-        _keyboard = new KeyboardBackend(_engine);
+        _keyboard = new KeyboardBackend(_engine, Window);
 
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
