@@ -33,7 +33,8 @@ public sealed class Hints : BaseBehaviour
     [Required] private SceneObject? m_SolvedMarkObject;
     [Required] private LocalizationParams? m_LocalizationParameters;
     [Required] private AnimationPlayer? m_AdsButtonAnimation;
-    [Required] private AnimationClip? m_AdsButtonAnimationClip;
+    [Required, PlayedBy(nameof(m_AdsButtonAnimation))]
+    private AnimationClip? m_AdsButtonAnimationClip;
     private AudioClip? m_FlipPageAudioClip;
 
     private AnimationUnit? m_AnimationUnit;

@@ -31,7 +31,8 @@ public sealed class LockerPuzzle : BaseBehaviour
     [Required] private SceneObject? m_SceneOpenedObject;
     [Required] private SceneObject? m_AnimationObject;
     [Required] private Transform? m_ChipTransform;
-    [Required] private AnimationClip? m_RemoveLockAnimationClip;
+    [Required, PlayedBy(nameof(m_AnimationObject))]
+    private AnimationClip? m_RemoveLockAnimationClip;
     [Required] private Clickable? m_OpenedLockClickable;
     [Required] private Clickable? m_LockedClickable;
     private AudioClip? m_OpenAudioClip;
