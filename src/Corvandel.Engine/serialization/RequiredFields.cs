@@ -49,6 +49,7 @@ public static class RequiredFields
         foreach (var e in ctx.Errors.Errors)
         {
             if (e.File != site.File || !e.Field.StartsWith(site.Field, StringComparison.Ordinal)) continue;
+            if (!e.Message.EndsWith($"(on '{site.Owner.Path}')", StringComparison.Ordinal)) continue;
             if (e.Field.Length == site.Field.Length || e.Field[site.Field.Length] is '.' or '[') return true;
         }
         return false;

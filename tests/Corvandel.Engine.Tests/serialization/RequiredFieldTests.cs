@@ -67,6 +67,12 @@ public class RequiredFieldTests
         var e = Assert.Single(error.Errors);
         Assert.Equal("FixtureNeedy.m_Target", e.Field);
         Assert.Contains("no object 'Hall'", e.Message);
+
+        // The same field left unset on another object of the file is a problem of its own.
+        var twice = content.LoadFails(AllSet.Replace("m_Target: /Room", "m_Target: /Hall")
+            + "\n- name: Other\n  components:\n    - type: FixtureNeedy\n      m_Door: /Room\n      m_Sprite: sprites/a.svg\n      m_Name: other\n");
+        Assert.Equal(new[] { "no object 'Hall'", "needs its m_Target" },
+            twice.Errors.Select(x => x.Message.Contains("Hall") ? "no object 'Hall'" : x.Message.Contains("needs its m_Target") ? "needs its m_Target" : x.Message));
     }
 
     [Fact]
