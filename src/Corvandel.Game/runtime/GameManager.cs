@@ -1,5 +1,6 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -23,6 +24,8 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         m_BaseBehaviours = Scene.FindComponents<BaseBehaviour>(includeInactive: true).ToArray();
         foreach (var behaviour in m_BaseBehaviours)
         {
+            // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
+            RequiredFields.Ensure(behaviour);
             behaviour.Initialize();
             behaviour.OnLoad();
         }
