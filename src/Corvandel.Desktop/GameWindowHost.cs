@@ -52,7 +52,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var location = SaveLocation.Resolve(options.DataDirectory);
         _dataFolder = location.Folder;
         _engine = new EngineHost();
-        _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
+        _settings = FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning));
         bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -108,6 +108,16 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var scene = scenes.Build(start);
         pictures.Prepare(scene);
         return new Startup(pictures, scene, null);
+    }
+
+    private WindowSettings FitToDisplay(WindowSettings remembered)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var fitted = remembered.FitTo(mode.Width, mode.Height);
+        if (fitted == remembered) return remembered;
+        _engine.Services.Log.Warning($"the remembered window of {remembered.Width} × {remembered.Height} does not fit the {mode.Width} × {mode.Height} display; using {fitted.Width} × {fitted.Height}");
+        fitted.Save(_dataFolder, _engine.Services.Log.Warning);
+        return fitted;
     }
 
     private float ExpectedViewportScale()

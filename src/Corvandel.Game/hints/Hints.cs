@@ -32,6 +32,7 @@ public sealed class Hints : BaseBehaviour
     private SceneObject? m_SolvedMarkObject;
     private LocalizationParams? m_LocalizationParameters;
     private AnimationPlayer? m_AdsButtonAnimation;
+    [PlayedBy(nameof(m_AdsButtonAnimation))]
     private AnimationClip? m_AdsButtonAnimationClip;
     private AudioClip? m_FlipPageAudioClip;
 

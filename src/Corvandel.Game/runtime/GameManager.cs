@@ -9,9 +9,13 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
+    // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
+    private bool m_DropUnknownKeys;
     private BaseBehaviour[] m_BaseBehaviours = Array.Empty<BaseBehaviour>();
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
+
+    public bool DropUnknownKeys { get => m_DropUnknownKeys; set => m_DropUnknownKeys = value; }
 
     protected override void OnCreate()
     {
@@ -22,6 +26,14 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
             behaviour.Initialize();
             behaviour.OnLoad();
         }
+        if (m_DropUnknownKeys) DropKeysOfNothing();
+    }
+
+    private void DropKeysOfNothing()
+    {
+        var keys = new SaveKeys(m_BaseBehaviours);
+        int dropped = Scene.Services.Get<SaveStore>().RetainKeys(keys.IsKnown);
+        if (dropped > 0) Scene.Services.Log.Warning($"save: {dropped} key(s) that belong to nothing in the house were dropped");
     }
 
     public void OnLateUpdate(float deltaTime)

@@ -30,6 +30,7 @@ public sealed class LockerPuzzle : BaseBehaviour
     private SceneObject? m_SceneOpenedObject;
     private SceneObject? m_AnimationObject;
     private Transform? m_ChipTransform;
+    [PlayedBy(nameof(m_AnimationObject))]
     private AnimationClip? m_RemoveLockAnimationClip;
     private Clickable? m_OpenedLockClickable;
     private Clickable? m_LockedClickable;
