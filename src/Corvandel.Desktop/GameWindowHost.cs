@@ -37,6 +37,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private WindowSettings _settings;
+    private AutoplayPointer? _autoplay;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
     private KeyboardState _previousKeys;
@@ -154,6 +155,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _engine.Scenes.Replace(startup.Scene!);
+        if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
     }
 
     protected override void Update(GameTime gameTime)
@@ -167,7 +169,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
-            _pointer.Read(IsActive);
+            if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
+            else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
             _engine.RunFrame(_lastDelta);
             _drawList.Build(_engine.Scenes.Current);
