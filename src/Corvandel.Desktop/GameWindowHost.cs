@@ -36,6 +36,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private AssetDatabase _assets = null!;
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
+    private AutoplayPointer? _autoplay;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
     private KeyboardState _previousKeys;
@@ -49,7 +50,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var location = SaveLocation.Resolve(options.DataDirectory);
         _dataFolder = location.Folder;
         _engine = new EngineHost();
-        var settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
+        var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
@@ -69,7 +70,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
-        _keyboard = new KeyboardBackend(_engine);
+        _keyboard = new KeyboardBackend(_engine, Window);
 
         Window.ClientSizeChanged += (_, _) => _modes.FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
@@ -106,6 +107,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _engine.Scenes.Replace(startup.Scene!);
+        if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
     }
 
     protected override void Update(GameTime gameTime)
@@ -119,7 +121,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
-            _pointer.Read(IsActive);
+            if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
+            else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
             _engine.RunFrame(_lastDelta);
             _drawList.Build(_engine.Scenes.Current);

@@ -26,6 +26,20 @@ internal sealed class WindowModes
         };
     }
 
+    /// <summary>
+    /// The remembered window, shrunk to the display when it no longer fits (a smaller monitor since); the fitted size
+    /// is written back at once.
+    /// </summary>
+    public static WindowSettings FitToDisplay(WindowSettings remembered, string dataFolder, Action<string> warning)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var fitted = remembered.FitTo(mode.Width, mode.Height);
+        if (fitted == remembered) return remembered;
+        warning($"the remembered window of {remembered.Width} × {remembered.Height} does not fit the {mode.Width} × {mode.Height} display; using {fitted.Width} × {fitted.Height}");
+        fitted.Save(dataFolder, warning);
+        return fitted;
+    }
+
     public GraphicsDeviceManager Graphics { get; }
 
     public bool IsFullscreen { get; private set; }

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -10,9 +11,13 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
+    // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
+    private bool m_DropUnknownKeys;
     private BaseBehaviour[] m_BaseBehaviours = Array.Empty<BaseBehaviour>();
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
+
+    public bool DropUnknownKeys { get => m_DropUnknownKeys; set => m_DropUnknownKeys = value; }
 
     protected override void OnCreate()
     {
@@ -20,6 +25,7 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         m_BaseBehaviours = Scene.FindComponents<BaseBehaviour>(includeInactive: true).ToArray();
         var restored = new HashSet<BaseBehaviour>();
         foreach (var behaviour in m_BaseBehaviours) Restore(behaviour, restored);
+        if (m_DropUnknownKeys) DropKeysOfNothing();
     }
 
     // In scene order, except that a behaviour naming another in RestoresAfter loads after it; a cycle is cut where
@@ -27,10 +33,19 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
     private void Restore(BaseBehaviour behaviour, HashSet<BaseBehaviour> restored)
     {
         if (!restored.Add(behaviour)) return;
+        // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
+        RequiredFields.Ensure(behaviour);
         behaviour.Initialize();
         var first = behaviour.RestoresAfter;
         if (first != null && Array.IndexOf(m_BaseBehaviours, first) >= 0) Restore(first, restored);
         behaviour.OnLoad();
+    }
+
+    private void DropKeysOfNothing()
+    {
+        var keys = new SaveKeys(m_BaseBehaviours);
+        int dropped = Scene.Services.Get<SaveStore>().RetainKeys(keys.IsKnown);
+        if (dropped > 0) Scene.Services.Log.Warning($"save: {dropped} key(s) that belong to nothing in the house were dropped");
     }
 
     public void OnLateUpdate(float deltaTime)

@@ -20,10 +20,11 @@ internal class HouseGame : IDisposable
     public readonly ScriptedPointer Pointer;
     public readonly RecordingAudioBackend Audio = new();
 
-    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null)
+    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null, ILog? log = null)
     {
         var services = new EngineServices();
         services.Set<IAudioBackend>(Audio);
+        if (log != null) services.Set(log);
         Host = new HeadlessHost(services);
         GameSetup.Configure(Host, contentRoot ?? AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
         before?.Invoke(Host.Services.Get<SaveStore>());
