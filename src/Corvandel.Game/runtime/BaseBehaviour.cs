@@ -32,6 +32,13 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
     public abstract void Initialize();
 
+    /// <summary>
+    /// Another behaviour whose restored look this one's restore must follow, because both set the same objects. The
+    /// <see cref="GameManager"/> restores that one first, wherever the scene lists the two. Asked after
+    /// <see cref="Initialize"/>.
+    /// </summary>
+    public virtual BaseBehaviour? RestoresAfter => null;
+
     public virtual void OnLoad()
     {
         if (m_StateMachine == null) return;
