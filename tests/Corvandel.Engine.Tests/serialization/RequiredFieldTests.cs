@@ -7,12 +7,15 @@ namespace Corvandel.Engine.Tests.Serialization;
 /// <summary>A component that cannot work without its target, door, sprite and name; its count is a plain number.</summary>
 public sealed class FixtureNeedy : Component
 {
+    // Set by the scene loader in these tests, or deliberately never.
+#pragma warning disable CS0169, CS0649
     [Required] private SceneObject? m_Target;
     [Required] private FixtureDoor? m_Door;
     [Required] private Sprite? m_Sprite;
     [Required] private string m_Name = "";
     [Required] private int m_Count;
     private SceneObject? m_Optional;
+#pragma warning restore CS0169, CS0649
 
     public SceneObject? Target { get => m_Target; set => m_Target = value; }
     public FixtureDoor? Door { get => m_Door; set => m_Door = value; }
