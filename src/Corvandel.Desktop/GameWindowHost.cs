@@ -37,6 +37,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private AutoplayPointer? _autoplay;
+    private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
     private KeyboardState _previousKeys;
@@ -108,6 +109,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         _engine.Scenes.Replace(startup.Scene!);
         if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
+        if (_options.Tour) _tour = new Tour(_engine, _frameLog);
     }
 
     protected override void Update(GameTime gameTime)
@@ -121,6 +123,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
+            if (_tour != null)
+            {
+                _tour.Tick(_lastDelta);
+                if (_tour.IsDone) { Exit(); return; }
+            }
             if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
             else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
@@ -195,7 +202,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         if (_options.FrameLogFile != null)
         {
-            _frameLog.Write(_options.FrameLogFile);
+            _frameLog.Write(_options.FrameLogFile, _tour?.Notes);
             Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
         }
     }
