@@ -44,6 +44,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private volatile bool _quitRequested;
     private int _framesDrawn;
     private float _lastDelta;
+    private int _shownSignature;
+    private MouseState _previousMouse;
+    private bool _wasStill;
+    private long _tickStart;
+    private long _holdingSince;
 
     public GameWindowHost(LaunchOptions options)
     {
@@ -114,6 +119,13 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // A still view ticks about sixty times a second instead of spinning: it only looks for change and input.
+        if (_wasStill)
+        {
+            double wait = StillTick - System.Diagnostics.Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds;
+            if (wait >= 1) Thread.Sleep((int)wait);
+        }
+        _tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _frameLog.BeginFrame();
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         HandleKeys();
@@ -135,7 +147,56 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             _drawList.Build(_engine.Scenes.Current);
             _pointer.ShowCursor();
         }
+        DecideDraw();
         base.Update(gameTime);
+    }
+
+    private const double StillTick = 16.0;
+    private const double UploadBudget = 8.0;
+    private const double IdleUploadBudget = 4.0;
+    private const double LongestHold = 1500.0;
+
+    /// <summary>
+    /// Uploads what the frame shows and then what workers have finished, within budgets; skips the draw and the
+    /// present while a shown picture is not on the GPU yet (the last frame stays up, for a moment at most) or when
+    /// nothing has changed since the last presented frame and no input came.
+    /// </summary>
+    private void DecideDraw()
+    {
+        if (_renderer == null) return;
+        bool ready = _renderer.Prepare(_drawList, UploadBudget, out bool changed);
+        _renderer.Textures.Pump(ready ? IdleUploadBudget : 0.0);
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var mouse = Mouse.GetState();
+        bool input = mouse != _previousMouse || _previousKeys.GetPressedKeyCount() > 0;
+        _previousMouse = mouse;
+        _wasStill = false;
+        if (!ready)
+        {
+            if (_holdingSince == 0) _holdingSince = now;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
+            {
+                SkipDraw();
+                return;
+            }
+        }
+        else _holdingSince = 0;
+        int signature = MonoGameRenderer.Signature(_drawList, _screen.Viewport);
+        bool drawAnyway = _framesDrawn == 0 || changed || input || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
+            || _options.Frames != null || _options.ScreenshotFile != null;
+        if (!drawAnyway && signature == _shownSignature)
+        {
+            _wasStill = true;
+            SkipDraw();
+            return;
+        }
+        _shownSignature = signature;
+    }
+
+    private void SkipDraw()
+    {
+        SuppressDraw();
+        _frameLog.Skipped();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -160,6 +221,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _frameLog.FramePresented();
+        _tour?.FramePresented();
     }
 
     private void HandleKeys()

@@ -34,6 +34,64 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>GPU draw calls of the last frame.</summary>
     public long DrawCalls { get; private set; }
 
+    public TextureCache Textures => _textures;
+
+    /// <summary>
+    /// Before a frame is drawn: uploads the pictures it shows that are ready (never waiting for one), until
+    /// <paramref name="budgetMilliseconds"/> is spent, so that no frame spends long uploading. Returns whether every
+    /// sprite has a texture; <paramref name="changed"/> says a texture it shows was replaced.
+    /// </summary>
+    public bool Prepare(DrawList drawList, double budgetMilliseconds, out bool changed)
+    {
+        bool ready = true;
+        changed = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var items = drawList.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind != DrawItemKind.Sprite || item.Color.A <= 0f) continue;
+            bool mayUpload = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds;
+            ready &= _textures.Ensure(item.Sprite!, mayUpload, out bool replaced);
+            changed |= replaced;
+        }
+        return ready;
+    }
+
+    /// <summary>A hash of everything the draw list shows; equal between two frames means they would look the same.</summary>
+    public static int Signature(DrawList drawList, ScreenViewport viewport)
+    {
+        var h = new HashCode();
+        h.Add(viewport);
+        h.Add(drawList.CameraCenter);
+        var items = drawList.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            h.Add(item.Kind);
+            h.Add(item.LocalToWorld);
+            h.Add(item.Color);
+            if (item.Kind == DrawItemKind.Sprite)
+            {
+                h.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(item.Sprite));
+                h.Add(item.DrawMode);
+                h.Add(item.Size);
+                h.Add(item.FlipX);
+                h.Add(item.FlipY);
+            }
+            else
+            {
+                var label = item.Label!;
+                h.Add(label.Text);
+                h.Add(label.Font);
+                h.Add(label.FontSize);
+                h.Add(label.Alignment);
+                h.Add(label.WrapWidth);
+            }
+        }
+        return h.ToHashCode();
+    }
+
     public void Render(DrawList drawList)
     {
         var vp = _screen.Viewport;
@@ -64,6 +122,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         var sprite = item.Sprite!;
         var texture = _textures.Get(sprite);
+        if (texture == null) return;
         int count;
         if (item.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
             count = NineSlice.Compute(sprite, item.Size, texture.Width, texture.Height, _pieces);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework.Graphics;
@@ -5,14 +6,16 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Corvandel.Desktop.Backends;
 
 /// <summary>
-/// GPU textures of the sprites' rasterised pictures. Pixels are premultiplied on upload so that filtered edges blend
-/// without a light or dark halo. A picture re-made at a larger scale replaces its texture.
+/// GPU textures of the sprites' pictures, uploaded on the game thread without ever waiting for a worker: a frame
+/// uploads the pictures it shows as they become ready (<see cref="Ensure"/>), and idle time uploads the rest as
+/// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
+/// A picture re-made at a larger scale replaces its texture.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteRasterCache _pictures;
-    private readonly Dictionary<string, (RasterImage Image, Texture2D Texture)> _textures = new();
+    private readonly Dictionary<string, Slot> _textures = new();
 
     public TextureCache(GraphicsDevice device, SpriteRasterCache pictures)
     {
@@ -20,19 +23,67 @@ public sealed class TextureCache : IDisposable
         _pictures = pictures;
     }
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>Bytes of texture memory held.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>Pictures uploaded so far (diagnostics).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The sprite's texture, a smaller one while a larger is being made, or null when it has none yet.</summary>
+    public Texture2D? Get(Sprite sprite) => _textures.TryGetValue(sprite.AssetPath, out var slot) ? slot.Texture : null;
+
+    /// <summary>
+    /// Makes sure the sprite has a texture at its wanted scale: uploads its picture if it is ready, else asks for it
+    /// first in line. True when it has one now (a smaller one still counts while a larger one is made), and
+    /// <paramref name="changed"/> when this call replaced what the last frame drew.
+    /// </summary>
+    public bool Ensure(Sprite sprite, bool mayUpload, out bool changed)
     {
-        var image = _pictures.Get(sprite);
-        if (_textures.TryGetValue(sprite.AssetPath, out var entry) && ReferenceEquals(entry.Image, image)) return entry.Texture;
-        entry.Texture?.Dispose();
-        var texture = Upload(image);
-        _textures[sprite.AssetPath] = (image, texture);
-        return texture;
+        changed = false;
+        bool has = _textures.TryGetValue(sprite.AssetPath, out var slot);
+        if (has && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) return true;
+        if (!mayUpload)
+        {
+            _pictures.Request(sprite, urgent: true);
+            return has;
+        }
+        if (!_pictures.TryGet(sprite, out var image)) return has;
+        Upload(sprite, image);
+        changed = true;
+        return true;
     }
 
-    private Texture2D Upload(RasterImage image)
+    /// <summary>Uploads pictures that workers have finished, until <paramref name="budgetMilliseconds"/> is spent.</summary>
+    public void Pump(double budgetMilliseconds)
     {
-        var src = image.Pixels;
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var sprite))
+        {
+            if (_textures.TryGetValue(sprite.AssetPath, out var slot) && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) continue;
+            if (_pictures.TryGet(sprite, out var image)) Upload(sprite, image);
+        }
+    }
+
+    private void Upload(Sprite sprite, RasterImage image)
+    {
+        if (_textures.TryGetValue(sprite.AssetPath, out var old))
+        {
+            old.Texture.Dispose();
+            Bytes -= old.Bytes;
+        }
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        if (image.IsPremultiplied) texture.SetData(image.Pixels);
+        else texture.SetData(Premultiply(image.Pixels));
+        long bytes = (long)image.Width * image.Height * 4;
+        _textures[sprite.AssetPath] = new Slot(texture, image.Scale, bytes);
+        Bytes += bytes;
+        Uploads++;
+        _pictures.Release(sprite, image);
+    }
+
+    // Filtered edges blend without a light or dark halo only in premultiplied alpha.
+    private static byte[] Premultiply(byte[] src)
+    {
         var premultiplied = new byte[src.Length];
         for (int i = 0; i < src.Length; i += 4)
         {
@@ -42,14 +93,15 @@ public sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(premultiplied);
-        return texture;
+        return premultiplied;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) entry.Texture.Dispose();
+        foreach (var slot in _textures.Values) slot.Texture.Dispose();
         _textures.Clear();
+        Bytes = 0;
     }
+
+    private readonly record struct Slot(Texture2D Texture, float Scale, long Bytes);
 }

@@ -63,6 +63,9 @@ public sealed class FrameLog
         _lastStart = _start;
     }
 
+    /// <summary>The frame begun was not drawn (still, or holding for its pictures): it is not logged.</summary>
+    public void Skipped() => _lastStart = _start;
+
     public void FramePresented()
     {
         if (!double.IsNaN(FirstFrameMilliseconds)) return;

@@ -26,6 +26,8 @@ public sealed class Tour
     private float _wait;
     private TimeSpan _stillCpu;
     private long _stillTicks;
+    private string? _awaiting;
+    private long _awaitingSince;
 
     public Tour(EngineHost engine, FrameLog log)
     {
@@ -42,6 +44,14 @@ public sealed class Tour
     /// <summary>Lines written after the frames: one per stop.</summary>
     public IReadOnlyList<string> Notes => _notes;
 
+    /// <summary>After each presented frame: notes how long the stop just shown took to reach the screen.</summary>
+    public void FramePresented()
+    {
+        if (_awaiting == null || (_awaiting == "menu-to-game" && _engine.Scenes.Current?.Name != "game")) return;
+        _notes.Add(string.Create(CultureInfo.InvariantCulture, $"# shown\t{_awaiting}\t{Stopwatch.GetElapsedTime(_awaitingSince).TotalMilliseconds:0.0}"));
+        _awaiting = null;
+    }
+
     public void Tick(float deltaTime)
     {
         if (IsDone) return;
@@ -56,8 +66,9 @@ public sealed class Tour
         foreach (var w in Stop("menu", null)) yield return w;
         var menuLeft = Stopwatch.GetTimestamp();
         _engine.Scenes.Load("game");
-        while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != "game") yield return 0f;
-        _notes.Add(string.Create(CultureInfo.InvariantCulture, $"# menu-to-game-ms\t{Stopwatch.GetElapsedTime(menuLeft).TotalMilliseconds:0.0}"));
+        _awaiting = "menu-to-game";
+        _awaitingSince = menuLeft;
+        while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != "game" || _awaiting != null) yield return 0f;
         yield return 0.2f;
         var scene = _engine.Scenes.Current!;
         var views = AllViews(scene);
@@ -88,6 +99,8 @@ public sealed class Tour
     private IEnumerable<float> Stop(string name, Action? leave)
     {
         _log.Label = _log.LabelOf(name);
+        _awaiting = name;
+        _awaitingSince = Stopwatch.GetTimestamp();
         DrawsEveryFrame = true;
         yield return Hold;
         DrawsEveryFrame = false;

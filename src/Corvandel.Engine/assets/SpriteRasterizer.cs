@@ -6,8 +6,11 @@ namespace Corvandel.Engine.Assets;
 /// <summary>Turns sprite files into pixels in memory (no GPU): SVG at any scale, PNG as it is.</summary>
 public static class SpriteRasterizer
 {
-    /// <summary>An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel).</summary>
-    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale)
+    /// <summary>
+    /// An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel), straight alpha or, for the
+    /// GPU, premultiplied as Skia draws it (no second pass over the pixels).
+    /// </summary>
+    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied = false)
     {
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
@@ -23,15 +26,19 @@ public static class SpriteRasterizer
         canvas.Translate(-rect.Left, -rect.Top);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return Read(surface.Snapshot(), width, height, scale);
+        return Read(surface.Snapshot(), width, height, scale, premultiplied);
     }
 
+    /// <summary>The pixel size <see cref="RasterizeSvg"/> makes for an SVG of this own size at this scale.</summary>
+    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale)
+        => (Math.Max(1, (int)MathF.Ceiling(ownSize.X * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(ownSize.Y * scale - 0.001f)));
+
     /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
-    public static RasterImage DecodePng(string fullPath, string displayPath)
+    public static RasterImage DecodePng(string fullPath, string displayPath, bool premultiplied = false)
     {
         using var image = SKImage.FromEncodedData(fullPath)
             ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
-        return Read(image, image.Width, image.Height, float.PositiveInfinity);
+        return Read(image, image.Width, image.Height, float.PositiveInfinity, premultiplied);
     }
 
     /// <summary>
@@ -83,12 +90,12 @@ public static class SpriteRasterizer
         }
     }
 
-    private static RasterImage Read(SKImage image, int width, int height, float scale)
+    private static RasterImage Read(SKImage image, int width, int height, float scale, bool premultiplied)
     {
         using (image)
         {
-            var pixels = new byte[width * height * 4];
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
             unsafe
             {
                 fixed (byte* p = pixels)
@@ -97,7 +104,7 @@ public static class SpriteRasterizer
                         throw new InvalidOperationException("Could not read back rasterised pixels.");
                 }
             }
-            return new RasterImage(width, height, pixels, scale);
+            return new RasterImage(width, height, pixels, scale, premultiplied);
         }
     }
 }
