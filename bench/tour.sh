@@ -54,9 +54,15 @@ notes, rows = [], []
 for l in open(f"{out}/tour.tsv"):
     if l.startswith("#"): notes.append(l.rstrip("\n").split("\t"))
     elif l[0].isdigit():
-        f = l.rstrip("\n").split("\t"); rows.append((float(f[1]), float(f[2]), int(f[3]), f[4]))
+        f = l.rstrip("\n").split("\t")
+        # Frames the window skipped (still, or holding for a picture) count only in the still CPU figure.
+        if len(f) < 6 or f[5] == "1": rows.append((float(f[1]), float(f[2]), int(f[3]), f[4]))
+shown = {}
 for n in notes:
     if n[0] == "# menu-to-game-ms": print(f"menu -> first frame of the house: {float(n[1]):.0f} ms")
+    if n[0] == "# shown":
+        if n[1] == "menu-to-game": print(f"menu -> first presented frame of the house: {float(n[2]):.0f} ms")
+        else: shown.setdefault(n[1], []).append(float(n[2]))
 stops = {}
 for n in notes:
     if n[0] == "# stop": stops.setdefault(n[1], []).append((float(n[3]), float(n[5])))
@@ -65,7 +71,7 @@ visits, last = {}, None
 for i, (interval, work, alloc, label) in enumerate(rows):
     if label != last: visits.setdefault(label, []).append([]); last = label
     visits[label][-1].append((interval, work, alloc))
-print(f"{'stop':34} {'mean':>6} {'p99':>6} {'max':>6} {'p99/1L':>6} {'first':>6} {'alloc/f':>8} {'rss MB':>7} {'still cpu':>9}")
+print(f"{'stop':34} {'mean':>6} {'p99':>6} {'max':>6} {'p99/1L':>6} {'first':>6} {'shown':>6} {'alloc/f':>8} {'rss MB':>7} {'still cpu':>9}")
 worst_after_first = 0.0
 for label, vs in visits.items():
     if label in ("", "(between)"): continue
@@ -76,11 +82,14 @@ for label, vs in visits.items():
     alloc = [f[2] for f in frames]
     rss = max(s[0] for s in stops.get(label, [(0, 0)]))
     cpu = statistics.fmean(s[1] for s in stops.get(label, [(0, 0)]))
-    print(f"{label[:34]:34} {statistics.fmean(iv):6.1f} {p99(iv):6.1f} {max(iv):6.1f} {p99(iv) / refs[1]:6.2f} {first:6.1f} "
+    show = shown.get(label, [0])[0]
+    print(f"{label[:34]:34} {statistics.fmean(iv):6.1f} {p99(iv):6.1f} {max(iv):6.1f} {p99(iv) / refs[1]:6.2f} {first:6.1f} {show:6.0f} "
           f"{statistics.fmean(alloc):8.0f} {rss:7.0f} {cpu:8.1f}%")
 house = [r for r in rows if r[3] not in ("", "menu")]
 print(f"frames >= 50 ms after the house's first frame: {sum(1 for r in house[1:] if r[0] >= 50)} of {len(house)}; "
       f"views with p99 > 16.7 ms: {sum(1 for l, vs in visits.items() if l not in ('', '(between)') and p99([f[0] for v in vs for f in v[2:]] or [0]) > 16.7)}")
 print(f"resident memory at the end: {max(s[0] for v in stops.values() for s in v):.0f} MB (max over stops)")
-print("(still cpu: the process's CPU time per second of wall time while the view is still, 100 % = one core)")
+print("(first: the worst of the first visit's first frames; shown: ms from switching to the stop to its first presented frame;")
+print(" alloc/f: mean bytes allocated on the game thread per frame after the first two; still cpu: the process's CPU time")
+print(" per second of wall time while the stop is still, 100 % = one core)")
 PY

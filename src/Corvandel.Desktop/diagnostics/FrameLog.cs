@@ -48,7 +48,7 @@ public sealed class FrameLog
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void EndFrame()
+    public void EndFrame(bool drawn = true)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
         long end = Stopwatch.GetTimestamp();
@@ -57,14 +57,14 @@ public sealed class FrameLog
             _interval[Count] = _lastStart == 0 ? 0 : Stopwatch.GetElapsedTime(_lastStart, _start).TotalMilliseconds;
             _work[Count] = Stopwatch.GetElapsedTime(_start, end).TotalMilliseconds;
             _allocated[Count] = allocated;
-            _labels[Count] = Label;
+            _labels[Count] = drawn ? Label : -1 - Label;
             Count++;
         }
         _lastStart = _start;
     }
 
-    /// <summary>The frame begun was not drawn (still, or holding for its pictures): it is not logged.</summary>
-    public void Skipped() => _lastStart = _start;
+    /// <summary>The frame begun was not drawn (still, or holding for its pictures): logged as not drawn.</summary>
+    public void Skipped() => EndFrame(drawn: false);
 
     public void FramePresented()
     {
@@ -78,8 +78,12 @@ public sealed class FrameLog
         using var w = new StreamWriter(path);
         w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"# first-frame-ms\t{FirstFrameMilliseconds:0.0}"));
         foreach (var note in notes ?? []) w.WriteLine(note);
-        w.WriteLine("frame\tinterval_ms\twork_ms\tallocated_bytes\tlabel");
+        w.WriteLine("frame\tinterval_ms\twork_ms\tallocated_bytes\tlabel\tdrawn");
         for (int i = 0; i < Count; i++)
-            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1}\t{_interval[i]:0.000}\t{_work[i]:0.000}\t{_allocated[i]}\t{_labelNames[_labels[i]]}"));
+        {
+            int label = _labels[i] >= 0 ? _labels[i] : -1 - _labels[i];
+            int drawn = _labels[i] >= 0 ? 1 : 0;
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i + 1}\t{_interval[i]:0.000}\t{_work[i]:0.000}\t{_allocated[i]}\t{_labelNames[label]}\t{drawn}"));
+        }
     }
 }
