@@ -49,6 +49,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private bool _wasStill;
     private long _tickStart;
     private long _holdingSince;
+    private Corvandel.Engine.Scenes.Scene? _warmText;
 
     public GameWindowHost(LaunchOptions options)
     {
@@ -72,6 +73,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
+            _warmText = scene;
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
@@ -181,7 +183,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
         }
         else _holdingSince = 0;
-        int signature = MonoGameRenderer.Signature(_drawList, _screen.Viewport);
+        int signature = _renderer.Signature(_drawList);
         bool drawAnyway = _framesDrawn == 0 || changed || input || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
             || _options.Frames != null || _options.ScreenshotFile != null;
         if (!drawAnyway && signature == _shownSignature)
@@ -222,6 +224,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
+        // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
+        if (_warmText != null && _renderer != null)
+        {
+            if (!_warmText.IsUnloaded) _renderer.WarmText(_warmText);
+            _warmText = null;
+        }
     }
 
     private void HandleKeys()
