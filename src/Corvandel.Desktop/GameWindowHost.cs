@@ -40,6 +40,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
+    private NeighbourPrefetch? _prefetch;
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
     private int _framesDrawn;
@@ -108,6 +109,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         UpdateScreen();
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
+        _prefetch = new NeighbourPrefetch(_renderer.Textures);
+        SetTextureBudget();
         if (startup.Error != null)
         {
             StartError = startup.Error;
@@ -122,9 +125,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Update(GameTime gameTime)
     {
         // A still view ticks about sixty times a second instead of spinning: it only looks for change and input.
-        if (_wasStill)
+        // One holding for a picture waits a little for the workers making it.
+        double tick = _wasStill ? StillTick : _holdingSince != 0 ? HoldTick : 0;
+        if (tick > 0)
         {
-            double wait = StillTick - System.Diagnostics.Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds;
+            double wait = tick - System.Diagnostics.Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds;
             if (wait >= 1) Thread.Sleep((int)wait);
         }
         _tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -154,6 +159,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private const double StillTick = 16.0;
+    private const double HoldTick = 2.0;
     private const double UploadBudget = 8.0;
     private const double IdleUploadBudget = 4.0;
     private const double LongestHold = 1500.0;
@@ -167,6 +173,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         if (_renderer == null) return;
         bool ready = _renderer.Prepare(_drawList, UploadBudget, out bool changed);
+        _prefetch?.Tick(_engine.Scenes.Current);
         _renderer.Textures.Pump(ready ? IdleUploadBudget : 0.0);
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         var mouse = Mouse.GetState();
@@ -193,7 +200,18 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _shownSignature = signature;
+        _renderer.Textures.NextFrame();
     }
+
+    // About two full-screen views' worth of pictures and their neighbours at this window's size.
+    private void SetTextureBudget()
+    {
+        if (_renderer == null) return;
+        float scale = _pictures.Scale;
+        _renderer.Textures.BudgetBytes = (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale));
+    }
+
+    private const long TextureBudgetAt1080p = 200L << 20;
 
     private void SkipDraw()
     {
@@ -256,6 +274,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         float before = _pictures.Scale;
         _pictures.SetScale(viewport.Scale);
         if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
+        SetTextureBudget();
         _modes.RememberWindowedSize();
     }
 

@@ -9,13 +9,16 @@ namespace Corvandel.Desktop.Backends;
 /// GPU textures of the sprites' pictures, uploaded on the game thread without ever waiting for a worker: a frame
 /// uploads the pictures it shows as they become ready (<see cref="Ensure"/>), and idle time uploads the rest as
 /// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
-/// A picture re-made at a larger scale replaces its texture.
+/// A picture re-made at a larger scale replaces its texture. Past <see cref="BudgetBytes"/> the textures drawn
+/// least recently are let go; a view seen again has its pictures read back from the disk cache and uploaded anew.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteRasterCache _pictures;
     private readonly Dictionary<string, Slot> _textures = new();
+    private readonly List<string> _evictable = new();
+    private long _frame;
 
     public TextureCache(GraphicsDevice device, SpriteRasterCache pictures)
     {
@@ -25,6 +28,26 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Bytes of texture memory held.</summary>
     public long Bytes { get; private set; }
+
+    /// <summary>Texture memory kept before the least recently drawn textures are let go.</summary>
+    public long BudgetBytes { get; set; } = long.MaxValue;
+
+    /// <summary>Textures drawn or wanted within this many frames are never let go.</summary>
+    public int KeepFrames { get; set; } = 120;
+
+    /// <summary>Counts frames for the least-recently-drawn order; call once per drawn frame.</summary>
+    public void NextFrame() => _frame++;
+
+    /// <summary>A picture the player may see soon (a neighbouring view): uploaded when ready and kept like a drawn one.</summary>
+    public void Want(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite.AssetPath, out var slot))
+        {
+            _textures[sprite.AssetPath] = slot with { LastUsed = _frame };
+            if (slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) return;
+        }
+        _pictures.Request(sprite, urgent: true);
+    }
 
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
     public int Uploads { get; private set; }
@@ -41,6 +64,7 @@ public sealed class TextureCache : IDisposable
     {
         changed = false;
         bool has = _textures.TryGetValue(sprite.AssetPath, out var slot);
+        if (has && slot.LastUsed != _frame) _textures[sprite.AssetPath] = slot with { LastUsed = _frame };
         if (has && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) return true;
         if (!mayUpload)
         {
@@ -59,9 +83,34 @@ public sealed class TextureCache : IDisposable
         long start = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var sprite))
         {
-            if (_textures.TryGetValue(sprite.AssetPath, out var slot) && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) continue;
-            if (_pictures.TryGet(sprite, out var image)) Upload(sprite, image);
+            bool has = _textures.TryGetValue(sprite.AssetPath, out var slot);
+            if (has && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) continue;
+            if (!_pictures.TryGet(sprite, out var image)) continue;
+            long bytes = (long)image.Width * image.Height * 4;
+            // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
+            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes)) _pictures.Release(sprite, image);
+            else Upload(sprite, image);
         }
+        if (Bytes > BudgetBytes) Evict(0);
+    }
+
+    // Lets go of the least recently drawn textures, none drawn or wanted lately, until `room` more bytes fit the budget.
+    private bool Evict(long room)
+    {
+        _evictable.Clear();
+        foreach (var (path, slot) in _textures)
+            if (_frame - slot.LastUsed > KeepFrames) _evictable.Add(path);
+        _evictable.Sort((a, b) => _textures[a].LastUsed.CompareTo(_textures[b].LastUsed));
+        foreach (var path in _evictable)
+        {
+            if (Bytes + room <= BudgetBytes) break;
+            var slot = _textures[path];
+            slot.Texture.Dispose();
+            Bytes -= slot.Bytes;
+            _textures.Remove(path);
+        }
+        _evictable.Clear();
+        return Bytes + room <= BudgetBytes;
     }
 
     private void Upload(Sprite sprite, RasterImage image)
@@ -75,7 +124,7 @@ public sealed class TextureCache : IDisposable
         if (image.IsPremultiplied) texture.SetData(image.Pixels);
         else texture.SetData(Premultiply(image.Pixels));
         long bytes = (long)image.Width * image.Height * 4;
-        _textures[sprite.AssetPath] = new Slot(texture, image.Scale, bytes);
+        _textures[sprite.AssetPath] = new Slot(texture, image.Scale, bytes, _frame);
         Bytes += bytes;
         Uploads++;
         _pictures.Release(sprite, image);
@@ -103,5 +152,5 @@ public sealed class TextureCache : IDisposable
         Bytes = 0;
     }
 
-    private readonly record struct Slot(Texture2D Texture, float Scale, long Bytes);
+    private readonly record struct Slot(Texture2D Texture, float Scale, long Bytes, long LastUsed);
 }

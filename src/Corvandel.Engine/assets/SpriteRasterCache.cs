@@ -27,6 +27,13 @@ public sealed class SpriteRasterCache
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     private int _workers;
+    private long _waitingBytes;
+
+    /// <summary>
+    /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
+    /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
+    /// </summary>
+    public long AheadBudgetBytes { get; set; } = 96L << 20;
 
     public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
     {
@@ -80,7 +87,7 @@ public sealed class SpriteRasterCache
                 RasterizeCount++;
                 var made = Make(sprite, scale);
                 entry.Failed = false;
-                entry.Image = made;
+                SetImage(entry, made);
                 return made;
             }
             Prioritise(entry);
@@ -88,8 +95,8 @@ public sealed class SpriteRasterCache
         var image = entry.Job!.Task.GetAwaiter().GetResult();
         lock (_gate)
         {
-            if (entry.Image == null || entry.Image.Scale < image.Scale) entry.Image = image;
-            return entry.Image;
+            if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
+            return entry.Image!;
         }
     }
 
@@ -134,7 +141,23 @@ public sealed class SpriteRasterCache
     public void Release(Sprite sprite, RasterImage image)
     {
         lock (_gate)
-            if (_entries.TryGetValue(sprite.AssetPath, out var entry) && ReferenceEquals(entry.Image, image)) entry.Image = null;
+        {
+            if (!_entries.TryGetValue(sprite.AssetPath, out var entry) || !ReferenceEquals(entry.Image, image)) return;
+            SetImage(entry, null);
+            // Room again for pictures made ahead.
+            if (_later.Count > 0 && _waitingBytes < AheadBudgetBytes && _workers < _maxWorkers)
+            {
+                _workers++;
+                Task.Run(Work);
+            }
+        }
+    }
+
+    private void SetImage(Entry entry, RasterImage? image)
+    {
+        if (entry.Image != null) _waitingBytes -= entry.Image.Pixels.LongLength;
+        entry.Image = image;
+        if (image != null) _waitingBytes += image.Pixels.LongLength;
     }
 
     /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
@@ -237,7 +260,7 @@ public sealed class SpriteRasterCache
             TaskCompletionSource<RasterImage> job;
             lock (_gate)
             {
-                var node = _urgent.First ?? _later.First;
+                var node = _urgent.First ?? (_waitingBytes < AheadBudgetBytes ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
@@ -256,7 +279,7 @@ public sealed class SpriteRasterCache
                 {
                     if (ReferenceEquals(entry.Job, job))
                     {
-                        if (entry.Image == null || entry.Image.Scale < image.Scale) entry.Image = image;
+                        if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
                         entry.Job = null;
                         _finished.Enqueue(entry.Sprite);
                     }
