@@ -109,7 +109,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         UpdateScreen();
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
-        _prefetch = new NeighbourPrefetch(_renderer.Textures);
+        _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
         SetTextureBudget();
         if (startup.Error != null)
         {
@@ -228,6 +228,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _overlay?.Draw();
         base.Draw(gameTime);
         _framesDrawn++;
+        if (_tour?.TakeShot() is string shot) Screenshot.Save(GraphicsDevice, shot);
         if (_options.ScreenshotFile != null && _framesDrawn == _options.ScreenshotFrame)
         {
             Screenshot.Save(GraphicsDevice, _options.ScreenshotFile);

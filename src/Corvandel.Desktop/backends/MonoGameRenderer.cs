@@ -19,6 +19,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private readonly Screen _screen;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
+    private readonly SpriteRasterCache _pictures;
     private readonly SlicePiece[] _pieces = new SlicePiece[9];
     private int[] _hashes = new int[64];
     private int[] _previous = new int[64];
@@ -35,6 +36,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _screen = screen;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device, pictures);
+        _pictures = pictures;
         Text = new TextRenderer(assets);
     }
 
@@ -74,7 +76,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             ref readonly var item = ref items[i];
             if (item.Kind != DrawItemKind.Sprite || item.Color.A <= 0f) continue;
             bool mayUpload = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds;
-            ready &= _textures.Ensure(item.Sprite!, mayUpload, out bool replaced);
+            ready &= _textures.Ensure(PictureOf(item), mayUpload, out bool replaced);
             changed |= replaced;
         }
         return ready;
@@ -102,7 +104,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             if (item.Kind == DrawItemKind.Sprite)
             {
                 h.Add(RuntimeHelpers.GetHashCode(item.Sprite));
-                h.Add(RuntimeHelpers.GetHashCode(_textures.Get(item.Sprite!)));
+                h.Add(RuntimeHelpers.GetHashCode(_textures.Get(PictureOf(item), out _)));
                 h.Add(item.DrawMode);
                 h.Add(item.Size);
                 h.Add(item.FlipX);
@@ -234,11 +236,25 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private void DrawSprite(in DrawItem item, ScreenViewport vp, float ppu, Vector2 center)
     {
         var sprite = item.Sprite!;
-        var texture = _textures.Get(sprite);
+        var picture = PictureOf(item);
+        var texture = _textures.Get(picture, out float madeAt);
         if (texture == null) return;
         int count;
         if (item.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
             count = NineSlice.Compute(sprite, item.Size, texture.Width, texture.Height, _pieces);
+        else if (!picture.Region.IsWhole)
+        {
+            // A part of the picture: its texture starts at the region's top left corner and covers its pixel size.
+            var size = item.Size;
+            var min = -sprite.Pivot * size;
+            var region = picture.Region;
+            float u1 = region.X0 + texture.Width / (sprite.PixelSize.X * madeAt);
+            float v1 = region.Y0 + texture.Height / (sprite.PixelSize.Y * madeAt);
+            var localMin = new Vector2(min.X + region.X0 * size.X, min.Y + (1f - v1) * size.Y);
+            var localMax = new Vector2(min.X + u1 * size.X, min.Y + (1f - region.Y0) * size.Y);
+            _pieces[0] = new SlicePiece(localMin, localMax, 0, 0, texture.Width, texture.Height);
+            count = 1;
+        }
         else
         {
             var min = -sprite.Pivot * item.Size;
@@ -269,6 +285,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             _batch.Draw(texture, at, source, color, rotation, XnaVector2.Zero, scale, effects, 0f);
         }
     }
+
+    private SpritePicture PictureOf(in DrawItem item)
+        => item.Source is SpriteRenderer renderer
+            ? _pictures.PictureOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
+            : _pictures.PictureOf(item.Sprite!);
 
     private static XnaVector2 ToViewport(Vector2 world, ScreenViewport vp, float ppu, Vector2 center)
         => new(vp.Width * 0.5f + (world.X - center.X) * ppu, vp.Height * 0.5f - (world.Y - center.Y) * ppu);

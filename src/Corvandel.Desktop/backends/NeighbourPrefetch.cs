@@ -14,12 +14,17 @@ public sealed class NeighbourPrefetch
     private const int Every = 15;
 
     private readonly TextureCache _textures;
+    private readonly Corvandel.Engine.Assets.SpriteRasterCache _pictures;
     private readonly List<NavigationControl> _controls = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private Scene? _scene;
     private int _tick;
 
-    public NeighbourPrefetch(TextureCache textures) => _textures = textures;
+    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.SpriteRasterCache pictures)
+    {
+        _textures = textures;
+        _pictures = pictures;
+    }
 
     public void Tick(Scene? scene)
     {
@@ -40,7 +45,7 @@ public sealed class NeighbourPrefetch
             _renderers.Clear();
             destination.GetComponentsInChildren(_renderers, includeInactive: true);
             foreach (var r in _renderers)
-                if (r.Sprite != null) _textures.Want(r.Sprite);
+                if (r.Sprite != null) _textures.Want(_pictures.PictureOf(r, r.Sprite, r.FlipX || r.FlipY));
         }
         _renderers.Clear();
     }

@@ -16,8 +16,8 @@ public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteRasterCache _pictures;
-    private readonly Dictionary<string, Slot> _textures = new();
-    private readonly List<string> _evictable = new();
+    private readonly Dictionary<SpritePicture, Slot> _textures = new();
+    private readonly List<SpritePicture> _evictable = new();
     private long _frame;
 
     public TextureCache(GraphicsDevice device, SpriteRasterCache pictures)
@@ -39,40 +39,49 @@ public sealed class TextureCache : IDisposable
     public void NextFrame() => _frame++;
 
     /// <summary>A picture the player may see soon (a neighbouring view): uploaded when ready and kept like a drawn one.</summary>
-    public void Want(Sprite sprite)
+    public void Want(SpritePicture picture)
     {
-        if (_textures.TryGetValue(sprite.AssetPath, out var slot))
+        if (_textures.TryGetValue(picture, out var slot))
         {
-            _textures[sprite.AssetPath] = slot with { LastUsed = _frame };
-            if (slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) return;
+            _textures[picture] = slot with { LastUsed = _frame };
+            if (slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return;
         }
-        _pictures.Request(sprite, urgent: true);
+        _pictures.Request(picture, urgent: true);
     }
 
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>The sprite's texture, a smaller one while a larger is being made, or null when it has none yet.</summary>
-    public Texture2D? Get(Sprite sprite) => _textures.TryGetValue(sprite.AssetPath, out var slot) ? slot.Texture : null;
+    /// <summary>The picture's texture and the scale it was made at, a smaller one while a larger is being made; null when it has none yet.</summary>
+    public Texture2D? Get(SpritePicture picture, out float scale)
+    {
+        if (_textures.TryGetValue(picture, out var slot))
+        {
+            scale = slot.Scale;
+            return slot.Texture;
+        }
+        scale = 0;
+        return null;
+    }
 
     /// <summary>
     /// Makes sure the sprite has a texture at its wanted scale: uploads its picture if it is ready, else asks for it
     /// first in line. True when it has one now (a smaller one still counts while a larger one is made), and
     /// <paramref name="changed"/> when this call replaced what the last frame drew.
     /// </summary>
-    public bool Ensure(Sprite sprite, bool mayUpload, out bool changed)
+    public bool Ensure(SpritePicture picture, bool mayUpload, out bool changed)
     {
         changed = false;
-        bool has = _textures.TryGetValue(sprite.AssetPath, out var slot);
-        if (has && slot.LastUsed != _frame) _textures[sprite.AssetPath] = slot with { LastUsed = _frame };
-        if (has && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) return true;
+        bool has = _textures.TryGetValue(picture, out var slot);
+        if (has && slot.LastUsed != _frame) _textures[picture] = slot with { LastUsed = _frame };
+        if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return true;
         if (!mayUpload)
         {
-            _pictures.Request(sprite, urgent: true);
+            _pictures.Request(picture, urgent: true);
             return has;
         }
-        if (!_pictures.TryGet(sprite, out var image)) return has;
-        Upload(sprite, image);
+        if (!_pictures.TryGet(picture, out var image)) return has;
+        Upload(picture, image);
         changed = true;
         return true;
     }
@@ -81,15 +90,15 @@ public sealed class TextureCache : IDisposable
     public void Pump(double budgetMilliseconds)
     {
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var sprite))
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var picture))
         {
-            bool has = _textures.TryGetValue(sprite.AssetPath, out var slot);
-            if (has && slot.Scale >= _pictures.WantedScale(sprite) - 0.0001f) continue;
-            if (!_pictures.TryGet(sprite, out var image)) continue;
+            bool has = _textures.TryGetValue(picture, out var slot);
+            if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
+            if (!_pictures.TryGet(picture, out var image)) continue;
             long bytes = (long)image.Width * image.Height * 4;
             // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
-            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes)) _pictures.Release(sprite, image);
-            else Upload(sprite, image);
+            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes)) _pictures.Release(picture, image);
+            else Upload(picture, image);
         }
         if (Bytes > BudgetBytes) Evict(0);
     }
@@ -101,21 +110,21 @@ public sealed class TextureCache : IDisposable
         foreach (var (path, slot) in _textures)
             if (_frame - slot.LastUsed > KeepFrames) _evictable.Add(path);
         _evictable.Sort((a, b) => _textures[a].LastUsed.CompareTo(_textures[b].LastUsed));
-        foreach (var path in _evictable)
+        foreach (var picture in _evictable)
         {
             if (Bytes + room <= BudgetBytes) break;
-            var slot = _textures[path];
+            var slot = _textures[picture];
             slot.Texture.Dispose();
             Bytes -= slot.Bytes;
-            _textures.Remove(path);
+            _textures.Remove(picture);
         }
         _evictable.Clear();
         return Bytes + room <= BudgetBytes;
     }
 
-    private void Upload(Sprite sprite, RasterImage image)
+    private void Upload(SpritePicture picture, RasterImage image)
     {
-        if (_textures.TryGetValue(sprite.AssetPath, out var old))
+        if (_textures.TryGetValue(picture, out var old))
         {
             old.Texture.Dispose();
             Bytes -= old.Bytes;
@@ -124,10 +133,10 @@ public sealed class TextureCache : IDisposable
         if (image.IsPremultiplied) texture.SetData(image.Pixels);
         else texture.SetData(Premultiply(image.Pixels));
         long bytes = (long)image.Width * image.Height * 4;
-        _textures[sprite.AssetPath] = new Slot(texture, image.Scale, bytes, _frame);
+        _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
         Bytes += bytes;
         Uploads++;
-        _pictures.Release(sprite, image);
+        _pictures.Release(picture, image);
     }
 
     // Filtered edges blend without a light or dark halo only in premultiplied alpha.

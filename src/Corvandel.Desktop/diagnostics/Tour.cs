@@ -38,6 +38,20 @@ public sealed class Tour
 
     public bool IsDone { get; private set; }
 
+    /// <summary>With CORVANDEL_TOUR_SHOTS set to a folder: the PNG to save of the frame just drawn, once per first visit.</summary>
+    public string? TakeShot()
+    {
+        if (_shot == null || _shotsFolder == null) return null;
+        var file = Path.Combine(_shotsFolder, _shot.Replace('/', '_').Replace(':', '_').Replace(' ', '_') + ".png");
+        _shot = null;
+        return File.Exists(file) ? null : file;
+    }
+
+    private readonly string? _shotsFolder = Environment.GetEnvironmentVariable("CORVANDEL_TOUR_SHOTS");
+    private string? _shot;
+    private string? _pendingShot;
+    private int _shotDelay;
+
     /// <summary>While true the window draws every frame, still or not, so the frame times measure the fill.</summary>
     public bool DrawsEveryFrame { get; private set; } = true;
 
@@ -47,6 +61,7 @@ public sealed class Tour
     /// <summary>After each presented frame: notes how long the stop just shown took to reach the screen.</summary>
     public void FramePresented()
     {
+        if (_pendingShot != null && --_shotDelay <= 0) { _shot = _pendingShot; _pendingShot = null; }
         if (_awaiting == null || (_awaiting == "menu-to-game" && _engine.Scenes.Current?.Name != "game")) return;
         _notes.Add(string.Create(CultureInfo.InvariantCulture, $"# shown\t{_awaiting}\t{Stopwatch.GetElapsedTime(_awaitingSince).TotalMilliseconds:0.0}"));
         _awaiting = null;
@@ -101,6 +116,8 @@ public sealed class Tour
         _log.Label = _log.LabelOf(name);
         _awaiting = name;
         _awaitingSince = Stopwatch.GetTimestamp();
+        _pendingShot = name;
+        _shotDelay = 30;
         DrawsEveryFrame = true;
         yield return Hold;
         DrawsEveryFrame = false;

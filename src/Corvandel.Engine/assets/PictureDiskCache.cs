@@ -45,13 +45,14 @@ public sealed class PictureDiskCache
     }
 
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
-    public static string Key(ReadOnlySpan<byte> source, int width, int height)
+    public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
     {
         Span<byte> hash = stackalloc byte[32];
         using (var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
         {
             sha.AppendData(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
             sha.AppendData(source);
+            sha.AppendData(System.Text.Encoding.ASCII.GetBytes(part));
             sha.GetHashAndReset(hash);
         }
         return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}";

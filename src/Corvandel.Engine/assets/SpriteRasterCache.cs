@@ -23,7 +23,8 @@ public sealed class SpriteRasterCache
     private readonly Dictionary<string, Entry> _entries = new();
     private readonly LinkedList<Entry> _urgent = new();
     private readonly LinkedList<Entry> _later = new();
-    private readonly Queue<Sprite> _finished = new();
+    private readonly Queue<SpritePicture> _finished = new();
+    private readonly Dictionary<SpriteRenderer, SpritePicture> _regions = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     private int _workers;
@@ -62,21 +63,25 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The scale a sprite's picture is wanted at: the window's times the largest a renderer draws it at.</summary>
-    public float WantedScale(Sprite sprite)
+    public float WantedScale(Sprite sprite) => WantedScale(PictureOf(sprite));
+
+    public float WantedScale(SpritePicture picture)
     {
-        lock (_gate) return Wanted(EntryOf(sprite));
+        lock (_gate) return Wanted(picture.Entry);
     }
 
     /// <summary>
     /// The sprite's picture at least as large as the wanted scale, waiting for it if a worker is making it, making
     /// it here if none is. For tests and tools; the renderer uses <see cref="TryGet"/>, which never waits.
     /// </summary>
-    public RasterImage Get(Sprite sprite)
+    public RasterImage Get(Sprite sprite) => Get(PictureOf(sprite));
+
+    public RasterImage Get(SpritePicture picture)
     {
         Entry entry;
         lock (_gate)
         {
-            entry = EntryOf(sprite);
+            entry = picture.Entry;
             if (IsCurrent(entry)) return entry.Image!;
             if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f)
             {
@@ -85,7 +90,7 @@ public sealed class SpriteRasterCache
                 entry.Job?.TrySetCanceled();
                 entry.Job = null;
                 RasterizeCount++;
-                var made = Make(sprite, scale);
+                var made = Make(entry, scale);
                 entry.Failed = false;
                 SetImage(entry, made);
                 return made;
@@ -104,11 +109,13 @@ public sealed class SpriteRasterCache
     /// The sprite's picture if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
     /// Never waits.
     /// </summary>
-    public bool TryGet(Sprite sprite, out RasterImage image)
+    public bool TryGet(Sprite sprite, out RasterImage image) => TryGet(PictureOf(sprite), out image);
+
+    public bool TryGet(SpritePicture picture, out RasterImage image)
     {
         lock (_gate)
         {
-            var entry = EntryOf(sprite);
+            var entry = picture.Entry;
             if (IsCurrent(entry))
             {
                 image = entry.Image!;
@@ -122,11 +129,13 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>Asks for a sprite's picture without waiting: shown ones first in line, the rest after.</summary>
-    public void Request(Sprite sprite, bool urgent)
+    public void Request(Sprite sprite, bool urgent) => Request(PictureOf(sprite), urgent);
+
+    public void Request(SpritePicture picture, bool urgent)
     {
         lock (_gate)
         {
-            var entry = EntryOf(sprite);
+            var entry = picture.Entry;
             if (IsCurrent(entry)) return;
             if (entry.Job != null && entry.JobScale >= Wanted(entry) - 0.0001f)
             {
@@ -138,11 +147,12 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The renderer has the picture on the GPU: its pixels are dropped (asked for again, they are re-made or read from disk).</summary>
-    public void Release(Sprite sprite, RasterImage image)
+    public void Release(SpritePicture picture, RasterImage image)
     {
         lock (_gate)
         {
-            if (!_entries.TryGetValue(sprite.AssetPath, out var entry) || !ReferenceEquals(entry.Image, image)) return;
+            var entry = picture.Entry;
+            if (!ReferenceEquals(entry.Image, image)) return;
             SetImage(entry, null);
             // Room again for pictures made ahead.
             if (_later.Count > 0 && _waitingBytes < AheadBudgetBytes && _workers < _maxWorkers)
@@ -161,9 +171,9 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
-    public bool TryTakeFinished(out Sprite sprite)
+    public bool TryTakeFinished(out SpritePicture picture)
     {
-        lock (_gate) return _finished.TryDequeue(out sprite!);
+        lock (_gate) return _finished.TryDequeue(out picture!);
     }
 
     /// <summary>
@@ -175,21 +185,59 @@ public sealed class SpriteRasterCache
     {
         _renderers.Clear();
         scene.FindComponents(_renderers, includeInactive: true);
+        var view = ViewRect(scene);
         lock (_gate)
         {
             foreach (var r in _renderers)
             {
                 if (r.Sprite == null) continue;
-                var entry = EntryOf(r.Sprite);
-                entry.DrawScale = MathF.Max(entry.DrawScale, DrawnScale(r));
+                float drawn = DrawnScale(r);
+                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? VisibleRegion(r, view) : PictureRegion.Whole;
+                var entry = region.IsWhole || region.Area > 0.8f ? EntryOf(r.Sprite) : EntryOf(r.Sprite, region);
+                entry.DrawScale = MathF.Max(entry.DrawScale, drawn);
+                if (entry.Region.IsWhole) _regions.Remove(r);
+                else _regions[r] = entry.Handle;
             }
         }
         foreach (var r in _renderers)
-            if (r.Sprite != null && r.Enabled && r.SceneObject.ActiveInHierarchy) Request(r.Sprite, urgent: true);
+            if (r.Sprite != null && r.Enabled && r.SceneObject.ActiveInHierarchy) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: true);
         foreach (var r in _renderers)
-            if (r.Sprite != null) Request(r.Sprite, urgent: false);
+            if (r.Sprite != null) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: false);
         _renderers.Clear();
         foreach (var sprite in _assets.Loaded<Sprite>()) Request(sprite, urgent: false);
+    }
+
+    // The world rectangle the camera shows, with a margin for small moves and overshooting eases.
+    private static (Vector2 Min, Vector2 Max) ViewRect(Scene scene)
+    {
+        var camera = scene.FindComponents<Camera>().FirstOrDefault();
+        var center = camera?.Center ?? Vector2.Zero;
+        var half = new Vector2(Camera.ViewWidth, Camera.ViewHeight) * 0.5f * 1.1f;
+        return (center - half, center + half);
+    }
+
+    /// <summary>The part of a renderer's sprite inside the view rectangle, from its transform now; the whole when it cannot tell.</summary>
+    public static PictureRegion VisibleRegion(SpriteRenderer renderer, (Vector2 Min, Vector2 Max) view)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite == null || !Matrix4x4.Invert(renderer.Transform.LocalToWorld, out var toLocal)) return PictureRegion.Whole;
+        var size = renderer.Size;
+        if (size.X <= 0 || size.Y <= 0) return PictureRegion.Whole;
+        var min = -sprite.Pivot * size;
+        float u0 = 1, v0 = 1, u1 = 0, v1 = 0;
+        foreach (var corner in new[] { view.Min, view.Max, new Vector2(view.Min.X, view.Max.Y), new Vector2(view.Max.X, view.Min.Y) })
+        {
+            var local = Vector2.Transform(corner, toLocal);
+            float u = (local.X - min.X) / size.X, v = 1f - (local.Y - min.Y) / size.Y;
+            u0 = MathF.Min(u0, u); u1 = MathF.Max(u1, u);
+            v0 = MathF.Min(v0, v); v1 = MathF.Max(v1, v);
+        }
+        u0 = Math.Clamp(u0, 0, 1); u1 = Math.Clamp(u1, 0, 1);
+        v0 = Math.Clamp(v0, 0, 1); v1 = Math.Clamp(v1, 0, 1);
+        if (!(u1 > u0) || !(v1 > v0)) return PictureRegion.Whole;
+        // Rounded outwards, so that nearby renderers share an entry and the disk cache a file.
+        const float step = 1f / 256f;
+        return new PictureRegion(MathF.Floor(u0 / step) * step, MathF.Floor(v0 / step) * step, MathF.Min(1, MathF.Ceiling(u1 / step) * step), MathF.Min(1, MathF.Ceiling(v1 / step) * step));
     }
 
     /// <summary>How much larger than its own pixel size a renderer draws its sprite (at least 1): its world scale and, sliced, its stretch.</summary>
@@ -210,10 +258,34 @@ public sealed class SpriteRasterCache
         return float.IsFinite(s) ? MathF.Max(1f, s) : 1f;
     }
 
-    private Entry EntryOf(Sprite sprite)
+    private Entry EntryOf(Sprite sprite) => EntryOf(sprite, PictureRegion.Whole);
+
+    private Entry EntryOf(Sprite sprite, PictureRegion region)
     {
-        if (!_entries.TryGetValue(sprite.AssetPath, out var entry)) _entries[sprite.AssetPath] = entry = new Entry(sprite);
+        string key = region.IsWhole ? sprite.AssetPath : $"{sprite.AssetPath}#{region}";
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            var handle = new SpritePicture(sprite, region, key);
+            _entries[key] = entry = new Entry(sprite, region, handle);
+            handle.Entry = entry;
+        }
         return entry;
+    }
+
+    /// <summary>The picture a renderer is drawn from: a part of its sprite when it shows only that part enlarged, else the whole.</summary>
+    public SpritePicture PictureOf(SpriteRenderer renderer, Sprite sprite, bool flipped)
+    {
+        lock (_gate)
+        {
+            if (!flipped && _regions.TryGetValue(renderer, out var picture) && ReferenceEquals(picture.Sprite, sprite)) return picture;
+            return EntryOf(sprite).Handle;
+        }
+    }
+
+    /// <summary>The whole picture of a sprite.</summary>
+    public SpritePicture PictureOf(Sprite sprite)
+    {
+        lock (_gate) return EntryOf(sprite).Handle;
     }
 
     private float Wanted(Entry entry) => Quantize(Scale * entry.DrawScale);
@@ -274,14 +346,14 @@ public sealed class SpriteRasterCache
             }
             try
             {
-                var image = Make(entry.Sprite, scale);
+                var image = Make(entry, scale);
                 lock (_gate)
                 {
                     if (ReferenceEquals(entry.Job, job))
                     {
                         if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
                         entry.Job = null;
-                        _finished.Enqueue(entry.Sprite);
+                        _finished.Enqueue(entry.Handle);
                     }
                 }
                 job.TrySetResult(image);
@@ -299,24 +371,27 @@ public sealed class SpriteRasterCache
         }
     }
 
-    private RasterImage Make(Sprite sprite, float scale)
+    private RasterImage Make(Entry entry, float scale)
     {
+        var sprite = entry.Sprite;
         var full = _assets.FullPath(sprite.AssetPath);
         if (Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
             return SpriteRasterizer.DecodePng(full, sprite.AssetPath, premultiplied: true);
-        if (_disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true);
-        var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale);
-        string key = PictureDiskCache.Key(File.ReadAllBytes(full), width, height);
+        if (_disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
+        var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale, entry.Region);
+        string key = PictureDiskCache.Key(File.ReadAllBytes(full), width, height, entry.Region.IsWhole ? "" : entry.Region.ToString());
         var image = _disk.TryRead(key, scale);
         if (image != null) return image;
-        image = SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true);
+        image = SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
         _disk.Write(key, image);
         return image;
     }
 
-    private sealed class Entry(Sprite sprite)
+    internal sealed class Entry(Sprite sprite, PictureRegion region, SpritePicture handle)
     {
         public Sprite Sprite { get; } = sprite;
+        public PictureRegion Region { get; } = region;
+        public SpritePicture Handle { get; } = handle;
         public RasterImage? Image;
         public float DrawScale = 1f;
         public TaskCompletionSource<RasterImage>? Job;

@@ -11,23 +11,34 @@ public static class SpriteRasterizer
     /// GPU, premultiplied as Skia draws it (no second pass over the pixels).
     /// </summary>
     public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied = false)
+        => RasterizeSvg(fullPath, displayPath, scale, premultiplied, PictureRegion.Whole);
+
+    /// <summary>
+    /// Only the part of the SVG inside <paramref name="region"/>, at <paramref name="scale"/> times its own size: the
+    /// picture starts at the region's top left corner and is <see cref="PixelSizeAt(System.Numerics.Vector2, float, PictureRegion)"/> large.
+    /// </summary>
+    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied, PictureRegion region)
     {
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
         var rect = picture.CullRect;
-        int width = Math.Max(1, (int)MathF.Ceiling(rect.Width * scale - 0.001f));
-        int height = Math.Max(1, (int)MathF.Ceiling(rect.Height * scale - 0.001f));
+        var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info)
             ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(width / rect.Width, height / rect.Height);
-        canvas.Translate(-rect.Left, -rect.Top);
+        if (region.IsWhole) canvas.Scale(width / rect.Width, height / rect.Height);
+        else canvas.Scale(scale, scale);
+        canvas.Translate(-rect.Left - region.X0 * rect.Width, -rect.Top - region.Y0 * rect.Height);
         canvas.DrawPicture(picture);
         canvas.Flush();
         return Read(surface.Snapshot(), width, height, scale, premultiplied);
     }
+
+    /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
+    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale, PictureRegion region)
+        => PixelSizeAt(new System.Numerics.Vector2(ownSize.X * (region.X1 - region.X0), ownSize.Y * (region.Y1 - region.Y0)), scale);
 
     /// <summary>The pixel size <see cref="RasterizeSvg"/> makes for an SVG of this own size at this scale.</summary>
     public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale)
