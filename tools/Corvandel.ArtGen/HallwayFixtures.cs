@@ -18,7 +18,7 @@ public static class HallwayFixtures
         o.Save("fixtures/hallway/locker_body.svg", Kit.Sized(140, 140, LockerBody), "wall locker, inside with its shelf, centre (490, 630); the tape lies at (490, 650)");
         o.Save("fixtures/hallway/locker_door_closed.svg", Kit.Sized(140, 140, s => LockerDoor(s, false)), "locker door shut, same placement; the padlock hangs at (110, 70) in the sprite");
         o.Save("fixtures/hallway/locker_door_open.svg", Kit.Sized(140, 140, s => LockerDoor(s, true)), "locker door swung open to the left; same placement");
-        o.Save("fixtures/hallway/padlock_room.svg", Kit.Sized(44, 56, s => Padlock(s, 22, 32, 1)), "padlock on the locker door, hanging from its hasp: centre (530, 638); removed for good once its puzzle is solved");
+        o.Save("fixtures/hallway/padlock_room.svg", Kit.Sized(46, 60, s => Padlock(s, 23, 34, 1)), "padlock on the locker door, hanging from its hasp: centre (530, 638); removed for good once its puzzle is solved");
         o.Save("fixtures/hallway/closet_closed.svg", Kit.Sized(760, 860, s => Closet(s, false)), "closet doors shut, centre (960, 520) on closet (the same as in the background, for a clean swap)");
         o.Save("fixtures/hallway/closet_open.svg", Kit.Sized(1000, 880, s => Closet(s, true)), "closet open, doors swung out, centre (960, 520); the hockey stick stands at (960, 640)");
     }
