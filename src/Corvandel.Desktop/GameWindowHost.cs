@@ -197,6 +197,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             _wasStill = true;
             SkipDraw();
+            CompactWhileStill();
             return;
         }
         _shownSignature = signature;
@@ -212,6 +213,20 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private const long TextureBudgetAt1080p = 200L << 20;
+
+    // Uploaded pictures leave their pixel buffers to the collector, in the large-object heap that is not compacted
+    // by itself: while nothing moves on screen, a pause to give that memory back is not seen.
+    private void CompactWhileStill()
+    {
+        long freed = _renderer!.Textures.FreedPixelBytes;
+        if (freed - _compactedAt < CompactAfterBytes) return;
+        _compactedAt = freed;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private const long CompactAfterBytes = 64L << 20;
+    private long _compactedAt;
 
     private void SkipDraw()
     {
@@ -243,6 +258,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
+        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
         {

@@ -15,6 +15,7 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
 var warmUp = Task.Run(SpriteRasterizer.WarmUp);
 using var window = new GameWindowHost(options);

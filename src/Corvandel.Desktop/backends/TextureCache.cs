@@ -52,6 +52,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
     public int Uploads { get; private set; }
 
+    /// <summary>Bytes of pixels handed back after upload (or dropped) so far: garbage for the collector.</summary>
+    public long FreedPixelBytes { get; private set; }
+
     /// <summary>The picture's texture and the scale it was made at, a smaller one while a larger is being made; null when it has none yet.</summary>
     public Texture2D? Get(SpritePicture picture, out float scale)
     {
@@ -97,7 +100,11 @@ public sealed class TextureCache : IDisposable
             if (!_pictures.TryGet(picture, out var image)) continue;
             long bytes = (long)image.Width * image.Height * 4;
             // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
-            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes)) _pictures.Release(picture, image);
+            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes))
+            {
+                _pictures.Release(picture, image);
+                FreedPixelBytes += image.Pixels.LongLength;
+            }
             else Upload(picture, image);
         }
         if (Bytes > BudgetBytes) Evict(0);
@@ -136,6 +143,7 @@ public sealed class TextureCache : IDisposable
         _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
         Bytes += bytes;
         Uploads++;
+        FreedPixelBytes += image.Pixels.LongLength;
         _pictures.Release(picture, image);
     }
 

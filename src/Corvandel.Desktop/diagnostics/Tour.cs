@@ -127,7 +127,7 @@ public sealed class Tour
         double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _stillCpu).TotalMilliseconds;
         double wall = Stopwatch.GetElapsedTime(_stillTicks).TotalMilliseconds;
         _notes.Add(string.Create(CultureInfo.InvariantCulture,
-            $"# stop\t{name}\trss_mb\t{Environment.WorkingSet / 1048576.0:0.0}\tstill_cpu_percent\t{100.0 * cpu / wall:0.0}"));
+            $"# stop\t{name}\trss_mb\t{Environment.WorkingSet / 1048576.0:0.0}\tstill_cpu_percent\t{100.0 * cpu / wall:0.0}\tgc_committed_mb\t{GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}"));
         DrawsEveryFrame = true;
         leave?.Invoke();
         _log.Label = _log.LabelOf("(between)");

@@ -30,7 +30,7 @@ internal static class GameStartup
         var assets = engine.Services.Get<AssetDatabase>();
         // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
         var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
-        var pictures = new SpriteRasterCache(assets, scale, disk);
+        var pictures = new SpriteRasterCache(assets, scale, disk) { FirstInLineOnly = true };
         engine.Services.Set(pictures);
         var scenes = engine.Scenes;
         scenes.AddSource(new DiagnosticScenes(assets));

@@ -36,6 +36,25 @@ public sealed class SpriteRasterCache
     /// </summary>
     public long AheadBudgetBytes { get; set; } = 96L << 20;
 
+    /// <summary>
+    /// While set, only pictures asked for first in line are made: at start-up the first frame's pictures get every
+    /// core. Clearing it lets the workers go on with the rest.
+    /// </summary>
+    public bool FirstInLineOnly
+    {
+        get { lock (_gate) return _firstInLineOnly; }
+        set
+        {
+            lock (_gate)
+            {
+                _firstInLineOnly = value;
+                if (!value) WakeWorkers();
+            }
+        }
+    }
+
+    private bool _firstInLineOnly;
+
     public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
     {
         _assets = assets;
@@ -155,11 +174,21 @@ public sealed class SpriteRasterCache
             if (!ReferenceEquals(entry.Image, image)) return;
             SetImage(entry, null);
             // Room again for pictures made ahead.
-            if (_later.Count > 0 && _waitingBytes < AheadBudgetBytes && _workers < _maxWorkers)
-            {
-                _workers++;
-                Task.Run(Work);
-            }
+            WakeWorkers();
+        }
+    }
+
+    private void WakeWorkers()
+    {
+        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < AheadBudgetBytes && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+        if (_later.Count > 0 && _workers == 0 && _waitingBytes < AheadBudgetBytes && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
         }
     }
 
@@ -332,7 +361,7 @@ public sealed class SpriteRasterCache
             TaskCompletionSource<RasterImage> job;
             lock (_gate)
             {
-                var node = _urgent.First ?? (_waitingBytes < AheadBudgetBytes ? _later.First : null);
+                var node = _urgent.First ?? (_waitingBytes < AheadBudgetBytes && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
