@@ -52,16 +52,8 @@ public static class AnimationClipReader
 
         public AnimationClip Read(string text)
         {
-            var stream = new YamlStream();
-            try
-            {
-                stream.Load(new StringReader(text));
-            }
-            catch (YamlException e)
-            {
-                throw new ClipFileException(File, Only((int)e.Start.Line, e.Message));
-            }
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            if (!YamlText.TryParse(text, File, out var top, out var failure)) throw new ClipFileException(File, new[] { failure! });
+            if (top is not YamlMappingNode root)
                 throw new ClipFileException(File, Only(1, "a clip file is a mapping with name, length and tracks."));
 
             CheckKeys(root, RootKeys);

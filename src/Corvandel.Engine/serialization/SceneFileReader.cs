@@ -53,19 +53,17 @@ internal sealed class SceneFileReader
 
     private void ReadInto(List<AuthoredRoot> roots, string file, string yaml, List<string> including, SceneErrorList errors)
     {
-        YamlNode? top;
-        try
+        if (!YamlText.TryParse(yaml, file, out var top, out var failure))
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(yaml));
-            top = stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
-        }
-        catch (YamlException e)
-        {
-            errors.Add(file, (int)e.Start.Line, (int)e.Start.Column, "", "Not valid YAML: " + (e.InnerException?.Message ?? e.Message));
+            errors.Add(failure!);
             return;
         }
-        if (top == null || top is YamlScalarNode { Value: null or "" }) return;
+        if (top == null || top is YamlScalarNode { Value: null or "" })
+        {
+            // Most likely a file saved half-written or emptied by mistake: a scene with nothing in it is never meant.
+            errors.Add(file, 1, 0, "", "The scene file is empty; it must be a list of objects and includes.");
+            return;
+        }
         if (top is not YamlSequenceNode list)
         {
             errors.Add(file, top, "", "A scene file is a list of objects and includes.");
