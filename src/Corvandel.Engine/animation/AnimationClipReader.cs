@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
-using YamlDotNet.Core;
 using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 

@@ -31,7 +31,7 @@ public static class SpriteImporter
                 using (var codec = SKCodec.Create(fullPath))
                 {
                     if (codec == null) throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
-                    return new Vector2(codec.Info.Width, codec.Info.Height);
+                    return SvgSize.Checked(new Vector2(codec.Info.Width, codec.Info.Height), displayPath);
                 }
             default:
                 throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' must be an .svg or .png file.");

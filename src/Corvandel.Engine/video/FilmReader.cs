@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Render;
-using YamlDotNet.Core;
 using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
