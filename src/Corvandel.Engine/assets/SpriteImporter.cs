@@ -16,6 +16,8 @@ public static class SpriteImporter
     {
         var full = assets.FullPath(path);
         var size = ReadPixelSize(full, path);
+        if (File.Exists(full + SpriteSidecar.Extension) && !assets.Exists(path + SpriteSidecar.Extension))
+            throw new SpriteFileException(path + SpriteSidecar.Extension, 0, "The sprite's sidecar leads out of the content folder through a link.");
         var sidecar = SpriteSidecar.Read(full, path, size);
         return new Sprite(path, size, sidecar.Pivot, sidecar.Border);
     }

@@ -149,6 +149,17 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Contains($"'{path}'", e.Message);
     }
 
+    [Theory]
+    [InlineData("pivot: [0.5\nborder: [1, 1, 1, 1]\n", 1)]
+    [InlineData("pivot: !!str]\n", 1)]
+    public void A_sidecar_the_parser_chokes_on_is_a_sprite_error_with_its_line(string sidecar, int line)
+    {
+        Write("a.svg", TwoHalves);
+        Write("a.svg.yaml", sidecar);
+        var e = Assert.Throws<SpriteFileException>(() => _assets.Load<Sprite>("a.svg"));
+        Assert.Equal(("a.svg.yaml", line), (e.File, e.Problems[0].Line));
+    }
+
     [Fact]
     public void Oversized_sprites_are_refused_at_import_naming_the_file()
     {
