@@ -25,6 +25,7 @@ public static class FuzzTargets
         Svg(contentRoot),
         Wav(contentRoot),
         Save(),
+        SaveOnDisk(),
     };
 
     public static FuzzTarget Named(string contentRoot, string name)
@@ -98,6 +99,28 @@ public static class FuzzTargets
         return new FuzzTarget("save", new[] { SaveFileFormat.Encode(sample), SaveFileFormat.Encode(new Dictionary<string, SaveValue>()) },
             bytes => SaveFileFormat.TryDecode(bytes, out _, out _),
             _ => false);
+    }
+
+    // The whole load from disk: the file and a backup both broken, moved aside, and a fresh start; it never throws.
+    private static FuzzTarget SaveOnDisk()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "corvandel-fuzz-save-" + Environment.ProcessId);
+        var save = Save();
+        return new FuzzTarget("save-file", save.Corpus, bytes =>
+        {
+            Directory.CreateDirectory(folder);
+            try
+            {
+                var file = new SaveFile(Path.Combine(folder, "save.json"), new MemoryLog());
+                File.WriteAllBytes(file.Path, bytes);
+                File.WriteAllBytes(file.BackupPath, bytes.Length > 1 ? bytes[..^1] : bytes);
+                file.Load();
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }, _ => false);
     }
 
     private static string Text(byte[] bytes) => Encoding.UTF8.GetString(bytes);

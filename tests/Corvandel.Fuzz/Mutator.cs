@@ -59,31 +59,31 @@ public sealed class Mutator(int seed)
                 data.InsertRange(at, BitConverter.GetBytes(Words[_random.Next(Words.Length)]));
                 break;
             case 7 when data.Count > 0:
-            {
-                var (from, length) = Chunk(data.Count);
-                data.InsertRange(_random.Next(data.Count + 1), data.GetRange(from, length));
-                break;
-            }
+                {
+                    var (from, length) = Chunk(data.Count);
+                    data.InsertRange(_random.Next(data.Count + 1), data.GetRange(from, length));
+                    break;
+                }
             case 8 when data.Count > 0:
-            {
-                // Many copies of one piece: deep nesting, long lines, many entries.
-                var (from, length) = Chunk(Math.Min(data.Count, 8));
-                var piece = data.GetRange(from, length);
-                int copies = 2 + _random.Next(_random.Next(2) == 0 ? 8 : 400);
-                var repeated = new List<byte>(piece.Count * copies);
-                for (int c = 0; c < copies; c++) repeated.AddRange(piece);
-                data.InsertRange(_random.Next(data.Count + 1), repeated);
-                break;
-            }
+                {
+                    // Many copies of one piece: deep nesting, long lines, many entries.
+                    var (from, length) = Chunk(Math.Min(data.Count, 8));
+                    var piece = data.GetRange(from, length);
+                    int copies = 2 + _random.Next(_random.Next(2) == 0 ? 8 : 400);
+                    var repeated = new List<byte>(piece.Count * copies);
+                    for (int c = 0; c < copies; c++) repeated.AddRange(piece);
+                    data.InsertRange(_random.Next(data.Count + 1), repeated);
+                    break;
+                }
             default:
-            {
-                var other = corpus[_random.Next(corpus.Count)];
-                if (other.Length == 0) break;
-                int from = _random.Next(other.Length);
-                int length = Math.Min(other.Length - from, 1 + _random.Next(256));
-                data.InsertRange(at, other.AsSpan(from, length).ToArray());
-                break;
-            }
+                {
+                    var other = corpus[_random.Next(corpus.Count)];
+                    if (other.Length == 0) break;
+                    int from = _random.Next(other.Length);
+                    int length = Math.Min(other.Length - from, 1 + _random.Next(256));
+                    data.InsertRange(at, other.AsSpan(from, length).ToArray());
+                    break;
+                }
         }
     }
 
