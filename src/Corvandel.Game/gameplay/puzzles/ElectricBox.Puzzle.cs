@@ -42,8 +42,6 @@ public sealed partial class ElectricBox
             if (!m_NodesByNameCache.TryGetValue(flow.DestinationNodeName, out var destination))
                 throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} pours into '{flow.DestinationNodeName}', which is no node.");
             flow.Initialize(source, destination);
-            if (flow.Clickable == null || !m_FlowsByClickableCache.TryAdd(flow.Clickable, flow))
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} needs an m_Clickable of its own.");
         }
     }
 
@@ -65,7 +63,7 @@ public sealed partial class ElectricBox
         for (int i = 0; i < m_Nodes.Length; i++)
             if (m_Nodes[i].Busy) return;
         m_FlowsByClickableCache[clickable].Transfer();
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+        AudioManager.PlaySfx(m_ClickAudioClip);
     }
 
     private void ReadyStateOnTransferred()
