@@ -42,6 +42,8 @@ public sealed partial class ElectricBox
             if (!m_NodesByNameCache.TryGetValue(flow.DestinationNodeName, out var destination))
                 throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} pours into '{flow.DestinationNodeName}', which is no node.");
             flow.Initialize(source, destination);
+            if (flow.Clickable == null || !m_FlowsByClickableCache.TryAdd(flow.Clickable, flow))
+                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} needs an m_Clickable of its own.");
         }
     }
 
