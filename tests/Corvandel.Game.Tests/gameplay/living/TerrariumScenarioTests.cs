@@ -129,6 +129,8 @@ public sealed class TerrariumScenarioTests : IDisposable
             game.PlaceMagnet();
             game.Steer(Route.Take(3));
             Assert.True(Vector2.Distance(Start, game.KeyAt) > 2f, $"key at {game.KeyAt}");
+            // Held under the magnet, pulled every physics step: nothing allocated.
+            Assert.Equal(0, Allocations.SteadyPerFrame(game.Host));
             game.Host.Pause();
         }
 
