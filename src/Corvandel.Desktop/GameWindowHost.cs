@@ -37,6 +37,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private WindowSettings _settings;
+    private AutoplayPointer? _autoplay;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
     private KeyboardState _previousKeys;
@@ -51,7 +52,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var location = SaveLocation.Resolve(options.DataDirectory);
         _dataFolder = location.Folder;
         _engine = new EngineHost();
-        _settings = WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning);
+        _settings = FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning));
         bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -78,7 +79,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
-        _keyboard = new KeyboardBackend(_engine);
+        _keyboard = new KeyboardBackend(_engine, Window);
 
         Window.ClientSizeChanged += (_, _) => FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
@@ -107,6 +108,16 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var scene = scenes.Build(start);
         pictures.Prepare(scene);
         return new Startup(pictures, scene, null);
+    }
+
+    private WindowSettings FitToDisplay(WindowSettings remembered)
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var fitted = remembered.FitTo(mode.Width, mode.Height);
+        if (fitted == remembered) return remembered;
+        _engine.Services.Log.Warning($"the remembered window of {remembered.Width} × {remembered.Height} does not fit the {mode.Width} × {mode.Height} display; using {fitted.Width} × {fitted.Height}");
+        fitted.Save(_dataFolder, _engine.Services.Log.Warning);
+        return fitted;
     }
 
     private float ExpectedViewportScale()
@@ -144,6 +155,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _engine.Scenes.Replace(startup.Scene!);
+        if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
     }
 
     protected override void Update(GameTime gameTime)
@@ -157,7 +169,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
-            _pointer.Read(IsActive);
+            if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
+            else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
             _engine.RunFrame(_lastDelta);
             _drawList.Build(_engine.Scenes.Current);

@@ -39,6 +39,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("zoom", ZoomArt.Draw),
     ("zoom2", ZoomArt2.Draw),
     ("terrarium", TerrariumArt.Draw),
+    ("cellar-fixtures", CellarFixturesArt.Draw),
 };
 
 foreach (var (_, draw) in groups)

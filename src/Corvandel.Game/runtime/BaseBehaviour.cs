@@ -1,3 +1,4 @@
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
@@ -24,6 +25,9 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     public StateMachine? StateMachine => m_StateMachine;
 
     protected SaveStore SaveStore => Scene.Services.Get<SaveStore>();
+
+    /// <summary>Plays a one-shot effect if the scene gives one: most sounds are optional.</summary>
+    protected static void PlaySfx(AudioClip? clip) => AudioManager.PlaySfx(clip);
 
     /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
     public abstract void Initialize();

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -9,9 +10,13 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
+    // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
+    private bool m_DropUnknownKeys;
     private BaseBehaviour[] m_BaseBehaviours = Array.Empty<BaseBehaviour>();
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
+
+    public bool DropUnknownKeys { get => m_DropUnknownKeys; set => m_DropUnknownKeys = value; }
 
     protected override void OnCreate()
     {
@@ -19,9 +24,19 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         m_BaseBehaviours = Scene.FindComponents<BaseBehaviour>(includeInactive: true).ToArray();
         foreach (var behaviour in m_BaseBehaviours)
         {
+            // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
+            RequiredFields.Ensure(behaviour);
             behaviour.Initialize();
             behaviour.OnLoad();
         }
+        if (m_DropUnknownKeys) DropKeysOfNothing();
+    }
+
+    private void DropKeysOfNothing()
+    {
+        var keys = new SaveKeys(m_BaseBehaviours);
+        int dropped = Scene.Services.Get<SaveStore>().RetainKeys(keys.IsKnown);
+        if (dropped > 0) Scene.Services.Log.Warning($"save: {dropped} key(s) that belong to nothing in the house were dropped");
     }
 
     public void OnLateUpdate(float deltaTime)

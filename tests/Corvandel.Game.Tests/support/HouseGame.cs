@@ -18,8 +18,9 @@ internal class HouseGame : IDisposable
     public readonly HeadlessHost Host = new();
     public readonly ScriptedPointer Pointer;
 
-    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null)
+    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null, ILog? log = null)
     {
+        if (log != null) Host.Services.Set(log);
         GameSetup.Configure(Host, contentRoot ?? AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
         before?.Invoke(Host.Services.Get<SaveStore>());
         Host.Scenes.LoadImmediate("game");
