@@ -88,7 +88,7 @@ internal static class YamlNesting
                 }
                 else
                 {
-                    if (c is '-' or '?' && spaceAfter)
+                    if (c is '-' or '?' && spaceAfter && nodeStart)
                     {
                         if (++blockDepth > maxDepth) return lineNumber;
                         nodeStart = true;

@@ -56,6 +56,9 @@ public class YamlParserFailureTests
         var scene = content.Load($"- name: A\n  components:\n    - type: FixtureProbe\n      m_Label: \"{deep}\"\n");
         Assert.Single(scene.RootObjects);
         Assert.Null(YamlNesting.FindTooDeep("a: " + deep + "\nb: '[[[[' # [[[[\n", YamlNesting.MaxDepth));
+        // Dashes and brackets inside plain text are not nesting.
+        Assert.Null(YamlNesting.FindTooDeep("a: " + string.Concat(Enumerable.Repeat("x - y [z ", 100)) + "\n", YamlNesting.MaxDepth));
+        Assert.Null(YamlNesting.FindTooDeep("a: |\n" + string.Concat(Enumerable.Repeat("  [[[[ - - - {{{{\n", 100)) + "b: 1\n", YamlNesting.MaxDepth));
     }
 
     private static void Read(Reader reader, string text)
