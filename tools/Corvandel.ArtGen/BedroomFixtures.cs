@@ -12,7 +12,7 @@ public static class BedroomFixtures
         o.Save("fixtures/bedroom/blanket_off.svg", Kit.Sized(480, 170, BlanketOff), "pulled off, crumpled on the floor, centre (700, 945)");
         o.Save("fixtures/bedroom/rabbit_closed.svg", Kit.Sized(200, 220, s => Rabbit(s, false)), "plush rabbit sitting on the bed, centre (870, 545); shown once the blanket is off");
         o.Save("fixtures/bedroom/rabbit_open.svg", Kit.Sized(200, 220, s => Rabbit(s, true)), "rabbit cut open along the belly; same placement");
-        o.Save("fixtures/bedroom/poster_whole.svg", Kit.Sized(320, 380, Poster), "poster over the secret locker, centre (1540, 370); pivot top-centre (160, 0) for the downward pull (vertical scale)");
+        o.Save("fixtures/bedroom/poster_whole.svg", Kit.Sized(320, 380, Poster), "poster over the secret locker, centre (1540, 370); pivot bottom-centre (160, 380): pulled down from the top, the vertical scale shrinks it towards its bottom edge");
         o.Save("fixtures/bedroom/poster_torn.svg", Kit.Sized(320, 380, PosterTorn), "scraps left under the tape after the poster is torn off; same placement as poster_whole");
         o.Save("fixtures/bedroom/secret_locker_closed.svg", Kit.Sized(220, 240, s => SecretLocker(s, false)), "locker door in the wall, centre (1540, 370); the three piece sockets at (50, 110), (110, 110), (170, 110) in the sprite, i.e. (1480, 360), (1540, 360), (1600, 360)");
         o.Save("fixtures/bedroom/secret_locker_open.svg", Kit.Sized(220, 240, s => SecretLocker(s, true)), "door swung open, the shelf inside; same placement; the radio knob lies at (1540, 420)");

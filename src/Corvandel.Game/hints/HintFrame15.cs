@@ -1,0 +1,21 @@
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of both photo halves in the photo frame.</summary>
+public sealed class HintFrame15 : HintFrame
+{
+    private Photoframe? m_Photoframe;
+
+    public Photoframe? Photoframe
+    {
+        get => m_Photoframe;
+        set => m_Photoframe = value;
+    }
+
+    public override void Initialize()
+    {
+        if (m_Photoframe == null) throw new InvalidOperationException($"HintFrame15 on '{SceneObject.Path}' has no m_Photoframe.");
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Photoframe!.IsPhotosPlaced;
+}
