@@ -38,6 +38,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("hints", HintArt.Draw),
     ("zoom", ZoomArt.Draw),
     ("zoom2", ZoomArt2.Draw),
+    ("bedroom puzzles", BedroomPuzzleArt.Draw),
 };
 
 foreach (var (_, draw) in groups)
