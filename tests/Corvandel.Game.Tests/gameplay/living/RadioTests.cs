@@ -19,7 +19,7 @@ public sealed class RadioTests : IDisposable
 
     private static LivingGame AtTheRadio(LivingGame game)
     {
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomRadio", Zoom);
         return game;

@@ -28,7 +28,7 @@ public sealed class TvTests : IDisposable
 
     private static LivingGame AtTheSet(LivingGame game)
     {
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomTV", Zoom);
         return game;
