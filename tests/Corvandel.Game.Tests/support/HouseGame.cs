@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
@@ -18,8 +19,10 @@ internal class HouseGame : IDisposable
     public readonly HeadlessHost Host = new();
     public readonly ScriptedPointer Pointer;
 
-    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null)
+    public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null, IAudioBackend? audio = null)
     {
+        // What the house asks to play, for scenarios that listen.
+        if (audio != null) Host.Services.Set(audio);
         GameSetup.Configure(Host, contentRoot ?? AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
         before?.Invoke(Host.Services.Get<SaveStore>());
         Host.Scenes.LoadImmediate("game");
