@@ -41,4 +41,16 @@ public class CommandLineTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData(40000, 40000, 1920, 1080, 1920, 1080)]
+    [InlineData(65536, 720, 1920, 1080, 1920, 720)]
+    [InlineData(1600, 900, 1920, 1080, 1600, 900)]
+    [InlineData(10, 10, 1920, 1080, WindowSettings.MinWidth, WindowSettings.MinHeight)]
+    [InlineData(1280, 720, 0, 0, 1280, 720)] // no display size known: only the minimum applies
+    public void A_remembered_window_is_fitted_to_the_display(int width, int height, int displayW, int displayH, int fittedW, int fittedH)
+    {
+        var fitted = new WindowSettings { Width = width, Height = height }.FitTo(displayW, displayH);
+        Assert.Equal((fittedW, fittedH), (fitted.Width, fitted.Height));
+    }
 }

@@ -57,6 +57,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_remembered_window_larger_than_the_display_is_fitted_and_the_file_rewritten()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var settings = Path.Combine(data, "window.json");
+        File.WriteAllText(settings, "{\"width\": 40000, \"height\": 40000}");
+        var png = Path.Combine(_dir, "out.png");
+
+        var (code, output) = ProgramRunner.RunScript(
+            $"$PROGRAM --data-dir '{data}' --windowed --scene render-check --screenshot '{png}' --frames 5", Timeout);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        Assert.Contains("does not fit the 1920 × 1080 display", output);
+        var image = SpriteRasterizer.DecodePng(png, "out.png");
+        Assert.Equal((1920, 1080), (image.Width, image.Height));
+        Assert.DoesNotContain("40000", File.ReadAllText(settings));
+    }
+
+    [WindowFact]
     public void The_menu_shows_its_night_and_four_labelled_entries_on_the_free_side()
     {
         var png = Path.Combine(_dir, "menu.png");

@@ -9,7 +9,7 @@ public static class HintArt
 {
     public static void Draw(Output o)
     {
-        var pages = Pages().Concat(HintArt2.Pages()).ToArray();
+        var pages = Pages().Concat(EndgameHintArt.Pages()).ToArray();
         for (var i = 0; i < pages.Length; i++)
         {
             var (what, draw) = pages[i];

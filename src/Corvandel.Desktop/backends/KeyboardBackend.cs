@@ -4,7 +4,10 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Corvandel.Desktop.Backends;
 
-/// <summary>Reads the MonoGame keyboard once before each frame into the engine's <see cref="KeyboardState"/>.</summary>
+/// <summary>
+/// Reads the MonoGame keyboard once before each frame into the engine's <see cref="KeyboardState"/>. The window's
+/// key events are kept too: a key pressed and released between two frames is lost to the poll but still counts.
+/// </summary>
 public sealed class KeyboardBackend
 {
     private static readonly (Key Key, Keys Device)[] s_keys =
@@ -17,18 +20,38 @@ public sealed class KeyboardBackend
     };
 
     private readonly Engine.Input.KeyboardState _state;
+    // One flag per entry of s_keys: went down since the last read.
+    private readonly bool[] _wentDown = new bool[s_keys.Length];
 
     /// <summary>Plugs a keyboard state into the engine's services and feeds it.</summary>
-    public KeyboardBackend(EngineHost engine)
+    public KeyboardBackend(EngineHost engine, Microsoft.Xna.Framework.GameWindow? window = null)
     {
         _state = new Engine.Input.KeyboardState(engine.Clock);
         engine.Services.Set(_state);
+        if (window != null) window.KeyDown += (_, e) => KeyWentDown(e.Key);
+    }
+
+    internal void KeyWentDown(Keys deviceKey)
+    {
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i].Device == deviceKey) _wentDown[i] = true;
+        }
     }
 
     /// <param name="focused">Without focus every key reads as up, so keys typed into other windows do nothing here.</param>
-    public void Read(bool focused)
+    public void Read(bool focused) => Read(focused, Keyboard.GetState());
+
+    internal void Read(bool focused, Microsoft.Xna.Framework.Input.KeyboardState device)
     {
-        var device = Keyboard.GetState();
-        foreach (var (key, deviceKey) in s_keys) _state.SetDown(key, focused && device.IsKeyDown(deviceKey));
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            var (key, deviceKey) = s_keys[i];
+            bool down = focused && device.IsKeyDown(deviceKey);
+            // Down and up again before this poll: a tap the poll never saw.
+            if (focused && _wentDown[i] && !down && !_state.IsDown(key)) _state.Press(key);
+            else _state.SetDown(key, down);
+            _wentDown[i] = false;
+        }
     }
 }

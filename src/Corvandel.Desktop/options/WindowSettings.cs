@@ -16,6 +16,17 @@ public sealed record WindowSettings
 
     public WindowSettings Clamped() => this with { Width = Math.Max(MinWidth, Width), Height = Math.Max(MinHeight, Height) };
 
+    /// <summary>
+    /// Within the display and no smaller than the minimum: a remembered window larger than the screen (a doctored
+    /// file, or a display that shrank) would ask the GL driver for a surface it cannot make.
+    /// </summary>
+    public WindowSettings FitTo(int displayWidth, int displayHeight)
+    {
+        if (displayWidth <= 0 || displayHeight <= 0) return Clamped();
+        int maxWidth = Math.Max(MinWidth, displayWidth), maxHeight = Math.Max(MinHeight, displayHeight);
+        return this with { Width = Math.Clamp(Width, MinWidth, maxWidth), Height = Math.Clamp(Height, MinHeight, maxHeight) };
+    }
+
     /// <summary>Defaults when there is no file; an unreadable file is a platform fault: one log line, then defaults.</summary>
     public static WindowSettings Load(string dataFolder, Action<string> log)
     {

@@ -59,10 +59,10 @@ public static class AnimationClipReader
             }
             catch (YamlException e)
             {
-                throw new ClipFileException(File, new[] { $"{File}:{e.Start.Line}: {e.Message}" });
+                throw new ClipFileException(File, Only((int)e.Start.Line, e.Message));
             }
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-                throw new ClipFileException(File, new[] { $"{File}:1: a clip file is a mapping with name, length and tracks." });
+                throw new ClipFileException(File, Only(1, "a clip file is a mapping with name, length and tracks."));
 
             CheckKeys(root, RootKeys);
             var name = ReadString(root, "name", required: true) ?? "";
@@ -284,7 +284,7 @@ public static class AnimationClipReader
             {
                 return _loadSprite(path);
             }
-            catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or FormatException)
+            catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or FormatException or Assets.ContentException)
             {
                 Problem(node, $"sprite '{path}' cannot be loaded: {e.Message}");
                 return fallback;

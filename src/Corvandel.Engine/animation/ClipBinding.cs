@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
@@ -25,7 +26,7 @@ internal sealed class ClipBinding
 
     public static ClipBinding Bind(AnimationClip clip, SceneObject owner)
     {
-        var problems = new List<string>();
+        var problems = new List<ContentProblem>();
         var file = clip.SourceFile.Length > 0 ? clip.SourceFile : clip.Name;
         var targets = new TrackTarget[clip.Tracks.Count];
         for (int i = 0; i < targets.Length; i++)
@@ -34,12 +35,12 @@ internal sealed class ClipBinding
             var obj = track.Path.Length == 0 ? owner : owner.Transform.Find(track.Path)?.SceneObject;
             if (obj == null)
             {
-                problems.Add($"{file}:{track.Line}: path '{track.Path}' is not found under '{owner.Path}'.");
+                problems.Add(new ContentProblem(file, track.Line, 0, "", $"path '{track.Path}' is not found under '{owner.Path}'."));
                 continue;
             }
             var target = new TrackTarget(track, obj);
             var missing = target.MissingComponent();
-            if (missing != null) problems.Add($"{file}:{track.Line}: '{obj.Path}' has no {missing} for the {track.Property.ToString().ToLowerInvariant()} track.");
+            if (missing != null) problems.Add(new ContentProblem(file, track.Line, 0, "", $"'{obj.Path}' has no {missing} for the {track.Property.ToString().ToLowerInvariant()} track."));
             targets[i] = target;
         }
 
@@ -49,7 +50,7 @@ internal sealed class ClipBinding
             var e = clip.Events[i];
             var receivers = EventReceivers.Resolve(e, owner);
             if (receivers.Count == 0)
-                problems.Add($"{file}:{e.Line}: no component of '{owner.Path}' has a public method {Signature(e)} returning nothing.");
+                problems.Add(new ContentProblem(file, e.Line, 0, "", $"no component of '{owner.Path}' has a public method {Signature(e)} returning nothing."));
             events[i] = receivers;
         }
         if (problems.Count > 0) throw new ClipFileException(file, problems);

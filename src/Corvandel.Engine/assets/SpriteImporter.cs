@@ -30,11 +30,11 @@ public static class SpriteImporter
             case ".png":
                 using (var codec = SKCodec.Create(fullPath))
                 {
-                    if (codec == null) throw new InvalidDataException($"Sprite '{displayPath}' is not a readable PNG file.");
+                    if (codec == null) throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
                     return new Vector2(codec.Info.Width, codec.Info.Height);
                 }
             default:
-                throw new InvalidDataException($"Sprite '{displayPath}' must be an .svg or .png file.");
+                throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' must be an .svg or .png file.");
         }
     }
 }

@@ -30,7 +30,7 @@ public static class SpriteRasterizer
     public static RasterImage DecodePng(string fullPath, string displayPath)
     {
         using var image = SKImage.FromEncodedData(fullPath)
-            ?? throw new InvalidDataException($"Sprite '{displayPath}' is not a readable PNG file.");
+            ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
         return Read(image, image.Width, image.Height, float.PositiveInfinity);
     }
 
@@ -49,7 +49,7 @@ public static class SpriteRasterizer
     internal static SKSvg LoadSvg(string fullPath, string displayPath)
     {
         if (!HasOwnSize(fullPath))
-            throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
         var svg = new SKSvg();
         try
         {
@@ -58,12 +58,12 @@ public static class SpriteRasterizer
         catch (Exception e) when (e is not IOException)
         {
             svg.Dispose();
-            throw new InvalidDataException($"Sprite '{displayPath}' is not a readable SVG file: {e.Message}", e);
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable SVG file: {e.Message}", e);
         }
         if (svg.Picture == null || svg.Picture.CullRect.Width <= 0 || svg.Picture.CullRect.Height <= 0)
         {
             svg.Dispose();
-            throw new InvalidDataException($"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
         }
         return svg;
     }

@@ -30,11 +30,11 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
         }
         catch (YamlDotNet.Core.YamlException e)
         {
-            throw new InvalidDataException($"{name}:{e.Start.Line}: {e.Message}", e);
+            throw new SpriteFileException(name, (int)e.Start.Line, e.Message, e);
         }
         if (yaml.Documents.Count == 0) return default;
         if (yaml.Documents[0].RootNode is not YamlMappingNode map)
-            throw new InvalidDataException($"{name}:1: expected keys 'pivot' and 'border'.");
+            throw new SpriteFileException(name, 1, "expected keys 'pivot' and 'border'.");
 
         Vector2? pivot = null;
         var border = default(SpriteBorder);
@@ -51,10 +51,10 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
                     var b = Numbers(value, 4, name, key);
                     border = new SpriteBorder(b[0], b[1], b[2], b[3]);
                     if (b.Any(v => v < 0) || b[0] + b[2] > spritePixelSize.X || b[1] + b[3] > spritePixelSize.Y)
-                        throw new InvalidDataException($"{name}:{value.Start.Line}: border {border} does not fit the {spritePixelSize.X} × {spritePixelSize.Y} sprite.");
+                        throw new SpriteFileException(name, (int)value.Start.Line, $"border {border} does not fit the {spritePixelSize.X} × {spritePixelSize.Y} sprite.");
                     break;
                 default:
-                    throw new InvalidDataException($"{name}:{keyNode.Start.Line}: unknown key '{key}' (expected 'pivot' or 'border').");
+                    throw new SpriteFileException(name, (int)keyNode.Start.Line, $"unknown key '{key}' (expected 'pivot' or 'border').");
             }
         }
         return new SpriteSidecar(pivot, border);
@@ -68,10 +68,10 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
             for (int i = 0; i < count; i++)
             {
                 if (seq.Children[i] is not YamlScalarNode s || !float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
-                    throw new InvalidDataException($"{file}:{seq.Children[i].Start.Line}: '{key}' holds a value that is not a number.");
+                    throw new SpriteFileException(file, (int)seq.Children[i].Start.Line, $"'{key}' holds a value that is not a number.");
             }
             return result;
         }
-        throw new InvalidDataException($"{file}:{node.Start.Line}: '{key}' must be a list of {count} numbers.");
+        throw new SpriteFileException(file, (int)node.Start.Line, $"'{key}' must be a list of {count} numbers.");
     }
 }

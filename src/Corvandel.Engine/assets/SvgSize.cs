@@ -23,18 +23,18 @@ public static class SvgSize
         try
         {
             if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
-                throw new InvalidDataException($"'{name}' is not an SVG file: its root element is not <svg>.");
+                throw new SpriteFileException(name, 0, $"'{name}' is not an SVG file: its root element is not <svg>.");
         }
         catch (XmlException e)
         {
-            throw new InvalidDataException($"'{name}' is not valid XML: {e.Message}", e);
+            throw new SpriteFileException(name, 0, $"'{name}' is not valid XML: {e.Message}", e);
         }
         var width = Length(reader.GetAttribute("width"));
         var height = Length(reader.GetAttribute("height"));
         if (width is > 0 && height is > 0) return new Vector2(width.Value, height.Value);
         var box = reader.GetAttribute("viewBox")?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
         if (box is { Length: 4 } && Length(box[2]) is > 0 and var w && Length(box[3]) is > 0 and var h) return new Vector2(w, h);
-        throw new InvalidDataException($"'{name}' declares no size: give its <svg> width and height, or a viewBox.");
+        throw new SpriteFileException(name, 0, $"'{name}' declares no size: give its <svg> width and height, or a viewBox.");
     }
 
     // Percentages and other relative units say nothing about the size, so only plain numbers and px count.

@@ -1,9 +1,12 @@
+using Corvandel.Engine.Assets;
+
 namespace Corvandel.Engine.Audio;
 
 /// <summary>A sound file that is not a WAV file the engine can play; the message names the file.</summary>
-public sealed class AudioFormatException : Exception
+public sealed class AudioFormatException : ContentException
 {
-    public AudioFormatException(string file, string problem) : base($"Sound file '{file}' {problem}")
+    public AudioFormatException(string file, string problem)
+        : base(new[] { new ContentProblem(file, 0, 0, "", $"Sound file '{file}' {problem}") }, $"Sound file '{file}' {problem}")
     {
         File = file;
     }

@@ -1,10 +1,12 @@
+using Corvandel.Engine.Assets;
+
 namespace Corvandel.Engine.Localization;
 
 /// <summary>The term file is malformed; the message names the file and the line.</summary>
-public sealed class TermFileException : FormatException
+public sealed class TermFileException : ContentException
 {
     public TermFileException(string file, int line, string problem)
-        : base($"{file}:{line}: {problem}")
+        : base(new[] { new ContentProblem(file, line, 0, "", problem) }, $"{file}:{line}: {problem}")
     {
         File = file;
         Line = line;

@@ -119,18 +119,50 @@ public sealed class TermTable
         return languages;
     }
 
+    // Walks the fields as CSV does, so a stray quote is reported on its own line and not where it happens to pair
+    // with the next field's opening quote.
     private static void CheckQuotes(string text, string source)
     {
-        bool quoted = false;
+        bool quoted = false, fieldStart = true;
         int line = 1, openedAt = 0;
-        foreach (var c in text)
+        for (int i = 0; i < text.Length; i++)
         {
-            if (c == '"')
+            char c = text[i];
+            if (quoted)
             {
-                quoted = !quoted;
-                if (quoted) openedAt = line;
+                if (c == '"')
+                {
+                    if (i + 1 < text.Length && text[i + 1] == '"') { i++; continue; } // an escaped quote
+                    quoted = false;
+                    char next = i + 1 < text.Length ? text[i + 1] : '\n';
+                    if (next is not (',' or '\n' or '\r'))
+                        throw new TermFileException(source, line, "a quoted field must end at its closing quote; write a quote inside it as \"\"");
+                }
+                else if (c == '\n') line++;
+                continue;
             }
-            else if (c == '\n') line++;
+            switch (c)
+            {
+                case '"' when fieldStart:
+                    quoted = true;
+                    openedAt = line;
+                    fieldStart = false;
+                    break;
+                case '"':
+                    throw new TermFileException(source, line, "a quote inside an unquoted field; quote the whole field and write the quote as \"\"");
+                case ',':
+                    fieldStart = true;
+                    break;
+                case '\n':
+                    line++;
+                    fieldStart = true;
+                    break;
+                case '\r' or '\uFEFF':
+                    break;
+                default:
+                    fieldStart = false;
+                    break;
+            }
         }
         if (quoted) throw new TermFileException(source, openedAt, "a quoted field opened here is never closed");
     }

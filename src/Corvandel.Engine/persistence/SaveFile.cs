@@ -18,6 +18,8 @@ public sealed class SaveFile
     private readonly Func<DateTime> _clock;
     // Set once the file on disk is known to be one we can read back, so a write may keep it as the backup.
     private bool _fileKnownGood;
+    // The reason of the last failed write: a full disk must not write a log line per save.
+    private string? _writeFault;
 
     public SaveFile(string path, ILog log, Func<DateTime>? clock = null)
     {
@@ -44,6 +46,7 @@ public sealed class SaveFile
         if (TryRead(Path, out var values, out string? problem))
         {
             _fileKnownGood = true;
+            ReportDropped(Path, values);
             return values;
         }
         _fileKnownGood = false;
@@ -62,6 +65,7 @@ public sealed class SaveFile
         if (TryRead(BackupPath, out values, out string? backupProblem))
         {
             _log.Warning($"{what}; loaded the backup {BackupPath}");
+            ReportDropped(BackupPath, values);
             return values;
         }
         if (backupProblem == null) _log.Warning($"{what}; there is no backup, starting fresh");
@@ -80,7 +84,7 @@ public sealed class SaveFile
         catch (ArgumentException e)
         {
             // Text the JSON writer refuses (a broken surrogate pair): nothing has touched the disk.
-            _log.Warning($"save file {Path} was not written: a value cannot be stored ({e.Message}); progress is kept in memory");
+            WriteFailed($"a value cannot be stored ({e.Message})");
             return false;
         }
 
@@ -112,14 +116,30 @@ public sealed class SaveFile
             }
             _fileKnownGood = true;
             FolderSync.Flush(Folder);
+            _writeFault = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(TempPath);
-            _log.Warning($"save file {Path} could not be written ({e.Message}); progress is kept in memory");
+            WriteFailed(e.Message);
             return false;
         }
+    }
+
+    // Said once, and again only after a good write or when the reason changes: every save on a full disk fails alike.
+    private void WriteFailed(string reason)
+    {
+        if (reason == _writeFault) return;
+        _writeFault = reason;
+        _log.Warning($"save file {Path} could not be written ({reason}); progress is kept in memory");
+    }
+
+    private void ReportDropped(string path, Dictionary<string, SaveValue> values)
+    {
+        int dropped = SaveFileFormat.DropOversized(values);
+        if (dropped > 0)
+            _log.Warning($"save file {path}: {dropped} value(s) over the size limit were dropped");
     }
 
     /// <summary>Deletes the file and its backup, so that nothing of the old progress can come back.</summary>
@@ -151,6 +171,11 @@ public sealed class SaveFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                problem = "it is a folder, not a file";
+                return false;
+            }
             var info = new FileInfo(path);
             if (!info.Exists) return false;
             if (info.Length > MaxFileBytes)
@@ -178,7 +203,8 @@ public sealed class SaveFile
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
             return $"moved it to {target}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -15,6 +15,24 @@ internal static class SaveFileFormat
     public const int Version = 1;
     private const string ChecksumPrefix = "sha256:";
 
+    /// <summary>No key or text the game writes comes near these; longer ones are a damaged or doctored file.</summary>
+    public const int MaxKeyLength = 256;
+    public const int MaxTextLength = 4096;
+
+    /// <summary>Removes keys and texts over the limits; returns how many went.</summary>
+    public static int DropOversized(Dictionary<string, SaveValue> values)
+    {
+        List<string>? oversized = null;
+        foreach (var (key, value) in values)
+        {
+            if (key.Length > MaxKeyLength || (value.Kind == SaveValueKind.String && (value.Text?.Length ?? 0) > MaxTextLength))
+                (oversized ??= new List<string>()).Add(key);
+        }
+        if (oversized == null) return 0;
+        foreach (var key in oversized) values.Remove(key);
+        return oversized.Count;
+    }
+
     public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> values)
     {
         byte[] valueBytes = EncodeValues(values);

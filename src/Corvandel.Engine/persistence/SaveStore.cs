@@ -57,6 +57,24 @@ public sealed class SaveStore
         if (_values.Remove(key)) Changed();
     }
 
+    /// <summary>
+    /// Forgets every key the game does not own (left by an older build or written by hand); they are gone from the
+    /// file at its next write. Returns how many were dropped.
+    /// </summary>
+    public int RetainKeys(Func<string, bool> isKnown)
+    {
+        List<string>? unknown = null;
+        foreach (var key in _values.Keys)
+        {
+            if (!isKnown(key)) (unknown ??= new List<string>()).Add(key);
+        }
+        if (unknown == null) return 0;
+        foreach (var key in unknown) _values.Remove(key);
+        // Not written now: loading a game must not write the file, the next save does.
+        _dirty = true;
+        return unknown.Count;
+    }
+
     /// <summary>Deletes the save file and forgets every value: the next start is a first start.</summary>
     public void DeleteFile()
     {

@@ -24,8 +24,10 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// The scene the frame loop is running on this thread. Singletons reach their scene through it;
-    /// everything else is handed its scene.
+    /// The scene last started or stepped on this thread: each host sets it as it starts a scene and at the top of every
+    /// frame, and it stays set between frames so that a test can ask for it. Thread-static so that hosts stepping on
+    /// several threads at once (parallel tests) each see their own. Only code handed no scene (the singletons'
+    /// static accessors, the static tween helpers) reads it; what belongs to a scene lives in its <see cref="Registry"/>.
     /// </summary>
     public static Scene? Active
     {
@@ -35,6 +37,7 @@ public sealed class Scene
 
     public string Name { get; }
     public EngineServices Services { get; }
+    public SceneRegistry Registry { get; } = new();
     public FrameClock Clock { get; }
     public RoutineScheduler Routines { get; }
     public IReadOnlyList<SceneObject> RootObjects => _roots;
@@ -164,6 +167,7 @@ public sealed class Scene
         for (int i = _roots.Count - 1; i >= 0; i--) Lifecycle.Destroy(_roots[i]);
         _roots.Clear();
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        Registry.Clear();
         IsUnloaded = true;
         IsRunning = false;
         if (s_active == this) s_active = null;

@@ -62,16 +62,53 @@ public sealed class SceneManager
         return scene;
     }
 
-    /// <summary>Makes an already populated scene current (tests build scenes by hand this way).</summary>
+    /// <summary>
+    /// Makes an already populated scene current (tests build scenes by hand this way). The new scene starts before the
+    /// old one is let go: when a creation step throws, the new scene is unloaded, the old one stays current and running
+    /// as if nothing had been asked, and the error goes on to the caller (the top level reports it).
+    /// </summary>
     public Scene Replace(Scene scene)
     {
         _pending = null;
-        Current?.Unload();
-        Current = scene;
+        var previous = Current;
+        // Creation steps that reach for their scene through the thread's current one must find the new scene.
         Scene.Active = scene;
-        scene.Start();
+        try
+        {
+            scene.Start();
+        }
+        catch (Exception startError)
+        {
+            DiscardHalfStarted(scene, startError);
+            Scene.Active = previous;
+            throw;
+        }
+        Current = scene;
+        try
+        {
+            // Its destruction steps still see it as the running scene, as they did before the new one existed.
+            Scene.Active = previous;
+            previous?.Unload();
+        }
+        finally
+        {
+            Scene.Active = scene;
+        }
         SceneStarted?.Invoke(scene);
         return scene;
+    }
+
+    // The error that stopped the start is the one to report; a second one while tearing down only goes to the log.
+    private void DiscardHalfStarted(Scene scene, Exception startError)
+    {
+        try
+        {
+            scene.Unload();
+        }
+        catch (Exception unloadError)
+        {
+            _services.Log.Error($"Unloading scene '{scene.Name}' after its start failed ({startError.Message}) failed too: {unloadError}");
+        }
     }
 
     internal void ApplyPendingLoad()

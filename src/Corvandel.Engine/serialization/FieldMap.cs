@@ -1,11 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Corvandel.Engine.Animation;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Serialization;
 
-/// <summary>One authored key of a type: an instance field or a public settable property.</summary>
+/// <summary>One authored key of a type: an instance field, or a public settable property that fronts no m_ field.</summary>
 internal sealed class AuthoredMember
 {
     private readonly FieldInfo? _field;
@@ -17,6 +18,7 @@ internal sealed class AuthoredMember
         Name = field.Name;
         Type = field.FieldType;
         IsSaveIdentifier = field.FieldType == typeof(string) && field.IsDefined(typeof(SaveIdentifierAttribute), inherit: false);
+        PlayedBy = field.GetCustomAttribute<PlayedByAttribute>()?.Member;
     }
 
     public AuthoredMember(PropertyInfo property)
@@ -24,10 +26,14 @@ internal sealed class AuthoredMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        PlayedBy = property.GetCustomAttribute<PlayedByAttribute>()?.Member;
     }
 
     public string Name { get; }
     public Type Type { get; }
+
+    /// <summary>For a clip: the key whose object plays it; null when the holder's own object does.</summary>
+    public string? PlayedBy { get; }
 
     /// <summary>The field the component is saved under: scene files must fill it.</summary>
     public bool IsSaveIdentifier { get; }
@@ -43,12 +49,15 @@ internal sealed class AuthoredMember
 
 /// <summary>
 /// The keys a type accepts in a scene file: its instance fields of any visibility, declared in it or a base class
-/// (down to, not including, <see cref="Component"/>), and its public settable properties. Built once per type.
+/// (down to, not including, <see cref="Component"/>), and its public settable properties that do not front an
+/// m_ field. A property that does (<c>DragMode { get => m_Mode; … }</c>) is there for scenes built in code: the
+/// file names the field, so that every key has one authored name. Built once per type.
 /// </summary>
 internal sealed class FieldMap
 {
     private static readonly ConcurrentDictionary<Type, FieldMap> s_maps = new();
     private readonly Dictionary<string, AuthoredMember> _members = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _fronts = new(StringComparer.Ordinal);
 
     private FieldMap(Type type)
     {
@@ -65,11 +74,44 @@ internal sealed class FieldMap
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
-            _members.TryAdd(p.Name, new AuthoredMember(p));
+            if (FrontedField(p) is { } field && _members.ContainsKey(field)) _fronts.TryAdd(p.Name, field);
+            else _members.TryAdd(p.Name, new AuthoredMember(p));
         }
     }
 
     public static FieldMap For(Type type) => s_maps.GetOrAdd(type, t => new FieldMap(t));
 
     public bool TryGet(string key, out AuthoredMember member) => _members.TryGetValue(key, out member!);
+
+    /// <summary>True when the key is a property that fronts a field; <paramref name="field"/> is the key to write instead.</summary>
+    public bool IsFront(string key, out string field) => _fronts.TryGetValue(key, out field!);
+
+    // The m_ field a property's getter returns as it is: "get => m_X" compiles to ldarg.0, ldfld, ret (with a few
+    // more when block-bodied). A getter that computes something fronts no field.
+    private static string? FrontedField(PropertyInfo property)
+    {
+        var getter = property.GetMethod;
+        if (getter == null || getter.IsStatic) return null;
+        var il = getter.GetMethodBody()?.GetILAsByteArray();
+        if (il == null || il.Length > 16) return null;
+        const byte Ldarg0 = 0x02, Ldfld = 0x7B;
+        string? found = null;
+        for (int i = 0; i + 6 <= il.Length; i++)
+        {
+            if (il[i] != Ldarg0 || il[i + 1] != Ldfld) continue;
+            if (found != null) return null;
+            int token = BitConverter.ToInt32(il, i + 2);
+            try
+            {
+                var type = property.DeclaringType!;
+                found = getter.Module.ResolveField(token, type.IsGenericType ? type.GetGenericArguments() : null, null)?.Name;
+            }
+            catch (ArgumentException)
+            {
+                return null;
+            }
+            if (found == null) return null;
+        }
+        return found != null && found.StartsWith("m_", StringComparison.Ordinal) ? found : null;
+    }
 }

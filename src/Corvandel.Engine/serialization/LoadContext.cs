@@ -34,6 +34,9 @@ internal sealed class LoadContext
     public EventBinder Events { get; }
     public GuidRegistry Guids { get; }
 
+    /// <summary>Clip fields read so far, checked against the objects that play them once every field is set.</summary>
+    public List<HeldClip> HeldClips { get; } = new();
+
     /// <summary>Records a problem at a node; always returns false so readers can <c>return ctx.Fail(...)</c>.</summary>
     public bool Fail(in FieldSite site, YamlNode node, string message)
     {

@@ -1,3 +1,4 @@
+using Corvandel.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;
@@ -5,18 +6,18 @@ namespace Corvandel.Engine.Serialization;
 /// <summary>Collects the problems of one load, each placed at the YAML node it concerns.</summary>
 internal sealed class SceneErrorList
 {
-    private readonly List<SceneFileError> _errors = new();
+    private readonly List<ContentProblem> _errors = new();
 
-    public IReadOnlyList<SceneFileError> Errors => _errors;
+    public IReadOnlyList<ContentProblem> Errors => _errors;
     public int Count => _errors.Count;
 
     public void Add(string file, YamlNode? node, string field, string message)
     {
         int line = node == null ? 0 : (int)node.Start.Line;
         int column = node == null ? 0 : (int)node.Start.Column;
-        _errors.Add(new SceneFileError(file, line, column, field, message));
+        _errors.Add(new ContentProblem(file, line, column, field, message));
     }
 
     public void Add(string file, int line, int column, string field, string message)
-        => _errors.Add(new SceneFileError(file, line, column, field, message));
+        => _errors.Add(new ContentProblem(file, line, column, field, message));
 }

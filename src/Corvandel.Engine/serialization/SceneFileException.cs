@@ -1,21 +1,21 @@
 using System.Text;
+using Corvandel.Engine.Assets;
 
 namespace Corvandel.Engine.Serialization;
 
 /// <summary>A scene file (or one it includes) is wrong. Lists every problem found, not just the first.</summary>
-public sealed class SceneFileException : Exception
+public sealed class SceneFileException : ContentException
 {
-    public SceneFileException(string sceneName, IReadOnlyList<SceneFileError> errors)
-        : base(Describe(sceneName, errors))
+    public SceneFileException(string sceneName, IReadOnlyList<ContentProblem> errors)
+        : base(errors, DescribeScene(sceneName, errors))
     {
         SceneName = sceneName;
-        Errors = errors;
     }
 
     public string SceneName { get; }
-    public IReadOnlyList<SceneFileError> Errors { get; }
+    public IReadOnlyList<ContentProblem> Errors => Problems;
 
-    private static string Describe(string sceneName, IReadOnlyList<SceneFileError> errors)
+    private static string DescribeScene(string sceneName, IReadOnlyList<ContentProblem> errors)
     {
         var text = new StringBuilder();
         text.Append($"Scene '{sceneName}' has {errors.Count} error{(errors.Count == 1 ? "" : "s")}:");

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using YamlDotNet.RepresentationModel;
@@ -151,7 +152,7 @@ internal sealed class ValueConverter
         if (!_ctx.Assets.CanImport(type)) return _ctx.Fail(site, node, $"Cannot load '{path}': no importer is registered for {type.Name}.");
         if (!_ctx.Assets.Exists(path)) return _ctx.Fail(site, node, $"Asset '{path}' does not exist in the content folder.");
         try { value = _ctx.Assets.Load(type, path); return true; }
-        catch (Exception e) when (e is IOException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is ContentException or IOException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException)
         {
             return _ctx.Fail(site, node, $"Asset '{path}' could not be read: {e.Message}");
         }
@@ -216,7 +217,9 @@ internal sealed class ValueConverter
             var keySite = site.Member(key);
             if (!fields.TryGet(key, out var member))
             {
-                ok = _ctx.Fail(keySite, keyNode, $"{target.GetType().Name} has no field or settable property '{key}'.");
+                ok = fields.IsFront(key, out var field)
+                    ? _ctx.Fail(keySite, keyNode, $"'{key}' is not a key; the field is '{field}'.")
+                    : _ctx.Fail(keySite, keyNode, $"{target.GetType().Name} has no field or settable property '{key}'.");
                 continue;
             }
             var current = member.GetValue(target);
@@ -228,6 +231,7 @@ internal sealed class ValueConverter
                 continue;
             }
             if (key == "m_Guid" && converted is string guid) _ctx.Guids.Register(guid, keySite, valueNode);
+            if (target is Component holder && HeldClipCheck.HoldsClips(member.Type)) _ctx.HeldClips.Add(new HeldClip(holder, member, valueNode, keySite));
         }
         // A saved behaviour without an identifier would share its save key with every other one that lacks it.
         if (target is Scenes.Component && fields.TryGet("m_Guid", out var guidField) && guidField.IsSaveIdentifier

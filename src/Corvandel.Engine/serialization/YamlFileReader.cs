@@ -1,9 +1,10 @@
+using Corvandel.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;
 
 /// <summary>
-/// What the clip and film readers share: problems gathered as "file:line: message" so that a file reports all of
+/// What the clip and film readers share: problems gathered with their file and line so that a file reports all of
 /// them at once, and the small lookups over YamlDotNet's mappings.
 /// </summary>
 internal abstract class YamlFileReader
@@ -12,9 +13,11 @@ internal abstract class YamlFileReader
 
     protected string File { get; }
 
-    protected List<string> Problems { get; } = new();
+    protected List<ContentProblem> Problems { get; } = new();
 
-    protected void Problem(YamlNode node, string message) => Problems.Add($"{File}:{Line(node)}: {message}");
+    protected void Problem(YamlNode node, string message) => Problems.Add(new ContentProblem(File, Line(node), 0, "", message));
+
+    protected ContentProblem[] Only(int line, string message) => new[] { new ContentProblem(File, line, 0, "", message) };
 
     protected static int Line(YamlNode node) => (int)node.Start.Line;
 

@@ -68,10 +68,10 @@ public static class FilmReader
             }
             catch (YamlException e)
             {
-                throw new FilmFileException(File, new[] { $"{File}:{e.Start.Line}: {e.Message}" });
+                throw new FilmFileException(File, Only((int)e.Start.Line, e.Message));
             }
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
-                throw new FilmFileException(File, new[] { $"{File}:1: a film file is a mapping with shots." });
+                throw new FilmFileException(File, Only(1, "a film file is a mapping with shots."));
 
             CheckKeys(root, RootKeys);
             var name = Scalar(root, "name") ?? Path.GetFileNameWithoutExtension(File);
@@ -268,7 +268,7 @@ public static class FilmReader
         }
 
         private static bool IsLoadFailure(Exception e)
-            => e is IOException or ArgumentException or InvalidOperationException or FormatException or AudioFormatException;
+            => e is IOException or ArgumentException or InvalidOperationException or FormatException or ContentException;
 
         private static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
     }

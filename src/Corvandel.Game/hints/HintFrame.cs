@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -9,7 +10,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// </summary>
 public class HintFrame : BaseBehaviour
 {
-    protected SceneObject? m_ContentObject;
+    [Required] protected SceneObject? m_ContentObject;
     private readonly SceneEvent m_OnStateChangedEvent = new();
     private State? m_LockedState;
     private State? m_UnlockedState;
@@ -34,7 +35,6 @@ public class HintFrame : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_ContentObject == null) throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' has no m_ContentObject.");
         m_UnlockedKey = UnlockedKey;
         m_LockedState = new State(onEnter: LockedStateOnEnter);
         m_UnlockedState = new State(onEnter: UnlockedStateOnEnter);

@@ -132,8 +132,27 @@ public class Item : BaseBehaviour
 
     public override void OnLoad()
     {
-        m_Count = SaveStore.GetInt(m_Guid + ".count", 0);
+        int saved = SaveStore.GetInt(m_Guid + ".count", 0);
+        // No more can be held than the things that hand it out; a count beyond that comes from a doctored save.
+        m_Count = Math.Max(saved, 0);
+        if (m_Count > 1)
+        {
+            int sources = CountSources();
+            if (sources > 0) m_Count = Math.Min(m_Count, sources);
+        }
+        if (m_Count != saved)
+            Scene.Services.Log.Warning($"save: the count {saved} of item '{m_Guid}' is out of range; using {m_Count}");
         base.OnLoad();
+    }
+
+    private int CountSources()
+    {
+        int sources = 0;
+        foreach (var collectable in Scene.FindComponents<Corvandel.Runtime.Gameplay.Collectable>(includeInactive: true))
+        {
+            if (collectable.Item == this) sources++;
+        }
+        return sources;
     }
 
     private void HiddenStateOnEnter()

@@ -8,6 +8,7 @@ namespace Corvandel.Runtime;
 public sealed class Notifications : Component
 {
     private AnimationPlayer? m_Animation;
+    [PlayedBy(nameof(m_Animation))]
     private AnimationClip? m_ShowAnimationClip;
     private TextLabel? m_Label;
 

@@ -3,41 +3,40 @@ using Corvandel.Engine.Scenes;
 namespace Corvandel.Runtime;
 
 /// <summary>
-/// One reachable instance per component type: the last one created, else the first found on an active object of
-/// the running scene, else a new object carrying one.
+/// One reachable instance per component type and scene: the last one created, else the first found on an active
+/// object of the scene, else a new object carrying one. The registration lives in the scene's registry, so scenes
+/// stepped side by side (parallel tests) each have their own.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? m_Instance;
+    /// <summary>The instance in the scene running on this thread (<see cref="Scene.Active"/>).</summary>
+    public static T Instance => InstanceIn(Scene.Active
+        ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance was asked for with no scene running."));
 
-    public static T Instance
+    public static bool HasInstance => Scene.Active is { } scene && HasInstanceIn(scene);
+
+    public static T InstanceIn(Scene scene)
     {
-        get
+        if (Registered(scene) is { } registered) return registered;
+        var found = scene.FindComponent<T>();
+        if (found != null)
         {
-            if (IsAlive(m_Instance)) return m_Instance!;
-            m_Instance = null;
-            var scene = Scene.Active
-                ?? throw new InvalidOperationException($"{typeof(T).Name}.Instance was asked for with no scene running.");
-            var found = scene.FindComponent<T>();
-            if (found != null)
-            {
-                m_Instance = found;
-                return found;
-            }
-            var created = scene.CreateObject(typeof(T).Name).AddComponent<T>();
-            // A scene still being built runs no creation steps; register by hand then.
-            m_Instance ??= created;
-            return m_Instance;
+            scene.Registry.Set(found);
+            return found;
         }
+        var created = scene.CreateObject(typeof(T).Name).AddComponent<T>();
+        // A scene still being built runs no creation steps; register by hand then.
+        if (Registered(scene) is { } self) return self;
+        scene.Registry.Set(created);
+        return created;
     }
 
-    public static bool HasInstance => IsAlive(m_Instance);
+    public static bool HasInstanceIn(Scene scene) => Registered(scene) != null;
 
-    protected override void OnCreate() => m_Instance = (T)this;
+    protected override void OnCreate() => Scene.Registry.Set((T)this);
 
-    protected override void OnDestroyed() => m_Instance = null;
+    protected override void OnDestroyed() => Scene.Registry.Remove<T>();
 
-    // A registration left over from a scene that is no longer running counts as none.
-    private static bool IsAlive(T? instance)
-        => instance != null && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed && instance.Scene == Scene.Active;
+    private static T? Registered(Scene scene)
+        => scene.Registry.Find<T>() is { IsDestroyed: false } instance && !instance.SceneObject.IsDestroyed ? instance : null;
 }

@@ -6,15 +6,11 @@ namespace Corvandel.Runtime;
 
 /// <summary>
 /// A tap target that leaves one view for another with an optional tweened move and zoom of either view.
-/// One view change runs at a time in the whole game.
+/// One view change runs at a time in a scene (its <see cref="NavigationLock"/>).
 /// </summary>
 public sealed class NavigationControl : Component, IPointerClickListener, ILateUpdate
 {
     private const int EVENT_CLICKED = 0;
-
-    private static bool m_Locked;
-    // Which control holds the lock, so a control destroyed mid-transition (the scene replaced) cannot leave it held.
-    private static NavigationControl? s_LockOwner;
 
     private SceneObject? m_SourceScene;
     private bool m_SourceSceneVisibleOnTransition;
@@ -39,8 +35,10 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
     private State m_IdleState = null!;
     private State m_TransitionState = null!;
 
-    /// <summary>True while any view change runs.</summary>
-    public static bool IsLocked => m_Locked;
+    /// <summary>True while any view change runs in the scene running on this thread (<see cref="Scene.Active"/>).</summary>
+    public static bool IsLocked => Scene.Active is { } scene && IsLockedIn(scene);
+
+    public static bool IsLockedIn(Scene scene) => scene.Registry.Find<NavigationLock>()?.IsHeld ?? false;
 
     public SceneObject? SourceScene
     {
@@ -107,23 +105,18 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
 
     public void OnClick()
     {
-        if (m_Locked || !Enabled) return;
+        if (IsLockedIn(Scene) || !Enabled) return;
         EnsureMachine();
         m_StateMachine!.TriggerEvent(EVENT_CLICKED);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (s_LockOwner != this) return;
-        m_Locked = false;
-        s_LockOwner = null;
-    }
+    protected override void OnDestroyed() => Scene.Registry.Find<NavigationLock>()?.ReleaseIfHeldBy(this);
 
     private void TransitionStateOnEnter()
     {
         if (m_DestinationScene == null) throw new InvalidOperationException("Please specify destination scene");
-        m_Locked = true;
-        s_LockOwner = this;
+        var navigationLock = Scene.Registry.GetOrAdd<NavigationLock>();
+        navigationLock.Take(this);
         float t = 0f;
         TweenRunner.Of(Scene)
             .To(() => t, value => { t = value; UpdateStep(t); }, 1f, m_TweenDuration)
@@ -138,8 +131,7 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
             {
                 m_SourceScene?.SetActive(false);
                 m_DestinationScene.SetActive(true);
-                m_Locked = false;
-                s_LockOwner = null;
+                navigationLock.Release();
             });
     }
 

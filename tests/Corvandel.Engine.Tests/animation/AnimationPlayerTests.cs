@@ -256,7 +256,7 @@ public class AnimationPlayerTests
             "clips/broken.yaml:8: 'Door' has no sprite renderer for the sprite track.",
             "clips/broken.yaml:13: no component of 'Door' has a public method 'Say()' returning nothing.",
             "clips/broken.yaml:14: no component of 'Door' has a public method 'Count(float)' returning nothing.",
-        }, e.Problems);
+        }, e.Problems.Select(p => p.ToString()));
     }
 
     [Fact]

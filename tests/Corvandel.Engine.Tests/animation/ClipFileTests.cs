@@ -45,7 +45,7 @@ public class ClipFileTests
             "clips/broken.yaml:18: an event passes at most one argument: string, int or float.",
             "clips/broken.yaml:19: event time -1 is outside the clip (0 to 1).",
             "clips/broken.yaml:19: 'method' is missing.",
-        }, e.Problems);
+        }, e.Problems.Select(p => p.ToString()));
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class ClipFileTests
     public void Unreadable_files_name_where_they_fail(string text, string expectedStart)
     {
         var e = Assert.Throws<ClipFileException>(() => AnimationClipReader.Parse(text, "clips/x.yaml"));
-        Assert.StartsWith(expectedStart, e.Problems[0]);
+        Assert.StartsWith(expectedStart, e.Problems[0].ToString());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class ClipFileTests
 
             var e = Assert.Throws<ClipFileException>(() => assets.Load<AnimationClip>("clips/lamp.yaml"));
             Assert.Single(e.Problems);
-            Assert.StartsWith("clips/lamp.yaml:7: sprite 'sprites/lamp-off.svg' cannot be loaded: Asset 'sprites/lamp-off.svg' does not exist", e.Problems[0]);
+            Assert.StartsWith("clips/lamp.yaml:7: sprite 'sprites/lamp-off.svg' cannot be loaded: Asset 'sprites/lamp-off.svg' does not exist", e.Problems[0].ToString());
 
             File.WriteAllText(Path.Combine(root, "sprites", "lamp-off.svg"), "<svg/>");
             var clip = assets.Load<AnimationClip>("clips/lamp.yaml");

@@ -133,7 +133,7 @@ public sealed class SpriteImportTests : IDisposable
     {
         Write("halves.svg", TwoHalves);
         Write("halves.svg.yaml", sidecar);
-        var e = Assert.Throws<InvalidDataException>(() => _assets.Load<Sprite>("halves.svg"));
+        var e = Assert.Throws<SpriteFileException>(() => _assets.Load<Sprite>("halves.svg"));
         Assert.StartsWith(message, e.Message);
     }
 
@@ -145,7 +145,7 @@ public sealed class SpriteImportTests : IDisposable
     public void Unreadable_sprite_files_are_refused_by_name(string path, string contents)
     {
         Write(path, contents);
-        var e = Assert.Throws<InvalidDataException>(() => _assets.Load<Sprite>(path));
+        var e = Assert.Throws<SpriteFileException>(() => _assets.Load<Sprite>(path));
         Assert.Contains($"'{path}'", e.Message);
     }
 

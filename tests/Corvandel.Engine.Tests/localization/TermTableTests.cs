@@ -40,6 +40,9 @@ public class TermTableTests
     [InlineData("key,en,ru\n,b,c\n", 2, "key is empty")]
     [InlineData("key,en,ru\n a,b,c\n", 2, "spaces around it")]
     [InlineData("key,en,ru\na,b,c\nb,\"never closed,c\nd,e,f\n", 3, "never closed")]
+    // A stray quote is reported on its own line, not where it pairs with a later field's quote.
+    [InlineData("key,en,ru\na,b,c\nb,He said \"hi,c\nd,e,f\ng,\"x, y\",z\n", 3, "quote inside an unquoted field")]
+    [InlineData("key,en,ru\na,b,c\nb,\"ab\"c,d\ng,\"x, y\",z\n", 3, "must end at its closing quote")]
     public void A_bad_file_names_the_file_the_line_and_the_fault(string csv, int line, string problem)
     {
         var e = Assert.Throws<TermFileException>(() => TermTable.Parse(csv, "content/localization/terms.csv"));

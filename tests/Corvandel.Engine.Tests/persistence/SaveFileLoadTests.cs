@@ -183,4 +183,38 @@ public class SaveFileLoadTests : IDisposable
         int at = text.IndexOf("sha256:", StringComparison.Ordinal) + 7;
         return text[..at] + text.Substring(at, 64).ToUpperInvariant() + text[(at + 64)..];
     }
+
+    [Fact]
+    public void A_save_that_is_a_folder_is_named_as_such_and_moved_aside()
+    {
+        var file = NewFile();
+        Assert.True(file.Write(Older()));
+        Assert.True(file.Write(Current())); // the older one is now the backup
+        File.Delete(file.Path);
+        Directory.CreateDirectory(file.Path);
+
+        var values = file.Load();
+
+        Assert.True(SameValues(Older(), values));
+        var warning = Assert.Single(Warnings);
+        Assert.Contains("is a folder, not a file", warning);
+        Assert.DoesNotContain("is missing", warning);
+        Assert.True(Directory.Exists(_dir.File(AsideName)));
+        Assert.True(file.Write(Current()));
+    }
+
+    [Fact]
+    public void Oversized_keys_and_texts_are_dropped_with_one_warning()
+    {
+        var file = NewFile();
+        var values = Current();
+        values["huge"] = SaveValue.Of(new string('x', 8 * 1024 * 1024));
+        values[new string('k', 10_000)] = SaveValue.Of(1);
+        Assert.True(file.Write(values));
+
+        var loaded = file.Load();
+
+        Assert.True(SameValues(Current(), loaded));
+        Assert.Contains("2 value(s) over the size limit", Assert.Single(Warnings));
+    }
 }

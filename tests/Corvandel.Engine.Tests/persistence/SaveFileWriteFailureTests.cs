@@ -45,6 +45,32 @@ public class SaveFileWriteFailureTests : IDisposable
         Assert.Single(_log.Lines);
     }
 
+    [Fact]
+    public void A_lasting_fault_is_said_once_and_again_only_after_a_good_write_or_with_a_new_reason()
+    {
+        var file = new SaveFile(_dir.File("save.json"), _log);
+        var store = new SaveStore(file);
+
+        Directory.CreateDirectory(file.TempPath);
+        for (int i = 0; i < 5; i++) store.SetInt("door.state", i);
+        Assert.Single(_log.Lines);
+
+        Directory.Delete(file.TempPath);
+        store.SetInt("door.state", 5);
+        Directory.CreateDirectory(file.TempPath);
+        store.SetInt("door.state", 6);
+        store.SetInt("door.state", 7);
+        Assert.Equal(2, _log.Lines.Count);
+
+        if (!File.Exists("/dev/full")) return;
+        Directory.Delete(file.TempPath);
+        File.CreateSymbolicLink(file.TempPath, "/dev/full");
+        store.SetInt("door.state", 8);
+        store.SetInt("door.state", 9);
+        Assert.Equal(3, _log.Lines.Count);
+        Assert.NotEqual(_log.Lines[1], _log.Lines[2]);
+    }
+
     /// <summary>False when the fault cannot be made here (a superuser writes into read-only folders).</summary>
     private bool Inject(Fault fault, SaveFile file)
     {

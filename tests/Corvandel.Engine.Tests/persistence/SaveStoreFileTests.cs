@@ -106,4 +106,25 @@ public class SaveStoreFileTests : IDisposable
         Assert.Contains(_dir.FileNames(), n => n.StartsWith("save.json.corrupt-", StringComparison.Ordinal));
         Assert.Equal(3, Open().GetInt("door.state"));
     }
+
+    [Fact]
+    public void Keys_not_retained_leave_the_file_at_its_next_write_and_not_before()
+    {
+        var store = Open();
+        using (store.BeginBatch())
+        {
+            store.SetInt("door.state", 2);
+            for (int i = 0; i < 20_000; i++) store.SetInt("junk" + i, i);
+        }
+        int writes = store.WriteCount;
+
+        Assert.Equal(20_000, store.RetainKeys(k => k.StartsWith("door.", StringComparison.Ordinal)));
+        Assert.Equal(writes, store.WriteCount);
+        Assert.True(Open().HasKey("junk7"));
+
+        using (store.BeginBatch()) { }
+        var again = Open();
+        Assert.False(again.HasKey("junk7"));
+        Assert.Equal(2, again.GetInt("door.state"));
+    }
 }

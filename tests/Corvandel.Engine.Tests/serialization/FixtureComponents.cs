@@ -1,4 +1,6 @@
 using System.Numerics;
+using Corvandel.Engine.Animation;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
@@ -58,6 +60,12 @@ public sealed class FixtureProbe : FixtureBase
 
     public int Number { get; set; }
     public int ReadOnly => 1;
+    public int Count { get => m_Count; set => m_Count = value; }
+    public float Pace
+    {
+        get { return m_Speed; }
+        set { m_Speed = value; }
+    }
 
     public float Speed => m_Speed;
     public string Guid => m_Guid;
@@ -93,4 +101,17 @@ public sealed class FixtureSaved : Component
     private string m_Guid = "";
 
     public string Guid => m_Guid;
+}
+
+/// <summary>Holds clips played on its own object, on another one, and a sound.</summary>
+public sealed class FixtureClipHolder : Component
+{
+    public AnimationClip? m_Clip;
+    public List<AnimationClip>? m_Clips;
+    [PlayedBy(nameof(m_Player))]
+    public AnimationClip? m_ElsewhereClip;
+    public SceneObject? m_Player;
+    public AudioClip? m_Sound;
+
+    public void Ping() { }
 }

@@ -20,7 +20,7 @@ public class SvgSizeTests
     [InlineData("<svg width=", "not valid XML")]
     public void Refuses_files_without_a_size(string svg, string message)
     {
-        var e = Assert.Throws<InvalidDataException>(() => SvgSize.Read(new MemoryStream(Encoding.UTF8.GetBytes(svg)), "a.svg"));
+        var e = Assert.Throws<SpriteFileException>(() => SvgSize.Read(new MemoryStream(Encoding.UTF8.GetBytes(svg)), "a.svg"));
         Assert.Contains(message, e.Message);
     }
 }

@@ -107,7 +107,7 @@ public class FilmFileTests
     public void A_broken_film_file_names_the_file_line_and_fault(string yaml, string problem)
     {
         var e = Assert.Throws<FilmFileException>(() => Parse(yaml));
-        Assert.Contains(e.Problems, p => p.StartsWith(problem, StringComparison.Ordinal));
+        Assert.Contains(e.Problems, p => p.ToString().StartsWith(problem, StringComparison.Ordinal));
         Assert.Equal("films/test.yaml", e.File);
     }
 

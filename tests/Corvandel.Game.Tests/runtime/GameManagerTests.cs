@@ -1,6 +1,7 @@
 using System.Collections;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -109,6 +110,34 @@ public class GameManagerTests
         Assert.Equal(-1, active.StateMachine!.CurrentStateIndex);
         host.Pause();
         Assert.Equal(1, store.GetInt(active.Guid + ".state"));
+        host.Dispose();
+    }
+
+    private sealed class Broken : BaseBehaviour
+    {
+        public override void Initialize() => throw new InvalidOperationException("Required Animation component.");
+    }
+
+    [Fact]
+    public void A_behaviour_failing_to_initialise_in_the_next_scene_leaves_the_current_one_and_its_game_manager_running()
+    {
+        var (host, active, _) = Start(SaveStore.InMemory());
+        var manager = GameManager.Instance;
+        host.Scenes.AddSource(new SceneCatalog().Add("next", s =>
+        {
+            s.CreateObject("broken").AddComponent<Broken>();
+            s.CreateObject("GameManager").AddComponent<GameManager>();
+        }));
+
+        var error = Assert.Throws<InvalidOperationException>(() => host.Scenes.LoadImmediate("next"));
+        Assert.Equal("Required Animation component.", error.Message);
+        Assert.Equal("game", host.Scene.Name);
+        Assert.True(GameManager.HasInstance);
+        Assert.Same(manager, GameManager.Instance);
+
+        active.Finish(); // the old scene's machines still advance and their state changes still run
+        host.StepFrames(3);
+        Assert.True(active.StateMachine!.IsCurrentState(active.Done));
         host.Dispose();
     }
 

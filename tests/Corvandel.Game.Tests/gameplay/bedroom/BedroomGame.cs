@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
@@ -14,29 +13,12 @@ internal sealed class BedroomGame : HouseGame
     public const string RightHalf = "Inventory/Slot03/RightPhotoHalf";
     public const string Blade = "Inventory/Slot01/Blade";
 
-    public readonly RecordingAudioBackend Audio;
+    private BedroomGame(string dataDir, Action<SaveStore>? before) : base(dataDir, before: before) { }
 
-    private BedroomGame(string dataDir, Action<SaveStore>? before, RecordingAudioBackend audio) : base(dataDir, before: before, audio: audio)
-        => Audio = audio;
-
-    public static BedroomGame Start(string dataDir, Action<SaveStore>? before = null) => new(dataDir, before, new RecordingAudioBackend());
-
-    public int Played(string clip) => Audio.Played.Count(c => c == clip);
+    public static BedroomGame Start(string dataDir, Action<SaveStore>? before = null) => new(dataDir, before);
 
     /// <summary>Presses, moves there in steps and holds still before letting go, so the last move is applied.</summary>
-    public void Drag(Vector2 from, Vector2 to)
-    {
-        Pointer.PressAt(from);
-        Host.StepFrames(2);
-        for (int i = 1; i <= 10; i++)
-        {
-            Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
-            Host.Step();
-        }
-        Host.StepFrames(3);
-        Pointer.Release();
-        Host.StepFrames(2);
-    }
+    public void Drag(Vector2 from, Vector2 to) => Drag(from, to, holdFrames: 3);
 
     /// <summary>Hands the player an item whose finding belongs to a room not built yet, as if found there.</summary>
     public void Hand(string item)

@@ -20,20 +20,6 @@ public sealed class BedroomScenarioTests : IDisposable
 
     private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public void Drag(Vector2 from, Vector2 to)
-        {
-            Pointer.PressAt(from);
-            Host.StepFrames(2);
-            for (int i = 1; i <= 10; i++)
-            {
-                Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
-                Host.Step();
-            }
-            Host.StepFrames(3);
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
-
         /// <summary>Hands the player an item as if found elsewhere, then drops it from the open inventory on a fixture.</summary>
         public void Use(string item, string on)
         {
@@ -49,7 +35,7 @@ public sealed class BedroomScenarioTests : IDisposable
                 Tap("Inventory/Toggle");
                 Host.StepUntil(() => inventory.IsOpened, 120);
             }
-            Drag(At(item), At(on));
+            Drag(At(item), At(on), holdFrames: 3);
         }
     }
 
@@ -72,7 +58,7 @@ public sealed class BedroomScenarioTests : IDisposable
 
             // Pulled down from near its top edge until it tears.
             var poster = game.At("Bedroom/BedWall/Poster/Normal") + new Vector2(0f, 3.5f);
-            game.Drag(poster, poster - new Vector2(0f, 2.4f));
+            game.Drag(poster, poster - new Vector2(0f, 2.4f), holdFrames: 3);
             game.Host.Step();
             Assert.True(game.Get<Poster>("Bedroom/BedWall/Poster").IsRemoved);
 
@@ -108,7 +94,7 @@ public sealed class BedroomScenarioTests : IDisposable
         Assert.True(window.IsUnlocked);
 
         var pane = again.At("Bedroom/WindowWall/Window/Pane") + new Vector2(0f, 1.5f);
-        again.Drag(pane, pane - new Vector2(4.4f, 0f));
+        again.Drag(pane, pane - new Vector2(4.4f, 0f), holdFrames: 3);
         again.Host.StepUntil(() => window.IsOpened, 300);
         Assert.True(window.IsOpened);
 

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Tweens;
+
+// The configuration fields are set by the scene loader.
+#pragma warning disable CS0649
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>
+/// One gear of the gears safe's train. A tap turns it twice round and lifts its pins, but only once the gear it
+/// depends on has turned; before that it only jerks and springs back.
+/// </summary>
+public sealed class GearsPuzzleNode : BaseBehaviour
+{
+    private const int EVENT_UNLOCK = 0;
+    private const int EVENT_UNLOCKED = 1;
+
+    private const float TURN_DURATION = 1f;
+
+    /// <summary>A pin the gear releases: it is scaled to its target while the gear turns, and hidden once it has.</summary>
+    public sealed class Pin
+    {
+        private Transform? m_Transform;
+        private Vector3 m_Scale = Vector3.One;
+
+        public Transform? Transform => m_Transform;
+        public Vector3 Scale => m_Scale;
+    }
+
+    // Configuration, set in the scene.
+    private Clickable? m_Clickable;
+    private GearsPuzzleNode? m_RequiredNode;
+    private Transform? m_GearTransform;
+    private Pin[] m_Pins = Array.Empty<Pin>();
+    private AudioClip? m_UnlockAudioClip;
+
+    // Runtime.
+    private State m_LockedState = null!;
+    private State m_UnlockingState = null!;
+    private State m_UnlockedState = null!;
+    private Tween? m_PunchTween;
+    private Action m_OnTurned = null!;
+
+    /// <summary>True once the gear has turned (false while it still turns).</summary>
+    public bool IsUnlocked => m_StateMachine?.IsCurrentState(m_UnlockedState) ?? false;
+
+    public override void Initialize()
+    {
+        if (m_Clickable == null || m_GearTransform == null)
+            throw new InvalidOperationException($"GearsPuzzleNode on '{SceneObject.Path}' needs m_Clickable and m_GearTransform.");
+        for (int i = 0; i < m_Pins.Length; i++)
+            if (m_Pins[i]?.Transform == null)
+                throw new InvalidOperationException($"GearsPuzzleNode on '{SceneObject.Path}' has a pin {i} without m_Transform.");
+
+        m_OnTurned = () => m_StateMachine!.TriggerEvent(EVENT_UNLOCKED);
+
+        m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
+        m_UnlockingState = new State(UnlockingStateOnEnter);
+        m_UnlockedState = new State(UnlockedStateOnEnter);
+
+        // The order is the saved state index.
+        m_StateMachine = new StateMachine(m_LockedState, m_UnlockingState, m_UnlockedState);
+
+        m_LockedState.AddTransition(new Transition(m_UnlockingState, () => m_StateMachine.EventTriggered(EVENT_UNLOCK)));
+        m_UnlockingState.AddTransition(new Transition(m_UnlockedState, () => m_StateMachine.EventTriggered(EVENT_UNLOCKED)));
+    }
+
+    private void LockedStateOnEnter() => m_Clickable!.OnClickEvent.AddListener(LockedStateOnClick);
+
+    private void LockedStateOnExit() => m_Clickable!.OnClickEvent.RemoveListener(LockedStateOnClick);
+
+    private void LockedStateOnClick(Clickable clickable)
+    {
+        if (m_RequiredNode == null || m_RequiredNode.IsUnlocked)
+        {
+            m_StateMachine!.TriggerEvent(EVENT_UNLOCK);
+            return;
+        }
+        // A jerk still swinging is finished first, so that taps in a row cannot leave the gear askew.
+        m_PunchTween?.Kill(complete: true);
+        m_PunchTween = m_GearTransform!.TweenPunchRotation(new Vector3(0f, 0f, 20f), 0.5f, 1, 1f);
+    }
+
+    private void UnlockingStateOnEnter()
+    {
+        m_PunchTween?.Kill(complete: true);
+        m_GearTransform!.TweenLocalRotate(new Vector3(0f, 0f, 720f), TURN_DURATION, RotateMode.LocalAxisAdd)
+            .SetEase(Ease.InOutQuad)
+            .OnComplete(m_OnTurned);
+        for (int i = 0; i < m_Pins.Length; i++)
+            m_Pins[i].Transform!.TweenScale(m_Pins[i].Scale, TURN_DURATION).SetEase(Ease.InOutQuad);
+        if (m_UnlockAudioClip != null) AudioManager.Instance.Play(m_UnlockAudioClip, false, 0f, out _);
+    }
+
+    private void UnlockedStateOnEnter()
+    {
+        for (int i = 0; i < m_Pins.Length; i++) m_Pins[i].Transform!.SceneObject.SetActive(false);
+    }
+}
