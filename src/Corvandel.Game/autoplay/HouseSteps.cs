@@ -238,10 +238,10 @@ internal static class HouseSteps
         if (!poster.IsRemoved)
         {
             foreach (var a in m.Go("Bedroom/BedWall")) yield return a;
-            // Pushed up from near its bottom edge until it tears.
+            // Pulled down from near its top edge until it tears.
             var bounds = m.Find("Bedroom/BedWall/Poster/Normal").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
-            var from = new Vector2(bounds.Center.X, bounds.Min.Y + 0.3f);
-            yield return HandAction.Drag("the poster", 0f, from, from + new Vector2(0f, 1.2f), from + new Vector2(0f, 2.4f));
+            var from = new Vector2(bounds.Center.X, bounds.Max.Y - 0.3f);
+            yield return HandAction.Drag("the poster", 0f, from, from - new Vector2(0f, 1.2f), from - new Vector2(0f, 2.4f));
             yield return HandAction.Until(() => poster.IsRemoved, Moves.Patience, "the poster to tear");
         }
         if (!m.Collected("Bedroom/BedWall/PhotoFrame"))

@@ -99,25 +99,27 @@ public sealed class PhotoFrameScenarioTests : IDisposable
     {
         using (var game = BedroomGame.Start(_dir.FullName, store =>
         {
-            // Two of the left half, so that it can be dropped twice, and the frame in the inventory.
+            // The frame and the left half in the inventory.
             store.SetInt("9e548ae9-8c46-4f8c-a7d0-8a7d8107e9d8.count", 1);
             store.SetInt("9e548ae9-8c46-4f8c-a7d0-8a7d8107e9d8.state", 2);
-            store.SetInt("83975a5e-ebed-4bce-b075-ee530d21a1b2.count", 2);
+            store.SetInt("83975a5e-ebed-4bce-b075-ee530d21a1b2.count", 1);
             store.SetInt("83975a5e-ebed-4bce-b075-ee530d21a1b2.state", 2);
         }))
         {
             var left = game.Get<Item>(BedroomGame.LeftHalf);
-            Assert.Equal(2, left.Count);
             var photoframe = game.Get<Photoframe>(Popup);
             TapFrameItem(game);
             game.Host.StepUntil(() => photoframe.IsOpened, 120);
 
             game.Use(BedroomGame.LeftHalf, Frame);
-            game.Use(BedroomGame.LeftHalf, Frame);
             Assert.Equal(0, left.Count);
+            // The half has left the inventory, so the pointer cannot drop it again; the frame's own answer to a second
+            // arrival of the same half is to stay as it is.
+            photoframe.OnItemUsed(left);
             Assert.True(game.Active(Frame + "/PartLeft"));
             Assert.False(game.Active(Frame + "/PartRight"));
             Assert.False(photoframe.IsPhotosPlaced);
+            Assert.Equal(0, left.Count);
             game.Host.Pause();
         }
 
