@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the secret locker opened.</summary>
 public sealed class HintFrame04 : HintFrame
 {
-    private SecretLocker? m_SecretLocker;
+    [Required] private SecretLocker? m_SecretLocker;
 
     public SecretLocker? SecretLocker
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame04 : HintFrame
 
     public override void Initialize()
     {
-        if (m_SecretLocker == null) throw new InvalidOperationException($"HintFrame04 on '{SceneObject.Path}' has no m_SecretLocker.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of both photo halves in the photo frame.</summary>
 public sealed class HintFrame15 : HintFrame
 {
-    private Photoframe? m_Photoframe;
+    [Required] private Photoframe? m_Photoframe;
 
     public Photoframe? Photoframe
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame15 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Photoframe == null) throw new InvalidOperationException($"HintFrame15 on '{SceneObject.Path}' has no m_Photoframe.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the rabbit cut open.</summary>
 public sealed class HintFrame19 : HintFrame
 {
-    private Rabbit? m_Rabbit;
+    [Required] private Rabbit? m_Rabbit;
 
     public Rabbit? Rabbit
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame19 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Rabbit == null) throw new InvalidOperationException($"HintFrame19 on '{SceneObject.Path}' has no m_Rabbit.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the rabbit's tile picture solved.</summary>
 public sealed class HintFrame27 : HintFrame
 {
-    private RabbitPuzzle? m_RabbitPuzzle;
+    [Required] private RabbitPuzzle? m_RabbitPuzzle;
 
     public RabbitPuzzle? RabbitPuzzle
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame27 : HintFrame
 
     public override void Initialize()
     {
-        if (m_RabbitPuzzle == null) throw new InvalidOperationException($"HintFrame27 on '{SceneObject.Path}' has no m_RabbitPuzzle.");
         base.Initialize();
     }
 

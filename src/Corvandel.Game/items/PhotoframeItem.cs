@@ -1,10 +1,12 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The photo frame in the inventory: a tap opens its close-up and closes the panel.</summary>
 public sealed class PhotoframeItem : Item
 {
-    private Photoframe? m_Photoframe;
-    private Clickable? m_Clickable;
+    [Required] private Photoframe? m_Photoframe;
+    [Required] private Clickable? m_Clickable;
 
     public Photoframe? Photoframe { get => m_Photoframe; set => m_Photoframe = value; }
     public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
@@ -12,9 +14,7 @@ public sealed class PhotoframeItem : Item
     public override void Initialize()
     {
         base.Initialize();
-        if (m_Photoframe == null || m_Clickable == null)
-            throw new InvalidOperationException($"PhotoframeItem on '{SceneObject.Path}' needs m_Photoframe and m_Clickable.");
-        m_Clickable.OnClickEvent.AddListener(OnClick);
+        m_Clickable!.OnClickEvent.AddListener(OnClick);
     }
 
     public void OnClick(Clickable clickable)

@@ -5,6 +5,7 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -22,10 +23,10 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
 
     private CellData[] m_CellsData = Array.Empty<CellData>();
     private Draggable[] m_Draggables = Array.Empty<Draggable>();
-    private SceneObject? m_ZoomClosedObject;
-    private SceneObject? m_ZoomOpenedObject;
-    private SceneObject? m_SceneClosedObject;
-    private SceneObject? m_SceneOpenedObject;
+    [Required] private SceneObject? m_ZoomClosedObject;
+    [Required] private SceneObject? m_ZoomOpenedObject;
+    [Required] private SceneObject? m_SceneClosedObject;
+    [Required] private SceneObject? m_SceneOpenedObject;
     private AudioClip? m_ChipPlacedAudioClip;
     private AudioClip? m_OpenAudioClip;
 
@@ -51,8 +52,6 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_ZoomClosedObject == null || m_ZoomOpenedObject == null || m_SceneClosedObject == null || m_SceneOpenedObject == null)
-            throw new InvalidOperationException($"RabbitPuzzle on '{SceneObject.Path}' needs m_ZoomClosedObject, m_ZoomOpenedObject, m_SceneClosedObject and m_SceneOpenedObject.");
 
         m_NormalState = new State(NormalStateOnEnter, NormalStateOnExit);
         m_SolvedState = new State(SolvedStateOnEnter);

@@ -3,6 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -20,10 +21,10 @@ public sealed class SecretLocker : BaseBehaviour
     private Clickable[] m_Clickables = Array.Empty<Clickable>();
     private Transform[] m_ZoomTransforms = Array.Empty<Transform>();
     private Transform[] m_SceneTransforms = Array.Empty<Transform>();
-    private SceneObject? m_ZoomOpenedObject;
-    private SceneObject? m_SceneOpenedObject;
-    private SceneObject? m_ZoomClosedObject;
-    private Clickable? m_ClosedClickable;
+    [Required] private SceneObject? m_ZoomOpenedObject;
+    [Required] private SceneObject? m_SceneOpenedObject;
+    [Required] private SceneObject? m_ZoomClosedObject;
+    [Required] private Clickable? m_ClosedClickable;
     private int[] m_RequiredRotations = Array.Empty<int>();
     private AudioClip? m_OpenAudioClip;
     private AudioClip? m_RotateAudioClip;
@@ -53,8 +54,6 @@ public sealed class SecretLocker : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_ZoomOpenedObject == null || m_SceneOpenedObject == null || m_ZoomClosedObject == null || m_ClosedClickable == null)
-            throw new InvalidOperationException($"SecretLocker on '{SceneObject.Path}' needs m_ZoomOpenedObject, m_SceneOpenedObject, m_ZoomClosedObject and m_ClosedClickable.");
         int n = m_Clickables.Length;
         if (n == 0 || m_ZoomTransforms.Length != n || m_SceneTransforms.Length != n || m_RequiredRotations.Length != n)
             throw new InvalidOperationException($"SecretLocker on '{SceneObject.Path}' needs as many m_ZoomTransforms, m_SceneTransforms and m_RequiredRotations as m_Clickables.");
