@@ -1,13 +1,13 @@
 using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Options;
+using Corvandel.Desktop.Startup;
+using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Scenes;
-using Corvandel.Runtime;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -17,32 +17,31 @@ namespace Corvandel.Desktop;
 
 /// <summary>
 /// The MonoGame window: runs the engine's frame loop once per presented frame and draws its draw list letterboxed
-/// to 16:9. Remembers its size, toggles borderless fullscreen (F11, Alt+Enter), pauses while it has no focus or is
-/// minimised, and shows the diagnostics overlay on F3.
+/// to 16:9. Toggles its mode (<see cref="WindowModes"/>) on F11 and Alt+Enter, pauses while it has no focus or is
+/// minimised, and shows the diagnostics overlay on F3. The first scene is made by <see cref="GameStartup"/>.
 /// </summary>
 public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 {
     private const float MaxFrameTime = 0.1f;
 
     private readonly LaunchOptions _options;
-    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowModes _modes;
     private readonly EngineHost _engine;
     private readonly PointerBackend _pointer;
     private readonly KeyboardBackend _keyboard;
     private readonly string _dataFolder;
     private readonly Corvandel.Engine.Render.Screen _screen = new(0, 0);
     private readonly DrawList _drawList = new();
-    private readonly Task<Startup> _startup;
+    private readonly Task<GameStartup.Result> _startup;
     private AssetDatabase _assets = null!;
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
-    private WindowSettings _settings;
+    private AutoplayPointer? _autoplay;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
     private int _framesDrawn;
-    private bool _fullscreen;
     private float _lastDelta;
 
     public GameWindowHost(LaunchOptions options)
@@ -51,15 +50,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var location = SaveLocation.Resolve(options.DataDirectory);
         _dataFolder = location.Folder;
         _engine = new EngineHost();
-        _settings = FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning));
-        bool fullscreen = options.Fullscreen ?? _settings.Fullscreen;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = _settings.Width,
-            PreferredBackBufferHeight = _settings.Height,
-            SynchronizeWithVerticalRetrace = !options.NoVsync,
-        };
-        _fullscreen = fullscreen;
+        var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
+        _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
         IsFixedTimeStep = false;
         Window.AllowUserResizing = true;
         Window.Title = "Corvandel";
@@ -80,51 +72,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _pointer = PointerBackend.Plug(this, _engine.Services);
         _keyboard = new KeyboardBackend(_engine, Window);
 
-        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        Window.ClientSizeChanged += (_, _) => _modes.FollowWindowSize();
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => Shutdown();
 
-        // The content, the first scene and its pictures are made on a worker while the graphics device comes up;
-        // nothing else touches the engine until LoadContent takes the result.
-        float expectedScale = ExpectedViewportScale();
-        var contentRoot = AssetDatabase.FindContentRoot();
-        _startup = Task.Run(() => PrepareStart(contentRoot, location, expectedScale));
-    }
-
-    private sealed record Startup(SpriteRasterCache Pictures, Scene? Scene, string? Error);
-
-    private Startup PrepareStart(string contentRoot, SaveLocation location, float scale)
-    {
-        GameSetup.Configure(_engine, contentRoot, location);
-        var assets = _engine.Services.Get<AssetDatabase>();
-        var pictures = new SpriteRasterCache(assets, scale);
-        _engine.Services.Set(pictures);
-        var scenes = _engine.Scenes;
-        scenes.AddSource(new DiagnosticScenes(assets));
-        var start = _options.Scene ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
-        if (!scenes.Contains(start)) return new Startup(pictures, null, $"there is no scene named '{start}'");
-        var scene = scenes.Build(start);
-        pictures.Prepare(scene);
-        return new Startup(pictures, scene, null);
-    }
-
-    private WindowSettings FitToDisplay(WindowSettings remembered)
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var fitted = remembered.FitTo(mode.Width, mode.Height);
-        if (fitted == remembered) return remembered;
-        _engine.Services.Log.Warning($"the remembered window of {remembered.Width} × {remembered.Height} does not fit the {mode.Width} × {mode.Height} display; using {fitted.Width} × {fitted.Height}");
-        fitted.Save(_dataFolder, _engine.Services.Log.Warning);
-        return fitted;
-    }
-
-    private float ExpectedViewportScale()
-    {
-        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        return _fullscreen
-            ? ScreenViewport.Fit(mode.Width, mode.Height).Scale
-            : ScreenViewport.Fit(_settings.Width, _settings.Height).Scale;
+        _startup = GameStartup.Begin(_engine, options.Scene, location, _modes.ExpectedViewportScale());
     }
 
     /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
@@ -136,7 +89,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (_fullscreen) ApplyWindowMode();
+        if (_modes.IsFullscreen) _modes.Apply();
     }
 
     protected override void LoadContent()
@@ -154,6 +107,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _engine.Scenes.Replace(startup.Scene!);
+        if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
     }
 
     protected override void Update(GameTime gameTime)
@@ -167,7 +121,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
-            _pointer.Read(IsActive);
+            if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
+            else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
             _engine.RunFrame(_lastDelta);
             _drawList.Build(_engine.Scenes.Current);
@@ -204,45 +159,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         var keys = Keyboard.GetState();
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) _modes.Toggle();
         if (Pressed(keys, Keys.F3) && _overlay != null) _overlay.Visible = !_overlay.Visible;
         _previousKeys = keys;
     }
 
     private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-
-    private void ToggleFullscreen()
-    {
-        if (!_fullscreen) RememberWindowedSize();
-        _fullscreen = !_fullscreen;
-        _settings = _settings with { Fullscreen = _fullscreen };
-        ApplyWindowMode();
-    }
-
-    // Borderless fullscreen is a borderless window covering the display: no mode switch, and it needs no window
-    // manager to honour a fullscreen request (the virtual display of the tests has none).
-    private void ApplyWindowMode()
-    {
-        Window.IsBorderless = _fullscreen;
-        if (_fullscreen)
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-        }
-        else
-        {
-            _graphics.PreferredBackBufferWidth = _settings.Width;
-            _graphics.PreferredBackBufferHeight = _settings.Height;
-        }
-        _graphics.ApplyChanges();
-        if (_fullscreen) Window.Position = Point.Zero;
-        else
-        {
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            Window.Position = new Point(Math.Max(0, (mode.Width - _settings.Width) / 2), Math.Max(0, (mode.Height - _settings.Height) / 2));
-        }
-    }
 
     /// <summary>Follows the back buffer's size; a larger picture than the cached one is rasterised here, at once.</summary>
     private void UpdateScreen()
@@ -257,26 +179,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         float before = _pictures.Scale;
         _pictures.SetScale(viewport.Scale);
         if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
-        if (!_fullscreen) RememberWindowedSize();
-    }
-
-    // The player dragged the window's edge: the back buffer takes the new size (guarded, as applying it resizes again).
-    private void FollowWindowSize()
-    {
-        var bounds = Window.ClientBounds;
-        if (_fullscreen || bounds.Width <= 0 || bounds.Height <= 0) return;
-        var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height) return;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
-        _graphics.ApplyChanges();
-    }
-
-    private void RememberWindowedSize()
-    {
-        var bounds = Window.ClientBounds;
-        if (bounds.Width >= WindowSettings.MinWidth && bounds.Height >= WindowSettings.MinHeight)
-            _settings = _settings with { Width = bounds.Width, Height = bounds.Height };
+        _modes.RememberWindowedSize();
     }
 
     private void SetFocus(bool focused)
@@ -289,7 +192,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         if (_engine.HasQuit) return;
         _engine.Quit();
-        if (_options.ScreenshotFile == null && _options.Frames == null) _settings.Save(_dataFolder, _engine.Services.Log.Warning);
+        if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         if (_options.FrameLogFile != null)
         {
             _frameLog.Write(_options.FrameLogFile);

@@ -37,7 +37,8 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("bathroom", BathroomFixtures.Draw),
     ("hints", HintArt.Draw),
     ("zoom", ZoomArt.Draw),
-    ("zoom2", ZoomArt2.Draw),
+    ("sets-and-safes", SetsAndSafesZoomArt.Draw),
+    ("terrarium", TerrariumArt.Draw),
     ("cellar-fixtures", CellarFixturesArt.Draw),
 };
 

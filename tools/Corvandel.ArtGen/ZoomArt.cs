@@ -235,7 +235,7 @@ public static class ZoomArt
 
     static void RabbitTile(Svg s, int i)
     {
-        s.Clip(4, 4, 232, 232, c => HintArt2.RabbitPicture(c, -i % 3 * 240, -i / 3 * 240, 720, -1, 0));
+        s.Clip(4, 4, 232, 232, c => EndgameHintArt.RabbitPicture(c, -i % 3 * 240, -i / 3 * 240, 720, -1, 0));
         s.Path(RoundRect(4, 4, 232, 232, 10), "none", Ink, Line);
     }
 }

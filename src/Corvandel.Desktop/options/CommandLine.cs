@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     /// <summary>The advertising network never has a video: shows the no-advertisement path.</summary>
     public bool AdsNoFill { get; init; }
+
+    /// <summary>The walkthrough plays itself from the menu at this pace (1 is calm, larger is faster); null: the player plays.</summary>
+    public float? AutoplaySpeed { get; init; }
     public bool ShowHelp { get; init; }
     public string? Error { get; init; }
 }
@@ -25,10 +28,13 @@ public static class CommandLine
     public const string Usage =
         "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
+        "                 [--autoplay] [--autoplay-speed N]\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
         "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
-        "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)";
+        "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)\n" +
+        "  --autoplay                     the game plays its own walkthrough from the menu (a demo)\n" +
+        "  --autoplay-speed N             the autoplay's pace, 1 calm (the default), larger faster";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +54,13 @@ public static class CommandLine
                 case "--windowed": o = o with { Fullscreen = false }; break;
                 case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--ads-no-fill": o = o with { AdsNoFill = true }; break;
+                case "--autoplay": o = o with { AutoplaySpeed = o.AutoplaySpeed ?? 1f }; break;
+                case "--autoplay-speed":
+                    var pace = Value();
+                    if (pace == null || !float.TryParse(pace, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var speed) || speed < 0.1f || speed > 20f)
+                        return o with { Error = "--autoplay-speed needs a number from 0.1 to 20" };
+                    o = o with { AutoplaySpeed = speed };
+                    break;
                 case "--data-dir":
                     var dir = Value();
                     if (dir == null) return o with { Error = "--data-dir needs a folder" };

@@ -1,6 +1,9 @@
 namespace Corvandel.Engine.Ads;
 
-/// <summary>How the local house-ad network behaves; the desktop sets it from the command line.</summary>
+/// <summary>
+/// How the local house-ad network behaves and how its card looks: the desktop turns off the fill from the command line,
+/// the game lays out the card.
+/// </summary>
 public sealed class AdNetworkSettings
 {
     /// <summary>Seconds from the scene's start until the network reports it is initialised.</summary>
@@ -14,4 +17,7 @@ public sealed class AdNetworkSettings
 
     /// <summary>When set, no video ever loads: the no-advertisement path.</summary>
     public bool NoFill { get; set; }
+
+    /// <summary>The card's pictures and places.</summary>
+    public HouseAdLayout HouseAd { get; set; } = new();
 }

@@ -11,26 +11,15 @@ namespace Corvandel.Engine.Ads;
 /// <summary>
 /// The objects of the house advertisement in one scene and their per-frame work: the countdown, the bar, the seconds
 /// text and the close button, which it hit-tests against the pointer itself (the game's input is blocked meanwhile).
-/// Made by <see cref="HouseAdOverlay"/>; hidden while no advertisement shows.
+/// Made by <see cref="HouseAdOverlay"/> and laid out by <see cref="AdNetworkSettings.HouseAd"/>; hidden while no
+/// advertisement shows.
 /// </summary>
 public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
 {
-    public const string FramePath = "sprites/ui/ad_frame.svg";
-    public const string BarBackPath = "sprites/ui/progress_back.svg";
-    public const string BarFillPath = "sprites/ui/progress_fill.svg";
-    public const string ClosePath = "sprites/ui/close.svg";
-
-    public const int BaseSortingOrder = 95;
-
     private const float TimeTolerance = 1e-4f;
 
-    /// <summary>Where the close button sits, relative to the camera's centre (px 1780, 110 of the screen).</summary>
-    public static readonly Vector2 CloseButtonPosition = new(8.2f, 4.3f);
-
-    private static readonly Vector2 s_barCenter = new(0f, -3.55f);
-    private static readonly Vector2 s_barSize = new(8f, 0.24f);
-
     private HouseAdOverlay _overlay = null!;
+    private HouseAdLayout _layout = null!;
     private SpriteRenderer _fill = null!;
     private SpriteRenderer _close = null!;
     private TextLabel _countdown = null!;
@@ -77,26 +66,27 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
         services.TryGet<SpriteRasterCache>(out var pictures);
         _pointer = InputAction.PointerOf(services);
         _screen = services.GetOrAdd(() => new Screen());
+        var layout = _layout = services.GetOrAdd(() => new AdNetworkSettings()).HouseAd;
 
-        Sprite? Load(string path)
+        Sprite? Load(string? path)
         {
-            if (assets == null) return null;
+            if (assets == null || path == null) return null;
             var sprite = assets.Load<Sprite>(path);
             pictures?.Get(sprite);
             return sprite;
         }
 
-        Sprite(root, "Frame", Vector2.Zero, Load(FramePath), 0);
+        Sprite(root, "Frame", Vector2.Zero, Load(layout.FrameSprite), 0);
 
-        var back = Sprite(root, "BarBack", Vector2.Zero, Load(BarBackPath), 1);
+        var back = Sprite(root, "BarBack", Vector2.Zero, Load(layout.BarBackSprite), 1);
         back.DrawMode = SpriteDrawMode.Sliced;
-        back.Size = s_barSize;
-        PlaceLeftEdge(back, s_barCenter.X - s_barSize.X / 2, s_barCenter.Y);
+        back.Size = layout.BarSize;
+        PlaceLeftEdge(back, layout.BarCenter.X - layout.BarSize.X / 2, layout.BarCenter.Y);
 
-        _fill = Sprite(root, "BarFill", Vector2.Zero, Load(BarFillPath), 2);
+        _fill = Sprite(root, "BarFill", Vector2.Zero, Load(layout.BarFillSprite), 2);
         _fill.DrawMode = SpriteDrawMode.Sliced;
 
-        _close = Sprite(root, "Close", CloseButtonPosition, Load(ClosePath), 3);
+        _close = Sprite(root, "Close", layout.CloseButtonPosition, Load(layout.CloseSprite), 3);
         // Headless hosts without content still need a box to tap.
         if (_close.Sprite == null)
         {
@@ -104,11 +94,11 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
             _close.Size = new Vector2(1.2f, 1.2f);
         }
 
-        _badge = Text(root, "Badge", new Vector2(-7.4f, 3.75f), 0.34f, TextAlignment.Left);
-        _title = Text(root, "Title", new Vector2(4.3f, 1.1f), 0.9f, TextAlignment.Center);
-        _line = Text(root, "Line", new Vector2(4.3f, 0.1f), 0.4f, TextAlignment.Center);
-        _line.WrapWidth = 6.2f;
-        _countdown = Text(root, "Countdown", new Vector2(0f, -3.05f), 0.38f, TextAlignment.Center);
+        _badge = Text(root, "Badge", layout.BadgePosition, layout.BadgeSize, TextAlignment.Left);
+        _title = Text(root, "Title", layout.TitlePosition, layout.TitleSize, TextAlignment.Center);
+        _line = Text(root, "Line", layout.LinePosition, layout.LineSize, TextAlignment.Center);
+        _line.WrapWidth = layout.LineWrapWidth;
+        _countdown = Text(root, "Countdown", layout.CountdownPosition, layout.CountdownSize, TextAlignment.Center);
     }
 
     internal void Show(AdKind kind, float watchSeconds)
@@ -185,10 +175,11 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
 
     private void Refresh()
     {
-        float width = s_barSize.X * Progress;
-        _fill.Size = new Vector2(width, s_barSize.Y);
+        var bar = _layout.BarSize;
+        float width = bar.X * Progress;
+        _fill.Size = new Vector2(width, bar.Y);
         _fill.SceneObject.SetActive(width > 0.001f);
-        PlaceLeftEdge(_fill, s_barCenter.X - s_barSize.X / 2, s_barCenter.Y);
+        PlaceLeftEdge(_fill, _layout.BarCenter.X - bar.X / 2, _layout.BarCenter.Y);
 
         int seconds = SecondsLeft;
         if (seconds == _shownSeconds) return;
@@ -215,18 +206,18 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
         renderer.Transform.LocalPosition = new Vector3(left + pivotX * renderer.Size.X, y, 0f);
     }
 
-    private static SpriteRenderer Sprite(SceneObject root, string name, Vector2 at, Sprite? sprite, int order)
+    private SpriteRenderer Sprite(SceneObject root, string name, Vector2 at, Sprite? sprite, int order)
     {
         var obj = root.Scene.CreateObject(name, root);
         obj.Transform.LocalPosition = new Vector3(at, 0f);
         var r = obj.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingLayer = SortingLayers.Interface;
-        r.SortingOrder = BaseSortingOrder + order;
+        r.SortingOrder = _layout.SortingOrder + order;
         return r;
     }
 
-    private static TextLabel Text(SceneObject root, string name, Vector2 at, float size, TextAlignment alignment)
+    private TextLabel Text(SceneObject root, string name, Vector2 at, float size, TextAlignment alignment)
     {
         var obj = root.Scene.CreateObject(name, root);
         obj.Transform.LocalPosition = new Vector3(at, 0f);
@@ -234,7 +225,7 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
         t.FontSize = size;
         t.Alignment = alignment;
         t.SortingLayer = SortingLayers.Interface;
-        t.SortingOrder = BaseSortingOrder + 4;
+        t.SortingOrder = _layout.SortingOrder + 4;
         return t;
     }
 }

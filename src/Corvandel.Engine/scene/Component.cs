@@ -10,6 +10,9 @@ namespace Corvandel.Engine.Scenes;
 /// <item><see cref="OnStart"/> — once, at the start of the first frame after the first activation.</item>
 /// <item>per-frame, late and physics-step calls — only through the opt-in interfaces
 ///   <see cref="IFrameUpdate"/>, <see cref="ILateUpdate"/>, <see cref="IPhysicsStep"/>, and only while active and enabled.</item>
+/// <item>pause and quit — only through <see cref="IApplicationPauseListener"/> (the host pauses or resumes, between
+///   frames) and <see cref="IApplicationQuitListener"/> (once, before the scene is unloaded); every created component
+///   hears them, active or not.</item>
 /// <item><see cref="OnDeactivate"/> — each time it stops being enabled on an active object.</item>
 /// <item><see cref="OnDestroyed"/> — once, when it or its object is destroyed (only if it was created).</item>
 /// </list>

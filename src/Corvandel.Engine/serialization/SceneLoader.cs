@@ -48,6 +48,7 @@ public sealed class SceneLoader
         foreach (var root in roots) builder.Build(root.File, root.Node, null);
         // Fields last, when every object exists, so references may point forward and across included files.
         foreach (var p in builder.Pending) ctx.Values.AssignFields(p.Node, p.Component, p.Site, skipKey: "type");
+        foreach (var p in builder.Pending) RequiredFields.Check(ctx, p);
         HeldClipCheck.Run(ctx);
         if (ctx.Errors.Count > 0) throw new SceneFileException(ctx.Scene.Name, ctx.Errors.Errors);
     }

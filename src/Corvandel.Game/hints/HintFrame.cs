@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -9,7 +10,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// </summary>
 public class HintFrame : BaseBehaviour
 {
-    protected SceneObject? m_ContentObject;
+    [Required] protected SceneObject? m_ContentObject;
     // The localisation term of the page's one-line caption, shown beside its picture once it is unlocked.
     private string m_CaptionTerm = "";
     private readonly SceneEvent m_OnStateChangedEvent = new();
@@ -42,7 +43,6 @@ public class HintFrame : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_ContentObject == null) throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Path}' has no m_ContentObject.");
         m_UnlockedKey = UnlockedKey;
         m_LockedState = new State(onEnter: LockedStateOnEnter);
         m_UnlockedState = new State(onEnter: UnlockedStateOnEnter);

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The handcuff key's page: done once the key behind the picture frame has been picked up.</summary>
 public sealed class HintFrame00 : HintFrame
 {
-    private Collectable? m_KeyCollectable;
+    [Required] private Collectable? m_KeyCollectable;
 
     public Collectable? KeyCollectable
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame00 : HintFrame
 
     public override void Initialize()
     {
-        if (m_KeyCollectable == null) throw new InvalidOperationException($"HintFrame00 on '{SceneObject.Path}' has no m_KeyCollectable.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the console powered.</summary>
 public sealed class HintFrame02 : HintFrame
 {
-    private Console? m_Console;
+    [Required] private Console? m_Console;
 
     public Console? Console
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame02 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Console == null) throw new InvalidOperationException($"HintFrame02 on '{SceneObject.Path}' has no m_Console.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the television game won.</summary>
 public sealed class HintFrame03 : HintFrame
 {
-    private TV? m_TV;
+    [Required] private TV? m_TV;
 
     public TV? TV
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame03 : HintFrame
 
     public override void Initialize()
     {
-        if (m_TV == null) throw new InvalidOperationException($"HintFrame03 on '{SceneObject.Path}' has no m_TV.");
         base.Initialize();
     }
 

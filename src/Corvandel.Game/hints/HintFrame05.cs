@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the blue box unscrewed.</summary>
 public sealed class HintFrame05 : HintFrame
 {
-    private BlueBox? m_BlueBox;
+    [Required] private BlueBox? m_BlueBox;
 
     public BlueBox? BlueBox
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame05 : HintFrame
 
     public override void Initialize()
     {
-        if (m_BlueBox == null) throw new InvalidOperationException($"HintFrame05 on '{SceneObject.Path}' has no m_BlueBox.");
         base.Initialize();
     }
 

@@ -1,10 +1,12 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the hose and the sticks found.</summary>
 public sealed class HintFrame08 : HintFrame
 {
-    private Collectable? m_Hose;
-    private Collectable? m_Sticks;
+    [Required] private Collectable? m_Hose;
+    [Required] private Collectable? m_Sticks;
 
     public Collectable? Hose
     {
@@ -20,8 +22,6 @@ public sealed class HintFrame08 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Hose == null) throw new InvalidOperationException($"HintFrame08 on '{SceneObject.Path}' has no m_Hose.");
-        if (m_Sticks == null) throw new InvalidOperationException($"HintFrame08 on '{SceneObject.Path}' has no m_Sticks.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The handcuff's page: done once the handcuff has fully entered its opened state.</summary>
 public sealed class HintFrame11 : HintFrame
 {
-    private Handcuff? m_Handcuff;
+    [Required] private Handcuff? m_Handcuff;
 
     public Handcuff? Handcuff
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame11 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Handcuff == null) throw new InvalidOperationException($"HintFrame11 on '{SceneObject.Path}' has no m_Handcuff.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the grille unscrewed.</summary>
 public sealed class HintFrame12 : HintFrame
 {
-    private Latice? m_Latice;
+    [Required] private Latice? m_Latice;
 
     public Latice? Latice
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame12 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Latice == null) throw new InvalidOperationException($"HintFrame12 on '{SceneObject.Path}' has no m_Latice.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the clothes safe opened.</summary>
 public sealed class HintFrame13 : HintFrame
 {
-    private ClothetSafe? m_ClothetSafe;
+    [Required] private ClothetSafe? m_ClothetSafe;
 
     public ClothetSafe? ClothetSafe
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame13 : HintFrame
 
     public override void Initialize()
     {
-        if (m_ClothetSafe == null) throw new InvalidOperationException($"HintFrame13 on '{SceneObject.Path}' has no m_ClothetSafe.");
         base.Initialize();
     }
 

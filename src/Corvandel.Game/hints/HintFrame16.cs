@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the padlock off.</summary>
 public sealed class HintFrame16 : HintFrame
 {
-    private LockerPuzzle? m_LockerPuzzle;
+    [Required] private LockerPuzzle? m_LockerPuzzle;
 
     public LockerPuzzle? LockerPuzzle
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame16 : HintFrame
 
     public override void Initialize()
     {
-        if (m_LockerPuzzle == null) throw new InvalidOperationException($"HintFrame16 on '{SceneObject.Path}' has no m_LockerPuzzle.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the safe opened.</summary>
 public sealed class HintFrame18 : HintFrame
 {
-    private Safe? m_Safe;
+    [Required] private Safe? m_Safe;
 
     public Safe? Safe
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame18 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Safe == null) throw new InvalidOperationException($"HintFrame18 on '{SceneObject.Path}' has no m_Safe.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the poster torn off.</summary>
 public sealed class HintFrame21 : HintFrame
 {
-    private Poster? m_Poster;
+    [Required] private Poster? m_Poster;
 
     public Poster? Poster
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame21 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Poster == null) throw new InvalidOperationException($"HintFrame21 on '{SceneObject.Path}' has no m_Poster.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the hole flooded from the faucet.</summary>
 public sealed class HintFrame24 : HintFrame
 {
-    private Washer? m_Washer;
+    [Required] private Washer? m_Washer;
 
     public Washer? Washer
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame24 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Washer == null) throw new InvalidOperationException($"HintFrame24 on '{SceneObject.Path}' has no m_Washer.");
         base.Initialize();
     }
 

@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the books pushed aside.</summary>
 public sealed class HintFrame26 : HintFrame
 {
-    private Books? m_Books;
+    [Required] private Books? m_Books;
 
     public Books? Books
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame26 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Books == null) throw new InvalidOperationException($"HintFrame26 on '{SceneObject.Path}' has no m_Books.");
         base.Initialize();
     }
 

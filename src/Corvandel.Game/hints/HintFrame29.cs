@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the radio tuned.</summary>
 public sealed class HintFrame29 : HintFrame
 {
-    private Radio? m_Radio;
+    [Required] private Radio? m_Radio;
 
     public Radio? Radio
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame29 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Radio == null) throw new InvalidOperationException($"HintFrame29 on '{SceneObject.Path}' has no m_Radio.");
         base.Initialize();
     }
 

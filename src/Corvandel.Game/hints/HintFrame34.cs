@@ -1,9 +1,11 @@
+using Corvandel.Engine.Serialization;
+
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the chain cut.</summary>
 public sealed class HintFrame34 : HintFrame
 {
-    private Chain? m_Chain;
+    [Required] private Chain? m_Chain;
 
     public Chain? Chain
     {
@@ -13,7 +15,6 @@ public sealed class HintFrame34 : HintFrame
 
     public override void Initialize()
     {
-        if (m_Chain == null) throw new InvalidOperationException($"HintFrame34 on '{SceneObject.Path}' has no m_Chain.");
         base.Initialize();
     }
 

@@ -5,6 +5,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -22,17 +23,17 @@ public sealed class Hints : BaseBehaviour
     public const string HintIndexParameter = "HINT_INDEX";
     private const float RefreshDelay = 0.1f;
 
-    private AnimationClip? m_OpenAnimationClip;
-    private AnimationClip? m_CloseAnimationClip;
+    [Required] private AnimationClip? m_OpenAnimationClip;
+    [Required] private AnimationClip? m_CloseAnimationClip;
     private List<HintFrame> m_Frames = new();
-    private Clickable? m_AdsButtonClickable;
-    private Clickable? m_ArrowLeftClickable;
-    private Clickable? m_ArrowRightClickable;
-    private Clickable? m_CloseButtonClickable;
-    private SceneObject? m_SolvedMarkObject;
-    private LocalizationParams? m_LocalizationParameters;
-    private AnimationPlayer? m_AdsButtonAnimation;
-    [PlayedBy(nameof(m_AdsButtonAnimation))]
+    [Required] private Clickable? m_AdsButtonClickable;
+    [Required] private Clickable? m_ArrowLeftClickable;
+    [Required] private Clickable? m_ArrowRightClickable;
+    [Required] private Clickable? m_CloseButtonClickable;
+    [Required] private SceneObject? m_SolvedMarkObject;
+    [Required] private LocalizationParams? m_LocalizationParameters;
+    [Required] private AnimationPlayer? m_AdsButtonAnimation;
+    [Required, PlayedBy(nameof(m_AdsButtonAnimation))]
     private AnimationClip? m_AdsButtonAnimationClip;
     private AudioClip? m_FlipPageAudioClip;
     // Optional: the right page's caption of the current picture, and the play mark on the locked picture, which
@@ -222,7 +223,7 @@ public sealed class Hints : BaseBehaviour
     private void Page(int step)
     {
         m_ActiveFrameIndex = Math.Clamp(m_ActiveFrameIndex + step, 0, m_Frames.Count - 1);
-        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+        PlaySfx(m_FlipPageAudioClip);
         UpdateState();
     }
 
@@ -232,18 +233,6 @@ public sealed class Hints : BaseBehaviour
 
     private void Require()
     {
-        var missing = new List<string>();
-        if (m_OpenAnimationClip == null) missing.Add(nameof(m_OpenAnimationClip));
-        if (m_CloseAnimationClip == null) missing.Add(nameof(m_CloseAnimationClip));
-        if (m_AdsButtonClickable == null) missing.Add(nameof(m_AdsButtonClickable));
-        if (m_ArrowLeftClickable == null) missing.Add(nameof(m_ArrowLeftClickable));
-        if (m_ArrowRightClickable == null) missing.Add(nameof(m_ArrowRightClickable));
-        if (m_CloseButtonClickable == null) missing.Add(nameof(m_CloseButtonClickable));
-        if (m_SolvedMarkObject == null) missing.Add(nameof(m_SolvedMarkObject));
-        if (m_LocalizationParameters == null) missing.Add(nameof(m_LocalizationParameters));
-        if (m_AdsButtonAnimation == null) missing.Add(nameof(m_AdsButtonAnimation));
-        if (m_AdsButtonAnimationClip == null) missing.Add(nameof(m_AdsButtonAnimationClip));
-        if (missing.Count > 0) throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs {string.Join(", ", missing)}.");
         if (m_Frames.Count == 0 || m_Frames.Contains(null!))
             throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs at least one frame in m_Frames, and no empty entries.");
     }

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Ads;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -9,9 +10,9 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class MediationAdsUnit : Component, IAdsUnit
 {
-    private AdsNetworkManager? m_AdManagerComponent;
-    private RewardedVideoAd? m_RewardedAdComponent;
-    private InterstitialAd? m_InterstitialAdComponent;
+    [Required] private AdsNetworkManager? m_AdManagerComponent;
+    [Required] private RewardedVideoAd? m_RewardedAdComponent;
+    [Required] private InterstitialAd? m_InterstitialAdComponent;
     private bool m_Ready;
 
     public AdsNetworkManager? AdManagerComponent
@@ -36,9 +37,8 @@ public sealed class MediationAdsUnit : Component, IAdsUnit
 
     protected override void OnCreate()
     {
-        if (m_AdManagerComponent == null || m_RewardedAdComponent == null || m_InterstitialAdComponent == null)
-            throw new InvalidOperationException($"MediationAdsUnit on '{SceneObject.Path}' needs m_AdManagerComponent, m_RewardedAdComponent and m_InterstitialAdComponent.");
-        m_AdManagerComponent.Initialized.AddListener(OnInitialized);
+        RequiredFields.Ensure(this);
+        m_AdManagerComponent!.Initialized.AddListener(OnInitialized);
         // The network may have been told ready before this unit was created; its event does not come twice.
         if (m_AdManagerComponent.IsInitialized) m_Ready = true;
     }

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Animation;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -9,9 +10,9 @@ public sealed class Tip : BaseBehaviour
     private const int EVENT_CLOSE = 1;
     private const int EVENT_TOGGLE = 2;
 
-    private AnimationClip? m_OpenAnimationClip;
-    private AnimationClip? m_CloseAnimationClip;
-    private Clickable? m_CloseButtonClickable;
+    [Required] private AnimationClip? m_OpenAnimationClip;
+    [Required] private AnimationClip? m_CloseAnimationClip;
+    [Required] private Clickable? m_CloseButtonClickable;
     private AnimationUnit? m_AnimationUnit;
     private State? m_ClosedState;
     private State? m_OpenedState;
@@ -38,19 +39,17 @@ public sealed class Tip : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null || m_CloseButtonClickable == null)
-            throw new InvalidOperationException($"Tip on '{SceneObject.Path}' needs m_OpenAnimationClip, m_CloseAnimationClip and m_CloseButtonClickable.");
         m_AnimationUnit = new AnimationUnit(SceneObject);
         m_OpenedState = new State();
         m_ClosedState = new State();
         m_ClosedState.AddTransition(new Transition(m_OpenedState,
             () => m_StateMachine!.EventTriggered(EVENT_OPEN) || m_StateMachine.EventTriggered(EVENT_TOGGLE),
-            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip)));
+            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip!)));
         m_OpenedState.AddTransition(new Transition(m_ClosedState,
             () => m_StateMachine!.EventTriggered(EVENT_CLOSE) || m_StateMachine.EventTriggered(EVENT_TOGGLE),
-            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip)));
+            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip!)));
         m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
-        m_CloseButtonClickable.OnClickEvent.AddListener(_ => Close());
+        m_CloseButtonClickable!.OnClickEvent.AddListener(_ => Close());
     }
 
     // Nothing of the panel is kept across restarts.

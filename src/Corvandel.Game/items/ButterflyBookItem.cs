@@ -1,13 +1,13 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The butterfly book in the inventory: a tap opens the book and closes the panel.</summary>
 public sealed class ButterflyBookItem : Item
 {
-    private ButterflyBook? m_ButterflyBook;
-    private Clickable? m_Clickable;
-
+    [Required] private ButterflyBook? m_ButterflyBook;
+    [Required] private Clickable? m_Clickable;
 
     public ButterflyBook? ButterflyBook { get => m_ButterflyBook; set => m_ButterflyBook = value; }
     public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
@@ -15,9 +15,7 @@ public sealed class ButterflyBookItem : Item
     public override void Initialize()
     {
         base.Initialize();
-        if (m_ButterflyBook == null || m_Clickable == null)
-            throw new InvalidOperationException($"ButterflyBookItem on '{SceneObject.Path}' needs m_ButterflyBook and m_Clickable.");
-        m_Clickable.OnClickEvent.AddListener(OnClick);
+        m_Clickable!.OnClickEvent.AddListener(OnClick);
     }
 
     public void OnClick(Clickable clickable)

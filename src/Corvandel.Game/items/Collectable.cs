@@ -1,5 +1,6 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -11,7 +12,7 @@ public sealed class Collectable : BaseBehaviour, IPointerClickListener
 {
     private const int EVENT_CLICK = 0;
 
-    private Item? m_Item;
+    [Required] private Item? m_Item;
     private SceneObject[] m_Representations = Array.Empty<SceneObject>();
     private AudioClip? m_CollectAudioClip;
     private readonly SceneEvent m_OnFoundEvent = new();
@@ -45,8 +46,6 @@ public sealed class Collectable : BaseBehaviour, IPointerClickListener
 
     public override void Initialize()
     {
-        if (m_Item == null) throw new InvalidOperationException($"Collectable on '{SceneObject.Path}' has no m_Item.");
-
         m_NormalState = new State();
         m_CollectState = new State(CollectStateOnEnter);
         m_CollectedState = new State(CollectedStateOnEnter);
@@ -62,7 +61,7 @@ public sealed class Collectable : BaseBehaviour, IPointerClickListener
     private void CollectStateOnEnter()
     {
         m_Item!.Collect(Transform.Position);
-        if (m_CollectAudioClip != null) AudioManager.Instance.Play(m_CollectAudioClip);
+        PlaySfx(m_CollectAudioClip);
     }
 
     private void CollectedStateOnEnter()

@@ -1,3 +1,4 @@
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
@@ -25,8 +26,18 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
 
     protected SaveStore SaveStore => Scene.Services.Get<SaveStore>();
 
+    /// <summary>Plays a one-shot effect if the scene gives one: most sounds are optional.</summary>
+    protected static void PlaySfx(AudioClip? clip) => AudioManager.PlaySfx(clip);
+
     /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
     public abstract void Initialize();
+
+    /// <summary>
+    /// Another behaviour whose restored look this one's restore must follow, because both set the same objects. The
+    /// <see cref="GameManager"/> restores that one first, wherever the scene lists the two. Asked after
+    /// <see cref="Initialize"/>.
+    /// </summary>
+    public virtual BaseBehaviour? RestoresAfter => null;
 
     public virtual void OnLoad()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -12,7 +13,7 @@ public class Button : Component, IPointerDownListener, IPointerUpListener
 {
     protected SpriteRenderer? m_Renderer;
     protected SceneEvent m_OnClickEvent = new();
-    protected Clickable? m_Clickable;
+    [Required] protected Clickable? m_Clickable;
     protected readonly Color m_NormalColor = new(1f, 1f, 1f, 1f);
     protected readonly Color m_SelectedColor = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -42,8 +43,8 @@ public class Button : Component, IPointerDownListener, IPointerUpListener
 
     protected override void OnActivate()
     {
-        if (m_Clickable == null) throw new InvalidOperationException($"Button on '{SceneObject.Path}' has no m_Clickable.");
-        m_Clickable.OnClickEvent.AddListener(OnClick);
+        RequiredFields.Ensure(this);
+        m_Clickable!.OnClickEvent.AddListener(OnClick);
     }
 
     protected override void OnDeactivate() => m_Clickable?.OnClickEvent.RemoveListener(OnClick);

@@ -1,11 +1,13 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
 /// <summary>
-/// Collects every saved behaviour of its scene when created, initialises and restores each, advances their machines
-/// every late update and saves them all when the application pauses or quits. Also runs the machines' state changes.
+/// Collects every saved behaviour of its scene when created, initialises and restores each (after the one it names
+/// in <see cref="BaseBehaviour.RestoresAfter"/>), advances their machines every late update and saves them all when
+/// the application pauses or quits. Also runs the machines' state changes.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
@@ -21,12 +23,22 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
     {
         base.OnCreate();
         m_BaseBehaviours = Scene.FindComponents<BaseBehaviour>(includeInactive: true).ToArray();
-        foreach (var behaviour in m_BaseBehaviours)
-        {
-            behaviour.Initialize();
-            behaviour.OnLoad();
-        }
+        var restored = new HashSet<BaseBehaviour>();
+        foreach (var behaviour in m_BaseBehaviours) Restore(behaviour, restored);
         if (m_DropUnknownKeys) DropKeysOfNothing();
+    }
+
+    // In scene order, except that a behaviour naming another in RestoresAfter loads after it; a cycle is cut where
+    // it closes.
+    private void Restore(BaseBehaviour behaviour, HashSet<BaseBehaviour> restored)
+    {
+        if (!restored.Add(behaviour)) return;
+        // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
+        RequiredFields.Ensure(behaviour);
+        behaviour.Initialize();
+        var first = behaviour.RestoresAfter;
+        if (first != null && Array.IndexOf(m_BaseBehaviours, first) >= 0) Restore(first, restored);
+        behaviour.OnLoad();
     }
 
     private void DropKeysOfNothing()

@@ -64,6 +64,12 @@ public sealed class AudioManager : Singleton<AudioManager>
 
     public bool Play(AudioClip clip) => Play(clip, false, 0f, out _);
 
+    /// <summary>Plays a one-shot effect; a sound the scene leaves unset is silence, not an error.</summary>
+    public static void PlaySfx(AudioClip? clip)
+    {
+        if (clip != null) Instance.Play(clip);
+    }
+
     /// <summary>
     /// Plays on the first source that is not playing and gives its index; false and -1 when every source is busy
     /// (the sound is dropped) or before the manager's first frame. <paramref name="delay"/> is in seconds.

@@ -1,6 +1,7 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -32,17 +33,16 @@ public sealed class ButterflyBook : BaseBehaviour
         }
     }
 
-    private AnimationClip? m_OpenAnimationClip;
-    private AnimationClip? m_CloseAnimationClip;
+    [Required] private AnimationClip? m_OpenAnimationClip;
+    [Required] private AnimationClip? m_CloseAnimationClip;
     private NavigationData[] m_NavigationData = Array.Empty<NavigationData>();
-    private Clickable? m_CloseButtonClickable;
+    [Required] private Clickable? m_CloseButtonClickable;
     private AudioClip? m_FlipPageAudioClip;
 
     private AnimationUnit m_AnimationUnit = null!;
     private readonly Dictionary<Clickable, SceneObject> m_PagesByClickables = new();
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
-
 
     public AnimationClip? OpenAnimationClip { get => m_OpenAnimationClip; set => m_OpenAnimationClip = value; }
     public AnimationClip? CloseAnimationClip { get => m_CloseAnimationClip; set => m_CloseAnimationClip = value; }
@@ -56,9 +56,6 @@ public sealed class ButterflyBook : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null || m_CloseButtonClickable == null)
-            throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}' needs m_OpenAnimationClip, m_CloseAnimationClip and m_CloseButtonClickable.");
-
         m_AnimationUnit = new AnimationUnit(SceneObject);
         for (int i = 0; i < m_NavigationData.Length; i++)
         {
@@ -70,14 +67,14 @@ public sealed class ButterflyBook : BaseBehaviour
             // For the book's whole life: the tabs can only be reached while it shows anyway.
             entry.Clickable.OnClickEvent.AddListener(OnClick);
         }
-        m_CloseButtonClickable.OnClickEvent.AddListener(_ => Close());
+        m_CloseButtonClickable!.OnClickEvent.AddListener(_ => Close());
 
         m_ClosedState = new State();
         m_OpenedState = new State();
         m_ClosedState.AddTransition(new Transition(m_OpenedState, () => m_StateMachine!.EventTriggered(EVENT_OPEN),
-            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip)));
+            () => m_AnimationUnit.PlayAnimation(m_OpenAnimationClip!)));
         m_OpenedState.AddTransition(new Transition(m_ClosedState, () => m_StateMachine!.EventTriggered(EVENT_CLOSE),
-            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip)));
+            () => m_AnimationUnit.PlayAnimation(m_CloseAnimationClip!)));
         m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
     }
 
@@ -98,6 +95,6 @@ public sealed class ButterflyBook : BaseBehaviour
             var other = m_NavigationData[i].PageObject!;
             other.SetActive(other == page);
         }
-        if (m_FlipPageAudioClip != null) AudioManager.Instance.Play(m_FlipPageAudioClip);
+        PlaySfx(m_FlipPageAudioClip);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -17,7 +18,7 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     private string m_NextSceneName = "";
     private float m_TimePerFrame = 5f;
     private AudioClip? m_FrameChangeAudioClip;
-    private Clickable? m_SkipFrameClickable;
+    [Required] private Clickable? m_SkipFrameClickable;
 
     private int m_FrameIndex;
     private float m_Timer;
@@ -72,10 +73,10 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
 
     protected override void OnActivate()
     {
-        if (m_SkipFrameClickable == null) throw Missing("m_SkipFrameClickable");
+        RequiredFields.Ensure(this);
         if (m_Frames.Length == 0) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' has no m_Frames.");
         if (!(m_TimePerFrame > 0f)) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' needs a positive m_TimePerFrame, not {m_TimePerFrame}.");
-        m_SkipFrameClickable.OnClickEvent.AddListener(SkipFrame);
+        m_SkipFrameClickable!.OnClickEvent.AddListener(SkipFrame);
     }
 
     protected override void OnDeactivate() => m_SkipFrameClickable?.OnClickEvent.RemoveListener(SkipFrame);
@@ -112,10 +113,7 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
         PlayFrameChange();
     }
 
-    private void PlayFrameChange()
-    {
-        if (m_FrameChangeAudioClip != null) AudioManager.Instance.Play(m_FrameChangeAudioClip);
-    }
+    private void PlayFrameChange() => AudioManager.PlaySfx(m_FrameChangeAudioClip);
 
     private InvalidOperationException Missing(string field) => new($"Comics on '{SceneObject.Path}' has no {field}.");
 }

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Engine.Video;
 
 namespace Corvandel.Runtime.Gameplay;
@@ -9,7 +10,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// </summary>
 public sealed class Epilogue : BaseBehaviour
 {
-    private VideoPlayer? m_VideoPlayer;
+    [Required] private VideoPlayer? m_VideoPlayer;
     private string m_MenuSceneName = "";
 
     private State m_AwaitState = null!;
@@ -32,8 +33,7 @@ public sealed class Epilogue : BaseBehaviour
 
     public override void Initialize()
     {
-        var video = m_VideoPlayer
-            ?? throw new InvalidOperationException($"Epilogue on '{SceneObject.Path}' needs its m_VideoPlayer.");
+        var video = m_VideoPlayer!;
         m_AwaitState = new State();
         m_PlayingState = new State();
         m_FinishedState = new State(OnFinishedStateEnter);

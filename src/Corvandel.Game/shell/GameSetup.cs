@@ -1,3 +1,4 @@
+using Corvandel.Engine.Ads;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
@@ -12,7 +13,8 @@ namespace Corvandel.Runtime;
 
 /// <summary>
 /// Plugs what the game's scenes need into an engine host: the content with its importers, the save store, the
-/// localisation and the scene files. The desktop program and the headless game tests start the same way.
+/// localisation, the house advertisement's look and the scene files. The desktop program and the headless game tests
+/// start the same way.
 /// </summary>
 public static class GameSetup
 {
@@ -35,6 +37,9 @@ public static class GameSetup
         // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
         var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
         services.Set(Localizer.Load(Path.Combine(contentRoot, "localization", "terms.csv"), log, preferences));
+
+        // The desktop may have made the network's settings already (for no fill); the card's look is the game's.
+        services.GetOrAdd(() => new AdNetworkSettings()).HouseAd = HouseAdLook.Layout;
 
         var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
         host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));

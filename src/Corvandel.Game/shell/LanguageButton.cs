@@ -49,7 +49,7 @@ public sealed class LanguageButton : Button
     public override void OnClick(Clickable clickable)
     {
         base.OnClick(clickable);
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+        AudioManager.PlaySfx(m_ClickAudioClip);
     }
 
     private InvalidOperationException Missing(string field) => new($"LanguageButton on '{SceneObject.Path}' has no {field}.");

@@ -3,6 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -13,9 +14,9 @@ namespace Corvandel.Runtime.Gameplay;
 public sealed class MainMenu : Component
 {
     private Sprite[] m_Backgrounds = Array.Empty<Sprite>();
-    private SpriteRenderer? m_BackgroundSpriteRenderer;
-    private Clickable? m_NewGameClickable;
-    private Clickable? m_ContinueClickable;
+    [Required] private SpriteRenderer? m_BackgroundSpriteRenderer;
+    [Required] private Clickable? m_NewGameClickable;
+    [Required] private Clickable? m_ContinueClickable;
     private AudioClip? m_ClickAudioClip;
     private string m_PrologueSceneName = "";
     private string m_GameSceneName = "";
@@ -93,22 +94,20 @@ public sealed class MainMenu : Component
 
     protected override void OnActivate()
     {
-        if (m_BackgroundSpriteRenderer == null) throw Missing("m_BackgroundSpriteRenderer");
+        RequiredFields.Ensure(this);
         if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
-        if (m_NewGameClickable == null) throw Missing("m_NewGameClickable");
-        if (m_ContinueClickable == null) throw Missing("m_ContinueClickable");
         if (m_EntriesTransform != null && m_EntriesPositions.Length != m_Backgrounds.Length)
             throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
         int picked = m_Random.Next(m_Backgrounds.Length);
-        m_BackgroundSpriteRenderer.Sprite = m_Backgrounds[picked];
+        m_BackgroundSpriteRenderer!.Sprite = m_Backgrounds[picked];
         BackgroundIndex = picked;
         if (m_EntriesTransform != null)
         {
             var at = m_EntriesPositions[picked];
             m_EntriesTransform.LocalPosition = new Vector3(at, m_EntriesTransform.LocalPosition.Z);
         }
-        m_NewGameClickable.OnClickEvent.AddListener(OnNewGameClicked);
-        m_ContinueClickable.OnClickEvent.AddListener(OnContinueClicked);
+        m_NewGameClickable!.OnClickEvent.AddListener(OnNewGameClicked);
+        m_ContinueClickable!.OnClickEvent.AddListener(OnContinueClicked);
     }
 
     protected override void OnDeactivate()
@@ -132,10 +131,7 @@ public sealed class MainMenu : Component
         else Load(m_PrologueSceneName, "m_PrologueSceneName");
     }
 
-    private void PlayClick()
-    {
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
-    }
+    private void PlayClick() => AudioManager.PlaySfx(m_ClickAudioClip);
 
     private void Load(string sceneName, string field)
     {

@@ -1,6 +1,7 @@
 using Corvandel.Engine.Ads;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -10,7 +11,7 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class SettingsKey : Component, IFrameUpdate
 {
-    private SettingsPopup? m_SettingsPopup;
+    [Required] private SettingsPopup? m_SettingsPopup;
     private KeyboardState? m_Keyboard;
 
     public SettingsPopup? SettingsPopup
@@ -21,7 +22,7 @@ public sealed class SettingsKey : Component, IFrameUpdate
 
     protected override void OnActivate()
     {
-        if (m_SettingsPopup == null) throw new InvalidOperationException($"SettingsKey on '{SceneObject.Path}' has no m_SettingsPopup.");
+        RequiredFields.Ensure(this);
         m_Keyboard = Scene.Services.TryGet<KeyboardState>(out var keyboard) ? keyboard : null;
     }
 

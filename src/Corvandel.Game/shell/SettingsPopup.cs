@@ -1,4 +1,5 @@
 using Corvandel.Engine.Animation;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -12,8 +13,8 @@ public sealed class SettingsPopup : BaseBehaviour
     private const int EVENT_CLOSE = 1;
     private const int EVENT_TOGGLE = 2;
 
-    private AnimationClip? m_OpenAnimationClip;
-    private AnimationClip? m_CloseAnimationClip;
+    [Required] private AnimationClip? m_OpenAnimationClip;
+    [Required] private AnimationClip? m_CloseAnimationClip;
 
     private AnimationUnit m_AnimationUnit = null!;
     private State m_ClosedState = null!;
@@ -37,8 +38,8 @@ public sealed class SettingsPopup : BaseBehaviour
 
     public override void Initialize()
     {
-        var open = m_OpenAnimationClip ?? throw Missing("m_OpenAnimationClip");
-        var close = m_CloseAnimationClip ?? throw Missing("m_CloseAnimationClip");
+        var open = m_OpenAnimationClip!;
+        var close = m_CloseAnimationClip!;
         m_AnimationUnit = new AnimationUnit(SceneObject);
         m_ClosedState = new State();
         m_OpenedState = new State();
@@ -59,6 +60,4 @@ public sealed class SettingsPopup : BaseBehaviour
     public void Close() => m_StateMachine?.TriggerEvent(EVENT_CLOSE);
 
     public void Toggle() => m_StateMachine?.TriggerEvent(EVENT_TOGGLE);
-
-    private InvalidOperationException Missing(string field) => new($"SettingsPopup on '{SceneObject.Path}' has no {field}.");
 }

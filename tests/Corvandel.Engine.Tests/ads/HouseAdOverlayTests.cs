@@ -12,6 +12,20 @@ public class HouseAdOverlayTests
 {
     private const float Dt = 0.1f;
 
+    // Real pictures, so that loading them is part of the test; the places are a game's choice.
+    private static readonly HouseAdLayout Layout = new()
+    {
+        FrameSprite = "sprites/ui/ad_frame.svg",
+        BarBackSprite = "sprites/ui/progress_back.svg",
+        BarFillSprite = "sprites/ui/progress_fill.svg",
+        CloseSprite = "sprites/ui/close.svg",
+        CloseButtonPosition = new Vector2(8.2f, 4.3f),
+        BarCenter = new Vector2(0f, -3.55f),
+        BarSize = new Vector2(8f, 0.24f),
+        CountdownPosition = new Vector2(0f, -3.05f),
+        SortingOrder = 95,
+    };
+
     /// <summary>A running scene with a camera (off the origin, to catch a card placed at world zero), the network and the overlay.</summary>
     private sealed class Showing : IDisposable
     {
@@ -31,7 +45,7 @@ public class HouseAdOverlayTests
             SpriteImporter.Register(assets);
             services.Set(assets);
             services.Set(new Localizer(TermTable.Load(Path.Combine(content, "localization", "terms.csv")), new MemoryLog()));
-            services.Set(new AdNetworkSettings { InitializeDelay = 0.2f, LoadTime = 0.2f, WatchTime = 5f });
+            services.Set(new AdNetworkSettings { InitializeDelay = 0.2f, LoadTime = 0.2f, WatchTime = 5f, HouseAd = Layout });
             Host = new HeadlessHost(services);
             Overlay = HouseAdOverlay.Plug(services);
             RewardedVideoAd rewarded = null!;

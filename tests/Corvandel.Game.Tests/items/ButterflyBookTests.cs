@@ -23,8 +23,16 @@ public class ButterflyBookTests
         public bool Shown(int page) => Pages[page].ActiveSelf;
     }
 
-    private static AnimationClip ContentClip(string name, bool from, bool to) => ItemsRig.Clip(name, 0.25f,
-        $"  - path: Content\n    property: active\n    keys:\n      - {{ time: 0, value: {(from ? "true" : "false")} }}\n      - {{ time: 0.25, value: {(to ? "true" : "false")} }}");
+    private static AnimationClip ContentClip(string name, bool from, bool to) => ItemsRig.Clip($$"""
+        name: {{name}}
+        length: 0.25
+        tracks:
+          - path: Content
+            property: active
+            keys:
+              - { time: 0, value: {{(from ? "true" : "false")}} }
+              - { time: 0.25, value: {{(to ? "true" : "false")}} }
+        """);
 
     // Three tabs; the third shows the same page as the second.
     private static Book Build()

@@ -27,8 +27,18 @@ internal sealed class ItemsRig : IDisposable
     public static AnimationClip Clip(string name, float length, string tracks, string events = "")
         => AnimationClipReader.Parse($"name: {name}\nlength: {length}\ntracks:\n{tracks}\n{events}", $"clips/{name}.yaml");
 
-    public static AnimationClip PanelClip(string name, float fromY, float toY) => Clip(name, 0.25f,
-        $"  - property: position\n    keys:\n      - {{ time: 0, value: [0, {fromY}] }}\n      - {{ time: 0.25, value: [0, {toY}] }}");
+    /// <summary>A whole clip file, written as it would stand under content/clips.</summary>
+    public static AnimationClip Clip(string yaml) => AnimationClipReader.Parse(yaml, "clips/test.yaml");
+
+    public static AnimationClip PanelClip(string name, float fromY, float toY) => Clip($$"""
+        name: {{name}}
+        length: 0.25
+        tracks:
+          - property: position
+            keys:
+              - { time: 0, value: [0, {{fromY}}] }
+              - { time: 0.25, value: [0, {{toY}}] }
+        """);
 
     public ItemsRig(Action<ItemsRig>? build = null, SaveStore? store = null)
     {

@@ -54,9 +54,15 @@ public class RenderersGroupTests
             own = root.AddComponent<SpriteRenderer>();
             group = root.AddComponent<RenderersGroup>();
             var player = root.AddComponent<Corvandel.Engine.Animation.AnimationPlayer>();
-            player.Clips.Add(Corvandel.Engine.Animation.AnimationClipReader.Parse(
-                "name: fade\nlength: 0.5\ntracks:\n  - property: alpha\n    keys:\n      - { time: 0, value: 1 }\n      - { time: 0.5, value: 0 }\n",
-                "clips/fade.yaml"));
+            player.Clips.Add(Corvandel.Engine.Animation.AnimationClipReader.Parse("""
+                name: fade
+                length: 0.5
+                tracks:
+                  - property: alpha
+                    keys:
+                      - { time: 0, value: 1 }
+                      - { time: 0.5, value: 0 }
+                """, "clips/fade.yaml"));
             player.PlayAutomatically = true;
         });
         host.StepFrames(60);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
@@ -11,16 +12,20 @@ namespace Corvandel.Game.Tests.Support;
 
 /// <summary>
 /// The real game scene, set up as the window sets it up, saved in a data folder and played with the scripted pointer.
-/// Room scenarios build on it.
+/// Every room scenario builds on it; what the game asks the audio device to play is recorded.
 /// </summary>
 internal class HouseGame : IDisposable
 {
-    public readonly HeadlessHost Host = new();
+    public readonly HeadlessHost Host;
     public readonly ScriptedPointer Pointer;
+    public readonly RecordingAudioBackend Audio = new();
 
     public HouseGame(string dataDir, string? contentRoot = null, Action<SaveStore>? before = null, ILog? log = null)
     {
-        if (log != null) Host.Services.Set(log);
+        var services = new EngineServices();
+        services.Set<IAudioBackend>(Audio);
+        if (log != null) services.Set(log);
+        Host = new HeadlessHost(services);
         GameSetup.Configure(Host, contentRoot ?? AssetDatabase.FindContentRoot(), SaveLocation.Resolve(dataDir));
         before?.Invoke(Host.Services.Get<SaveStore>());
         Host.Scenes.LoadImmediate("game");
@@ -35,11 +40,15 @@ internal class HouseGame : IDisposable
 
     public Vector2 At(string path)
     {
-        var p = (Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}'.")).Transform.Position;
+        var p = Find(path).Transform.Position;
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The object's own flag, whatever its parents.</summary>
     public bool Active(string path) => Scene.Find(path)!.ActiveSelf;
+
+    /// <summary>Whether the object and all its parents are active: on screen in the current view.</summary>
+    public bool Shown(string path) => Find(path).ActiveInHierarchy;
 
     /// <summary>Press, hold one update, release: the shortest tap that completes.</summary>
     public void Tap(string path) => TapAt(At(path));
@@ -69,15 +78,21 @@ internal class HouseGame : IDisposable
 
     public void OpenInventory()
     {
-        if (!Get<Inventory>("Inventory").IsOpened) Tap("Inventory/Toggle");
-        Host.StepUntil(() => Get<Inventory>("Inventory").IsOpened, 120);
+        var inventory = Get<Inventory>("Inventory");
+        if (!inventory.IsOpened) Tap("Inventory/Toggle");
+        Host.StepUntil(() => inventory.IsOpened, 120);
     }
 
     /// <summary>Drags an item from its slot onto the object at <paramref name="target"/>.</summary>
     public void Drop(string item, string target)
     {
         OpenInventory();
-        Vector2 from = At(item), to = At(target);
+        Drag(At(item), At(target));
+    }
+
+    /// <summary>Presses, moves in ten steps, holds still for <paramref name="holdFrames"/> and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int holdFrames = 0)
+    {
         Pointer.PressAt(from);
         Host.StepFrames(2);
         for (int i = 1; i <= 10; i++)
@@ -85,11 +100,19 @@ internal class HouseGame : IDisposable
             Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
             Host.Step();
         }
+        if (holdFrames > 0) Host.StepFrames(holdFrames);
         Pointer.Release();
         Host.StepFrames(2);
     }
 
     public void Wait(float seconds) => Host.StepFrames((int)(seconds * 60));
 
+    /// <summary>How many times the clip was started.</summary>
+    public int Played(string clip) => Audio.Played.Count(p => p == clip);
+
+    public bool StateIs(BaseBehaviour behaviour, int index) => behaviour.StateMachine!.CurrentStateIndex == index;
+
     public void Dispose() => Host.Dispose();
+
+    private SceneObject Find(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}'.");
 }

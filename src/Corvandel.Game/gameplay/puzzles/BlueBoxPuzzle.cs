@@ -2,6 +2,7 @@ using System.Collections;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -17,10 +18,10 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour
     // Configuration, set in the scene.
     private Node[] m_Nodes = Array.Empty<Node>();
     private FieldSize m_FieldSize;
-    private SceneObject? m_LightGroupAlpha;
-    private SceneObject? m_LightGroupBeta;
-    private SceneObject? m_LightGroupGamma;
-    private NavigationControl? m_BackNavigationControl;
+    [Required] private SceneObject? m_LightGroupAlpha;
+    [Required] private SceneObject? m_LightGroupBeta;
+    [Required] private SceneObject? m_LightGroupGamma;
+    [Required] private NavigationControl? m_BackNavigationControl;
     private AudioClip? m_ClickAudioClip;
 
     // Runtime.
@@ -45,8 +46,6 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour
     {
         if (m_FieldSize.x <= 0 || m_FieldSize.y <= 0 || m_Nodes.Length < Math.Max(6, m_FieldSize.x * m_FieldSize.y))
             throw new InvalidOperationException($"BlueBoxPuzzle on '{SceneObject.Path}' needs a positive m_FieldSize and at least width × height (and six) m_Nodes; it has {m_FieldSize.x} × {m_FieldSize.y} and {m_Nodes.Length}.");
-        if (m_LightGroupAlpha == null || m_LightGroupBeta == null || m_LightGroupGamma == null || m_BackNavigationControl == null)
-            throw new InvalidOperationException($"BlueBoxPuzzle on '{SceneObject.Path}' needs its three light groups and m_BackNavigationControl.");
 
         m_NodesByClickables = new Dictionary<Clickable, Node>();
         m_EvaluatePower = EvaluatePower;
@@ -105,7 +104,7 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour
         // The lamps keep their look until the turn ends and the power is worked out again.
         for (int i = 0; i < m_Nodes.Length; i++) m_Nodes[i].TurnOff();
         node.Rotate(m_EvaluatePower);
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+        PlaySfx(m_ClickAudioClip);
     }
 
     private void EvaluatePower()

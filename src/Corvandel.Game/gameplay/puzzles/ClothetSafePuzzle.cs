@@ -4,6 +4,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -24,11 +25,11 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
     private const float UprightTolerance = 5f;
     private const float DegreesPerRadian = 180f / MathF.PI;
 
-    private Clickable? m_RotateClickable;
-    private Transform? m_CircleTransform;
-    private Collider2D? m_FinishAreaCollider;
+    [Required] private Clickable? m_RotateClickable;
+    [Required] private Transform? m_CircleTransform;
+    [Required] private Collider2D? m_FinishAreaCollider;
     private int m_ChipsLayerMask = LayerMask.AllLayers;
-    private NavigationControl? m_BackNavigationControl;
+    [Required] private NavigationControl? m_BackNavigationControl;
     private AudioClip? m_RotateAudioClip;
     private float m_RotationDuration = 0.5f;
 
@@ -60,12 +61,11 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
 
     protected override void OnCreate()
     {
-        if (m_RotateClickable == null || m_CircleTransform == null || m_FinishAreaCollider == null || m_BackNavigationControl == null)
-            throw new InvalidOperationException($"ClothetSafePuzzle on '{SceneObject.Path}' needs m_RotateClickable, m_CircleTransform, m_FinishAreaCollider and m_BackNavigationControl.");
+        RequiredFields.Ensure(this);
         if (!(m_RotationDuration > 0f))
             throw new InvalidOperationException($"ClothetSafePuzzle on '{SceneObject.Path}': m_RotationDuration must be positive, not {m_RotationDuration}.");
 
-        m_RotateClickable.OnClickEvent.AddListener(OnRotateButtonPressed);
+        m_RotateClickable!.OnClickEvent.AddListener(OnRotateButtonPressed);
 
         var chips = new List<PhysicsChip>();
         CollectChips(SceneObject, chips);
@@ -119,7 +119,7 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
         m_RotatingChip = hit?.SceneObject;
         m_RotatingChip?.Transform.SetParent(m_CircleTransform, worldPositionStays: true);
 
-        if (m_RotateAudioClip != null) AudioManager.Instance.Play(m_RotateAudioClip);
+        AudioManager.PlaySfx(m_RotateAudioClip);
     }
 
     private void RotateStateOnUpdate(float deltaTime)

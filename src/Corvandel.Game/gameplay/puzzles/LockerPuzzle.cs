@@ -4,6 +4,7 @@ using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -22,22 +23,22 @@ public sealed class LockerPuzzle : BaseBehaviour
     // Configuration, set in the scene.
     private Vector3 m_LeftBottomCornerPosition;
     private Vector2 m_CellSize = new(0.745f, 0.745f);
-    private SceneObject? m_ZoomLockedLockObject;
-    private SceneObject? m_ZoomUnlockedLockObject;
-    private SceneObject? m_ZoomOpenedObject;
-    private SceneObject? m_SceneLockedLockObject;
-    private SceneObject? m_SceneUnlockedLockObject;
-    private SceneObject? m_SceneOpenedObject;
-    private SceneObject? m_AnimationObject;
-    private Transform? m_ChipTransform;
-    [PlayedBy(nameof(m_AnimationObject))]
+    [Required] private SceneObject? m_ZoomLockedLockObject;
+    [Required] private SceneObject? m_ZoomUnlockedLockObject;
+    [Required] private SceneObject? m_ZoomOpenedObject;
+    [Required] private SceneObject? m_SceneLockedLockObject;
+    [Required] private SceneObject? m_SceneUnlockedLockObject;
+    [Required] private SceneObject? m_SceneOpenedObject;
+    [Required] private SceneObject? m_AnimationObject;
+    [Required] private Transform? m_ChipTransform;
+    [Required, PlayedBy(nameof(m_AnimationObject))]
     private AnimationClip? m_RemoveLockAnimationClip;
-    private Clickable? m_OpenedLockClickable;
-    private Clickable? m_LockedClickable;
+    [Required] private Clickable? m_OpenedLockClickable;
+    [Required] private Clickable? m_LockedClickable;
     private AudioClip? m_OpenAudioClip;
     private AudioClip? m_LockedAudioClip;
     private LockerPuzzleChip[] m_Chips = Array.Empty<LockerPuzzleChip>();
-    private NavigationControl? m_BackNavigationControl;
+    [Required] private NavigationControl? m_BackNavigationControl;
 
     // Runtime.
     private AnimationUnit m_AnimationUnit = null!;
@@ -69,11 +70,6 @@ public sealed class LockerPuzzle : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_ZoomLockedLockObject == null || m_ZoomUnlockedLockObject == null || m_ZoomOpenedObject == null
-            || m_SceneLockedLockObject == null || m_SceneUnlockedLockObject == null || m_SceneOpenedObject == null
-            || m_AnimationObject == null || m_ChipTransform == null || m_RemoveLockAnimationClip == null
-            || m_OpenedLockClickable == null || m_LockedClickable == null || m_BackNavigationControl == null)
-            throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' is missing one of its lock objects, m_AnimationObject, m_ChipTransform, m_RemoveLockAnimationClip, its two clickables or m_BackNavigationControl.");
         if (!(m_CellSize.X > 0f && m_CellSize.Y > 0f))
             throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' needs a positive m_CellSize, not {m_CellSize}.");
         for (int i = 0; i < m_Chips.Length; i++)
@@ -82,7 +78,7 @@ public sealed class LockerPuzzle : BaseBehaviour
                 throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}': chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
         }
 
-        m_AnimationUnit = new AnimationUnit(m_AnimationObject);
+        m_AnimationUnit = new AnimationUnit(m_AnimationObject!);
 
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
         m_UnlockedState = new State(UnlockedStateOnEnter, UnlockedStateOnExit);
@@ -92,7 +88,7 @@ public sealed class LockerPuzzle : BaseBehaviour
         m_StateMachine = new StateMachine(m_LockedState, m_UnlockedState, m_RemovedState);
 
         // Tested at every update, mid-drag too: the key chip need not be let go to open the lock.
-        m_LockedState.AddTransition(new Transition(m_UnlockedState, () => m_ChipTransform.Position.Y >= UnlockHeight, LockedToUnlockedTransition));
+        m_LockedState.AddTransition(new Transition(m_UnlockedState, () => m_ChipTransform!.Position.Y >= UnlockHeight, LockedToUnlockedTransition));
         m_UnlockedState.AddTransition(new Transition(m_RemovedState, () => true));
     }
 
@@ -147,7 +143,7 @@ public sealed class LockerPuzzle : BaseBehaviour
 
     private void LockedStateOnClick(Clickable clickable)
     {
-        if (m_LockedAudioClip != null) AudioManager.Instance.Play(m_LockedAudioClip);
+        PlaySfx(m_LockedAudioClip);
     }
 
     // Every chip, not only the one let go: a pushed neighbour may be off the grid too.
@@ -158,8 +154,5 @@ public sealed class LockerPuzzle : BaseBehaviour
 
     private void UnlockedStateOnClick(Clickable clickable) => m_StateMachine!.TriggerEvent(EVENT_OPENED_LOCK_CLICKED);
 
-    public void PlayOpenSfx()
-    {
-        if (m_OpenAudioClip != null) AudioManager.Instance.Play(m_OpenAudioClip);
-    }
+    public void PlayOpenSfx() => PlaySfx(m_OpenAudioClip);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -14,8 +15,8 @@ public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragL
     // Pointer movement beyond this in one physics step is dropped, so a fast flick cannot tunnel through a wall.
     private const float MaxStep = 0.25f;
 
-    private RigidBody2D? m_Rigidbody;
-    private Collider2D? m_Collider;
+    [Required] private RigidBody2D? m_Rigidbody;
+    [Required] private Collider2D? m_Collider;
     private readonly SceneEvent m_OnDragCompleteEvent = new();
     private Vector3 m_PointerDownPosition;
     private Vector3 m_PointerPosition;
@@ -40,8 +41,7 @@ public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragL
 
     protected override void OnCreate()
     {
-        if (m_Rigidbody == null || m_Collider == null)
-            throw new InvalidOperationException($"PhysicsChip on '{SceneObject.Path}' needs m_Rigidbody and m_Collider.");
+        RequiredFields.Ensure(this);
     }
 
     public void OnPointerDown(Vector3 position)

@@ -42,16 +42,18 @@ public class HoleTests
     }
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, true)]
-    public void A_restored_flooded_hole_hides_the_hose_end_under_the_water_though_the_washer_kept_its_hose(int state, bool keyTaken)
+    [InlineData(1, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(1, false, true)]
+    [InlineData(2, true, true)]
+    public void A_restored_flooded_hole_hides_the_hose_end_under_the_water_though_the_washer_kept_its_hose(int state, bool keyTaken, bool holeFirst)
     {
         var store = WaterRig.FlowOpen();
         store.SetInt("washer.state", 2);
         store.SetBool("washer.hosePlaced", true);
         store.SetInt("hole.state", state);
         if (keyTaken) store.SetInt("BottleKey.state", 2);
-        using var w = new WaterRig(store);
+        using var w = new WaterRig(store, holeFirst);
         Assert.True(w.HoseObject.ActiveSelf);
         Assert.False(w.HoleHose.ActiveSelf);
         Assert.False(w.Dry.ActiveSelf);

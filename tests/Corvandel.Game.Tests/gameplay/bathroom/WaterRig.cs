@@ -26,13 +26,24 @@ internal sealed class WaterRig : IDisposable
     public static readonly Vector2 LeverAt = new(3f, 3f);
     public static readonly Vector2 BottleAt = new(6f, 3f);
 
-    private static AnimationClip Short(string name, string path, string events = "") => ItemsRig.Clip(name, 0.5f,
-        $"  - path: {path}\n    property: scale\n    keys:\n      - {{ time: 0, value: [1, 1] }}\n      - {{ time: 0.5, value: [1, 1] }}", events);
+    private static AnimationClip Short(string name, string path, string events = "") => ItemsRig.Clip($$"""
+        name: {{name}}
+        length: 0.5
+        tracks:
+          - path: {{path}}
+            property: scale
+            keys:
+              - { time: 0, value: [1, 1] }
+              - { time: 0.5, value: [1, 1] }
+        {{events}}
+        """);
 
-    public WaterRig(SaveStore? store = null)
+    /// <param name="holeFirst">Lists the hole before the washer, to show that the restore does not hang on scene order.</param>
+    public WaterRig(SaveStore? store = null, bool holeFirst = false)
     {
         Rig = new ItemsRig(r =>
         {
+            var hole = holeFirst ? r.Scene.CreateObject("Hole") : null;
             Screwdriver = r.AddItem("screwdriver", 0);
             Valve = r.AddItem("valve", 1);
             Hose = r.AddItem("hose", 2);
@@ -54,7 +65,10 @@ internal sealed class WaterRig : IDisposable
             SceneValve.SetActive(false);
             Latice = grille.AddComponent<Latice>();
             Latice.Guid = "latice";
-            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", "events:\n  - { time: 0.1, method: PlayUnscrewSfx }");
+            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", """
+                events:
+                  - { time: 0.1, method: PlayUnscrewSfx }
+                """);
             Latice.PlaceValveAnimationClip = Short("place-valve", "Plate");
             Latice.RotateValveAnimationClip = Short("rotate-valve", "Plate");
             Latice.ScrewItemHandler = screwHandler;
@@ -100,7 +114,7 @@ internal sealed class WaterRig : IDisposable
             Washer.WaterAudioClip = Water;
 
             // The hole: the key collectable floats inside the flooded look.
-            var hole = r.Scene.CreateObject("Hole");
+            hole ??= r.Scene.CreateObject("Hole");
             Dry = r.Scene.CreateObject("Dry", hole);
             Flooded = r.Scene.CreateObject("Flooded", hole);
             EmptyBottle = r.Scene.CreateObject("EmptyBottle", hole);

@@ -31,17 +31,50 @@ internal sealed class BedroomRig : IDisposable
     public static readonly AudioClip Cut = AudioClip.Silence("cut", 0.3f);
     public static readonly AudioClip Scream = AudioClip.Silence("scream", 0.3f);
 
-    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("drawer-unlock", 0.5f,
-        "  - path: Closed\n    property: rotation\n    keys:\n      - { time: 0, value: 0 }\n      - { time: 0.5, value: 0 }",
-        "events:\n  - { time: 0.1, method: PlayUnlockSfx }");
-    private static readonly AnimationClip ChainClip = ItemsRig.Clip("chain-remove", 0.5f,
-        "  - property: rotation\n    keys:\n      - { time: 0, value: 0 }\n      - { time: 0.5, value: 10 }",
-        "events:\n  - { time: 0.1, method: PlayRemoveChainSfx }");
-    private static readonly AnimationClip StickClip = ItemsRig.Clip("window-stick", 0.5f,
-        "  - path: Lever\n    property: active\n    keys:\n      - { time: 0, value: true }");
-    private static readonly AnimationClip ScreamerClip = ItemsRig.Clip("window-screamer", 0.5f,
-        "  - path: Face\n    property: active\n    keys:\n      - { time: 0, value: true }\n      - { time: 0.5, value: false }",
-        "events:\n  - { time: 0.05, method: PlayScreamSFX }");
+    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("""
+        name: drawer-unlock
+        length: 0.5
+        tracks:
+          - path: Closed
+            property: rotation
+            keys:
+              - { time: 0, value: 0 }
+              - { time: 0.5, value: 0 }
+        events:
+          - { time: 0.1, method: PlayUnlockSfx }
+        """);
+    private static readonly AnimationClip ChainClip = ItemsRig.Clip("""
+        name: chain-remove
+        length: 0.5
+        tracks:
+          - property: rotation
+            keys:
+              - { time: 0, value: 0 }
+              - { time: 0.5, value: 10 }
+        events:
+          - { time: 0.1, method: PlayRemoveChainSfx }
+        """);
+    private static readonly AnimationClip StickClip = ItemsRig.Clip("""
+        name: window-stick
+        length: 0.5
+        tracks:
+          - path: Lever
+            property: active
+            keys:
+              - { time: 0, value: true }
+        """);
+    private static readonly AnimationClip ScreamerClip = ItemsRig.Clip("""
+        name: window-screamer
+        length: 0.5
+        tracks:
+          - path: Face
+            property: active
+            keys:
+              - { time: 0, value: true }
+              - { time: 0.5, value: false }
+        events:
+          - { time: 0.05, method: PlayScreamSFX }
+        """);
 
     public BedroomRig(SaveStore? store = null, bool drawerClickable = true)
     {

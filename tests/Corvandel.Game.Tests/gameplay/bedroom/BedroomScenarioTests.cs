@@ -27,20 +27,6 @@ public sealed class BedroomScenarioTests : IDisposable
             Host.Step();
         }
 
-        public void Drag(Vector2 from, Vector2 to)
-        {
-            Pointer.PressAt(from);
-            Host.StepFrames(2);
-            for (int i = 1; i <= 10; i++)
-            {
-                Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
-                Host.Step();
-            }
-            Host.StepFrames(3);
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
-
         /// <summary>Hands the player an item as if found elsewhere, then drops it from the open inventory on a fixture.</summary>
         public void Use(string item, string on)
         {
@@ -56,7 +42,7 @@ public sealed class BedroomScenarioTests : IDisposable
                 Tap("Inventory/Toggle");
                 Host.StepUntil(() => inventory.IsOpened, 120);
             }
-            Drag(At(item), At(on));
+            Drag(At(item), At(on), holdFrames: 3);
         }
     }
 
@@ -78,7 +64,7 @@ public sealed class BedroomScenarioTests : IDisposable
 
             // Pushed up from near its bottom edge until it tears.
             var poster = game.At("Bedroom/BedWall/Poster/Normal") - new Vector2(0f, 3.3f);
-            game.Drag(poster, poster + new Vector2(0f, 2.4f));
+            game.Drag(poster, poster + new Vector2(0f, 2.4f), holdFrames: 3);
             game.Host.Step();
             Assert.True(game.Get<Poster>("Bedroom/BedWall/Poster").IsRemoved);
 
@@ -114,7 +100,7 @@ public sealed class BedroomScenarioTests : IDisposable
         Assert.True(window.IsUnlocked);
 
         var pane = again.At("Bedroom/WindowWall/Window/Pane") + new Vector2(0f, 1.5f);
-        again.Drag(pane, pane - new Vector2(4.4f, 0f));
+        again.Drag(pane, pane - new Vector2(4.4f, 0f), holdFrames: 3);
         again.Host.StepUntil(() => window.IsOpened, 300);
         Assert.True(window.IsOpened);
 

@@ -13,9 +13,18 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 public class KeyLockerTests
 {
     private static readonly Vector2 LockerAt = new(0f, 2f);
-    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("locker-unlock", 0.5f,
-        "  - path: Doors\n    property: rotation\n    keys:\n      - { time: 0, value: 0 }\n      - { time: 0.5, value: 2 }",
-        "events:\n  - { time: 0.1, method: PlayUnlockSfx }");
+    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("""
+        name: locker-unlock
+        length: 0.5
+        tracks:
+          - path: Doors
+            property: rotation
+            keys:
+              - { time: 0, value: 0 }
+              - { time: 0.5, value: 2 }
+        events:
+          - { time: 0.1, method: PlayUnlockSfx }
+        """);
 
     [Flags]
     public enum Parts

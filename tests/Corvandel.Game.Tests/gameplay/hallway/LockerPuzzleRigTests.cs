@@ -14,8 +14,15 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 public class LockerPuzzleRigTests
 {
     private static readonly Vector2 PadlockAt = new(6f, 3f);
-    private static readonly AnimationClip RemoveClip = ItemsRig.Clip("padlock-remove", 0.5f,
-        "  - property: rotation\n    keys:\n      - { time: 0, value: 0 }\n      - { time: 0.5, value: 60 }");
+    private static readonly AnimationClip RemoveClip = ItemsRig.Clip("""
+        name: padlock-remove
+        length: 0.5
+        tracks:
+          - property: rotation
+            keys:
+              - { time: 0, value: 0 }
+              - { time: 0.5, value: 60 }
+        """);
 
     private sealed class PadlockRig : IDisposable
     {

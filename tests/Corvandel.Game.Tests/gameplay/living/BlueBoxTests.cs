@@ -1,4 +1,5 @@
 using Corvandel.Engine.Persistence;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
@@ -44,7 +45,7 @@ public sealed class BlueBoxTests : IDisposable
     [Fact]
     public void The_authored_board_is_solvable_and_takes_at_least_six_taps()
     {
-        using var game = new LivingGame(_dir.FullName);
+        using var game = new HouseGame(_dir.FullName);
         var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
         Assert.Equal((4, 3), (puzzle.Size.x, puzzle.Size.y));
         var nodes = CopyOf(puzzle);
@@ -104,7 +105,7 @@ public sealed class BlueBoxTests : IDisposable
     [Fact]
     public void Screwdriver_then_batteries_power_the_box_its_puzzle_opens_it_and_the_valve_waits_inside_after_a_restart()
     {
-        using (var seed = new LivingGame(_dir.FullName))
+        using (var seed = new HouseGame(_dir.FullName))
         {
             var store = seed.Host.Services.Get<SaveStore>();
             foreach (var item in new[] { Screwdriver, Batteries })
@@ -115,7 +116,7 @@ public sealed class BlueBoxTests : IDisposable
             }
         }
 
-        using (var game = new LivingGame(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             var box = game.Get<BlueBox>(Box);
             var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
@@ -127,24 +128,24 @@ public sealed class BlueBoxTests : IDisposable
             // Shut, the box does not lead into its puzzle, and the batteries are refused.
             game.Tap(Box);
             game.Wait(0.5f);
-            Assert.True(game.Active("LivingRoom/ZoomBlueBox"));
-            game.Use(Batteries, Box);
+            Assert.True(game.Shown("LivingRoom/ZoomBlueBox"));
+            game.Drop(Batteries, Box);
             game.Wait(1f);
             Assert.Equal(1, game.Get<Item>(Batteries).Count);
             Assert.False(box.IsUnscrewed);
 
-            game.Use(Screwdriver, Box);
+            game.Drop(Screwdriver, Box);
             game.Host.StepUntil(() => box.IsUnscrewed, 120);
             Assert.Equal(1, game.Get<Item>(Screwdriver).Count);
             Assert.True(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Unscrewed")!.ActiveSelf);
-            game.Use(Screwdriver, Box);
+            game.Drop(Screwdriver, Box);
             game.Wait(1f);
             Assert.True(box.IsUnscrewed);
 
-            game.Use(Batteries, Box);
+            game.Drop(Batteries, Box);
             game.Host.StepUntil(() => box.IsPowered, 120);
             Assert.Equal(0, game.Get<Item>(Batteries).Count);
-            Assert.True(game.Active($"{Box}/GroupClosed/Powered"));
+            Assert.True(game.Shown($"{Box}/GroupClosed/Powered"));
             game.Tap("Inventory/Toggle");
             game.Wait(0.5f);
 
@@ -155,15 +156,15 @@ public sealed class BlueBoxTests : IDisposable
                 game.Tap($"{Board}/Tiles/Tile{tile:00}");
                 game.Wait(0.6f);
             }
-            var before = lamps.Select(l => game.Active($"{Board}/Lamps/{l}/On")).ToArray();
+            var before = lamps.Select(l => game.Shown($"{Board}/Lamps/{l}/On")).ToArray();
             Assert.Contains(false, before);
 
             game.Tap($"{Board}/Tiles/Tile{Solution[^1]:00}");
             // Power is cleared at the tap; the lamps wait for the turn to end.
             Assert.All(puzzle.Nodes, n => Assert.False(n.HasPower));
-            Assert.Equal(before, lamps.Select(l => game.Active($"{Board}/Lamps/{l}/On")).ToArray());
+            Assert.Equal(before, lamps.Select(l => game.Shown($"{Board}/Lamps/{l}/On")).ToArray());
             game.Wait(0.6f);
-            Assert.All(lamps, l => Assert.True(game.Active($"{Board}/Lamps/{l}/On")));
+            Assert.All(lamps, l => Assert.True(game.Shown($"{Board}/Lamps/{l}/On")));
             Assert.False(puzzle.Resolved);
 
             // While the board waits to lead back, its tiles no longer turn.
@@ -173,8 +174,8 @@ public sealed class BlueBoxTests : IDisposable
 
             game.Host.StepUntil(() => box.IsOpened, 300);
             Assert.True(puzzle.Resolved);
-            Assert.True(game.Active("LivingRoom/ZoomBlueBox"));
-            Assert.True(game.Active($"{Box}/GroupOpened"));
+            Assert.True(game.Shown("LivingRoom/ZoomBlueBox"));
+            Assert.True(game.Shown($"{Box}/GroupOpened"));
             Assert.False(game.Scene.Find($"{Box}/GroupClosed")!.ActiveSelf);
             Assert.True(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Opened")!.ActiveSelf);
             Assert.False(game.Scene.Find("LivingRoom/ShelfWall/BlueBox/Unscrewed")!.ActiveSelf);
@@ -182,7 +183,7 @@ public sealed class BlueBoxTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new LivingGame(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         again.Host.Step();
         Assert.True(again.Get<BlueBox>(Box).IsOpened);
         Assert.True(again.Get<BlueBoxPuzzle>($"{Board}/Puzzle").Resolved);

@@ -1,3 +1,4 @@
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using GameConsole = Corvandel.Runtime.Gameplay.Console;
@@ -14,7 +15,7 @@ public sealed class BooksAndConsoleTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private static void WalkToConsole(LivingGame game)
+    private static void WalkToConsole(HouseGame game)
     {
         game.Go("LivingRoom/ShelfWall/ArrowLeft", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomConsole", "LivingRoom/ZoomConsole");
@@ -23,7 +24,7 @@ public sealed class BooksAndConsoleTests : IDisposable
     [Fact]
     public void The_books_hide_the_cartridge_that_powers_the_console_and_all_of_it_survives_a_restart()
     {
-        using (var game = new LivingGame(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
             game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
@@ -36,7 +37,7 @@ public sealed class BooksAndConsoleTests : IDisposable
             game.Host.Step();
             Assert.True(books.IsOpened);
             Assert.Equal(1, game.Played("open"));
-            Assert.True(game.Active("LivingRoom/ZoomBooks/Books/Pulled"));
+            Assert.True(game.Shown("LivingRoom/ZoomBooks/Books/Pulled"));
             Assert.False(game.Scene.Find("LivingRoom/ShelfWall/Books/InPlace")!.ActiveSelf);
             Assert.True(game.Scene.Find("LivingRoom/ShelfWall/Books/Pulled")!.ActiveSelf);
 
@@ -55,7 +56,7 @@ public sealed class BooksAndConsoleTests : IDisposable
             Assert.Equal(0, game.Played("turn"));
             Assert.False(console.IsPowered);
 
-            game.Use(Cartridge, ZoomConsole);
+            game.Drop(Cartridge, ZoomConsole);
             game.Host.StepUntil(() => game.StateIs(console, 1), 120);
             Assert.Equal(0, game.Get<Item>(Cartridge).Count);
             Assert.Equal(1, game.Played("click"));
@@ -71,7 +72,7 @@ public sealed class BooksAndConsoleTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new LivingGame(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         again.Host.Step();
         Assert.True(again.Get<Books>("LivingRoom/ZoomBooks/Books").IsOpened);
         Assert.False(again.Scene.Find("LivingRoom/ShelfWall/Books/InPlace")!.ActiveSelf);
@@ -88,12 +89,12 @@ public sealed class BooksAndConsoleTests : IDisposable
     [Fact]
     public void A_console_restored_with_the_cartridge_in_answers_the_first_tap_on_its_power_button()
     {
-        using (var game = new LivingGame(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             game.Host.Services.Get<Engine.Persistence.SaveStore>().SetInt("f03a40f1-5c0b-402c-9f24-61e1925afaa9.state", 1);
         }
 
-        using var again = new LivingGame(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         var console = again.Get<GameConsole>(ZoomConsole);
         Assert.False(console.IsPowered);
         Assert.True(again.Scene.Find("LivingRoom/TvWall/Console/Cartridge")!.ActiveSelf);

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Persistence;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -15,9 +16,9 @@ public sealed class RadioTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    private static Radio RadioOf(LivingGame game) => game.Get<Radio>($"{Zoom}/Set");
+    private static Radio RadioOf(HouseGame game) => game.Get<Radio>($"{Zoom}/Set");
 
-    private static LivingGame AtTheRadio(LivingGame game)
+    private static HouseGame AtTheRadio(HouseGame game)
     {
         game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
@@ -25,19 +26,19 @@ public sealed class RadioTests : IDisposable
         return game;
     }
 
-    private static void Press(LivingGame game, string button, int times = 1)
+    private static void Press(HouseGame game, string button, int times = 1)
     {
         for (int i = 0; i < times; i++) game.Tap($"{Zoom}/Controls/{button}");
     }
 
-    private static float RollerX(LivingGame game) => game.Scene.Find($"{Zoom}/Roller")!.Transform.Position.X;
+    private static float RollerX(HouseGame game) => game.Scene.Find($"{Zoom}/Roller")!.Transform.Position.X;
 
-    private static float CellX(LivingGame game, int cell) => game.Scene.Find($"{Zoom}/Cells/Cell{cell}")!.Transform.Position.X;
+    private static float CellX(HouseGame game, int cell) => game.Scene.Find($"{Zoom}/Cells/Cell{cell}")!.Transform.Position.X;
 
     [Fact]
     public void The_knob_brings_out_the_controls_and_the_book_s_waves_take_the_cap_off()
     {
-        using (var seed = new LivingGame(_dir.FullName))
+        using (var seed = new HouseGame(_dir.FullName))
         {
             var store = seed.Host.Services.Get<SaveStore>();
             var guid = seed.Get<Item>(Knob).Guid;
@@ -45,16 +46,16 @@ public sealed class RadioTests : IDisposable
             store.SetInt(guid + ".state", 2);
         }
 
-        using var game = AtTheRadio(new LivingGame(_dir.FullName));
+        using var game = AtTheRadio(new HouseGame(_dir.FullName));
         var radio = RadioOf(game);
         Assert.Contains("radio_noise", game.Audio.Calls.Where(c => c.Loop).Select(c => c.Clip));
-        Assert.False(game.Active($"{Zoom}/Controls"));
+        Assert.False(game.Shown($"{Zoom}/Controls"));
 
-        game.Use(Knob, $"{Zoom}/Socket");
+        game.Drop(Knob, $"{Zoom}/Socket");
         game.Host.StepUntil(() => radio.StateMachine!.CurrentStateIndex == 1, 120);
         Assert.True(radio.IsButtonsPlaced);
         Assert.Equal(0, game.Get<Item>(Knob).Count);
-        Assert.True(game.Active($"{Zoom}/Controls"));
+        Assert.True(game.Shown($"{Zoom}/Controls"));
         Assert.False(game.Scene.Find($"{Zoom}/Socket")!.ActiveSelf);
         Assert.True(game.Scene.Find("LivingRoom/TvWall/Radio/Knob")!.ActiveSelf);
         game.Tap("Inventory/Toggle");
@@ -87,7 +88,7 @@ public sealed class RadioTests : IDisposable
         Assert.Equal(3, radio.WavesIndices[3]);
         game.Host.StepUntil(() => radio.IsTuned, 120);
         Assert.False(game.Scene.Find($"{Zoom}/Set/Cap")!.ActiveSelf);
-        Assert.False(game.Active($"{Zoom}/Controls"));
+        Assert.False(game.Shown($"{Zoom}/Controls"));
         Assert.True(game.Scene.Find("LivingRoom/TvWall/Radio/Opened")!.ActiveSelf);
         Assert.False(game.Scene.Find("LivingRoom/TvWall/Radio/Capped")!.ActiveSelf);
 
@@ -104,10 +105,10 @@ public sealed class RadioTests : IDisposable
     [Fact]
     public void A_radio_restored_tuned_shows_the_required_waves_and_no_cap()
     {
-        using (var seed = new LivingGame(_dir.FullName))
+        using (var seed = new HouseGame(_dir.FullName))
             seed.Host.Services.Get<SaveStore>().SetInt(RadioGuid + ".state", 2);
 
-        using var game = new LivingGame(_dir.FullName);
+        using var game = new HouseGame(_dir.FullName);
         var radio = RadioOf(game);
         Assert.True(radio.IsTuned);
         for (int cell = 0; cell < 4; cell++)

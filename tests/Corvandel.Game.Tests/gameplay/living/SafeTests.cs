@@ -1,5 +1,6 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Items;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -61,15 +62,15 @@ public sealed class SafeTests : IDisposable
         Assert.Equal((valid, invalid, clicks), (result.Valid, result.Invalid, result.Clicks));
     }
 
-    private static bool Lit(LivingGame game, int lamp)
+    private static bool Lit(HouseGame game, int lamp)
         => game.Get<Engine.Render.SpriteRenderer>($"{Zoom}/Safe/Closed/Lamps/Lamp{lamp}").Sprite!.AssetPath.EndsWith("safe_lamp_on.svg");
 
-    private static void Press(LivingGame game, int key) => game.Tap($"{Zoom}/Safe/Closed/Keys/Key{key:00}");
+    private static void Press(HouseGame game, int key) => game.Tap($"{Zoom}/Safe/Closed/Keys/Key{key:00}");
 
     [Fact]
     public void The_button_from_the_radio_wakes_the_keys_the_lamps_count_the_code_and_the_safe_opens_on_glove_and_block()
     {
-        using (var seed = new LivingGame(_dir.FullName))
+        using (var seed = new HouseGame(_dir.FullName))
         {
             var store = seed.Host.Services.Get<SaveStore>();
             var guid = seed.Get<Item>(SafeButton).Guid;
@@ -77,7 +78,7 @@ public sealed class SafeTests : IDisposable
             store.SetInt(guid + ".state", 2);
         }
 
-        using (var game = new LivingGame(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             var safe = game.Get<Safe>($"{Zoom}/Safe");
             var keypad = game.Get<Keyboard>($"{Zoom}/Safe");
@@ -90,7 +91,7 @@ public sealed class SafeTests : IDisposable
             Press(game, Code[0]);
             Assert.Equal(0, keypad.InputIndex);
 
-            game.Use(SafeButton, $"{Zoom}/Socket");
+            game.Drop(SafeButton, $"{Zoom}/Socket");
             game.Host.Step();
             Assert.True(safe.IsButtonPlaced);
             Assert.Equal(0, game.Get<Item>(SafeButton).Count);
@@ -107,8 +108,8 @@ public sealed class SafeTests : IDisposable
             foreach (int key in Code) Press(game, key);
             game.Host.Step();
             Assert.True(safe.IsOpened);
-            Assert.False(game.Active($"{Zoom}/Safe/Closed"));
-            Assert.True(game.Active($"{Zoom}/Safe/Opened"));
+            Assert.False(game.Shown($"{Zoom}/Safe/Closed"));
+            Assert.True(game.Shown($"{Zoom}/Safe/Opened"));
             Assert.True(game.Scene.Find("LivingRoom/ShelfWall/Safe/Opened")!.ActiveSelf);
 
             game.Tap($"{Zoom}/Safe/Opened/Glove");
@@ -121,7 +122,7 @@ public sealed class SafeTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new LivingGame(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         Assert.True(again.Get<Safe>($"{Zoom}/Safe").IsOpened);
         Assert.False(again.Scene.Find($"{Zoom}/Safe/Closed")!.ActiveSelf);
         Assert.True(again.Scene.Find($"{Zoom}/Safe/Opened")!.ActiveSelf);

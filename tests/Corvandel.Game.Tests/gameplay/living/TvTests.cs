@@ -1,4 +1,5 @@
 using Corvandel.Engine.Persistence;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -21,12 +22,12 @@ public sealed class TvTests : IDisposable
     /// <summary>Writes saved states before the game is started on them.</summary>
     private void Saved(params (string Guid, int State)[] states)
     {
-        using var game = new LivingGame(_dir.FullName);
+        using var game = new HouseGame(_dir.FullName);
         var store = game.Host.Services.Get<SaveStore>();
         foreach (var (guid, state) in states) store.SetInt(guid + ".state", state);
     }
 
-    private static LivingGame AtTheSet(LivingGame game)
+    private static HouseGame AtTheSet(HouseGame game)
     {
         game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
@@ -34,32 +35,32 @@ public sealed class TvTests : IDisposable
         return game;
     }
 
-    private static TV Set(LivingGame game) => game.Get<TV>($"{Zoom}/Set");
+    private static TV Set(HouseGame game) => game.Get<TV>($"{Zoom}/Set");
 
     private static int StateOf(TV tv) => tv.StateMachine!.CurrentStateIndex;
 
-    private static string[] ShownArrows(LivingGame game)
+    private static string[] ShownArrows(HouseGame game)
         => Arrows.Where(a => game.Scene.Find($"{Zoom}/Game/{a}")!.ActiveSelf).ToArray();
 
     [Fact]
     public void Switched_on_with_the_console_running_it_loads_the_game_and_the_known_route_wins_the_batteries()
     {
         Saved((ConsoleGuid, 2));
-        using var game = AtTheSet(new LivingGame(_dir.FullName));
+        using var game = AtTheSet(new HouseGame(_dir.FullName));
         var tv = Set(game);
         Assert.Equal(Off, StateOf(tv));
 
         game.Tap($"{Zoom}/PowerButton");
         game.Host.StepUntil(() => StateOf(tv) == Reload, 5);
-        Assert.False(game.Active($"{Zoom}/Off"));
-        Assert.True(game.Active($"{Zoom}/Loading"));
+        Assert.False(game.Shown($"{Zoom}/Off"));
+        Assert.True(game.Shown($"{Zoom}/Loading"));
         Assert.True(game.Scene.Find("LivingRoom/TvWall/TV/Loading")!.ActiveSelf);
 
         game.Wait(2.5f);
         float half = game.Get<Engine.Render.SpriteRenderer>($"{Zoom}/Loading/Bar/Fill").Size.X;
         Assert.InRange(half, 1f, 4.5f);
         game.Host.StepUntil(() => StateOf(tv) == Game, 200);
-        Assert.False(game.Active($"{Zoom}/Loading"));
+        Assert.False(game.Shown($"{Zoom}/Loading"));
         Assert.Equal((0, 0), tv.HeroPosition);
         Assert.Equal(new[] { "Up", "Right" }, ShownArrows(game));
         Assert.Equal(1, game.Played("turn"));
@@ -81,8 +82,8 @@ public sealed class TvTests : IDisposable
         game.Host.Step();
         Assert.True(tv.IsVictory);
         Assert.Empty(ShownArrows(game));
-        Assert.False(game.Active($"{Zoom}/Game"));
-        Assert.True(game.Active($"{Zoom}/Victory"));
+        Assert.False(game.Shown($"{Zoom}/Game"));
+        Assert.True(game.Shown($"{Zoom}/Victory"));
         Assert.False(game.Scene.Find($"{Zoom}/BatteriesHover")!.ActiveSelf);
         Assert.Equal(1, game.Played("open"));
 
@@ -92,21 +93,21 @@ public sealed class TvTests : IDisposable
 
         game.Host.StepUntil(() => StateOf(tv) == Final, 400);
         Assert.False(tv.IsVictory);
-        Assert.True(game.Active($"{Zoom}/Noise"));
-        Assert.False(game.Active($"{Zoom}/Victory"));
+        Assert.True(game.Shown($"{Zoom}/Noise"));
+        Assert.False(game.Shown($"{Zoom}/Victory"));
     }
 
     [Fact]
     public void Switched_on_before_the_console_it_shows_noise_until_the_console_is_powered()
     {
         Saved((ConsoleGuid, 1));
-        using var game = AtTheSet(new LivingGame(_dir.FullName));
+        using var game = AtTheSet(new HouseGame(_dir.FullName));
         var tv = Set(game);
 
         game.Tap($"{Zoom}/PowerButton");
         game.Wait(1f);
         Assert.Equal(Active, StateOf(tv));
-        Assert.True(game.Active($"{Zoom}/Noise"));
+        Assert.True(game.Shown($"{Zoom}/Noise"));
         Assert.Equal(1f, game.Scene.Find($"{Zoom}/Noise")!.Transform.LocalScale.Y, 3);
         Assert.Equal(1, game.Played("click"));
 
@@ -121,7 +122,7 @@ public sealed class TvTests : IDisposable
     [Fact]
     public void The_shortest_win_takes_ten_slides_and_a_slide_over_the_carrot_does_not_count()
     {
-        using var game = new LivingGame(_dir.FullName);
+        using var game = new HouseGame(_dir.FullName);
         var tv = Set(game);
 
         // Breadth-first over rest cells, sliding by the set's own rule of what the hero may stand on.
@@ -158,7 +159,7 @@ public sealed class TvTests : IDisposable
     public void A_set_restored_in_victory_shows_its_prize_free_and_falls_back_to_noise()
     {
         Saved((ConsoleGuid, 2), (TvGuid, Victory));
-        using var game = new LivingGame(_dir.FullName);
+        using var game = new HouseGame(_dir.FullName);
         var tv = Set(game);
         Assert.True(tv.IsVictory);
         Assert.False(game.Scene.Find($"{Zoom}/Off")!.ActiveSelf);

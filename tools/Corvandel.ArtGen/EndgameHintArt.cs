@@ -4,8 +4,8 @@ using P = Corvandel.ArtGen.PuzzlePieces;
 
 namespace Corvandel.ArtGen;
 
-// Hint pages from the radio on, continuing the book order of HintArt.
-public static class HintArt2
+// Hint pages of the endgame, from the radio to the window, continuing the book order of HintArt.
+public static class EndgameHintArt
 {
     public static IEnumerable<(string, Action<Svg>)> Pages()
     {

@@ -5,7 +5,7 @@ using P = Corvandel.ArtGen.PuzzlePieces;
 namespace Corvandel.ArtGen;
 
 // Puzzle close-ups of the TV game, radio, safe keypad, secret locker and gears safe, with their pieces.
-public static class ZoomArt2
+public static class SetsAndSafesZoomArt
 {
     // Gear pegs of the gears safe and the radius of the gear on each, in order of the train.
     static readonly (double X, double Y, double R, int Teeth)[] s_Gears = [(600, 440, 160, 14), (806, 585, 120, 10), (965, 452, 110, 10), (1157, 586, 150, 13)];

@@ -1,38 +1,16 @@
 using System.Numerics;
-using Corvandel.Engine.Assets;
-using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Input;
-using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Render;
-using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Support;
-using Corvandel.Runtime.Gameplay;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Game.Tests.Items;
+namespace Corvandel.Game.Tests.Gameplay.Cellar;
 
 /// <summary>The real game scene, played by pointer only: the note, the key, the handcuff, the man; saved and loaded again.</summary>
-public sealed class CellarScenarioTests : IDisposable
+public sealed class HandcuffScenarioTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-cellar");
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-cellar-handcuff");
 
     public void Dispose() => _dir.Delete(recursive: true);
-
-    private sealed class Game(string dataDir) : HouseGame(dataDir)
-    {
-        public void Drag(Vector2 from, Vector2 to)
-        {
-            Pointer.PressAt(from);
-            Host.StepFrames(2);
-            for (int i = 1; i <= 10; i++)
-            {
-                Pointer.MoveTo(Vector2.Lerp(from, to, i / 10f));
-                Host.Step();
-            }
-            Pointer.Release();
-            Host.StepFrames(2);
-        }
-    }
 
     private const string NoteItem = "Inventory/Slot00/Note";
     private const string KeyItem = "Inventory/Slot01/HandcuffKey";
@@ -40,7 +18,7 @@ public sealed class CellarScenarioTests : IDisposable
     [Fact]
     public void The_note_and_key_free_the_man_and_the_cellar_comes_back_the_same_after_a_save()
     {
-        using (var game = new Game(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             // A new game: in the cellar room, holding nothing.
             Assert.True(game.Active("Cellar/Room"));
@@ -96,7 +74,7 @@ public sealed class CellarScenarioTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new Game(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         Assert.True(again.Get<Collectable>("Bedroom/WindowWall/Note").Collected);
         Assert.True(again.Get<Collectable>("Hallway/ZoomFrame/HandcuffKey").Collected);
         Assert.False(again.Active("Bedroom/WindowWall/Note"));
@@ -116,7 +94,7 @@ public sealed class CellarScenarioTests : IDisposable
     [Fact]
     public void A_game_paused_in_the_frame_a_collectable_is_picked_up_loads_again_and_gives_its_item_once()
     {
-        using (var game = new Game(_dir.FullName))
+        using (var game = new HouseGame(_dir.FullName))
         {
             game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
             game.Go("Hallway/Hall/ToBedroom", "Bedroom/BedWall");
@@ -130,7 +108,7 @@ public sealed class CellarScenarioTests : IDisposable
             game.Host.Pause();
         }
 
-        using var again = new Game(_dir.FullName);
+        using var again = new HouseGame(_dir.FullName);
         again.Wait(1.5f);
         Assert.True(again.Get<Collectable>("Bedroom/WindowWall/Note").Collected);
         Assert.Equal(1, again.Get<Item>(NoteItem).Count);

@@ -1,0 +1,38 @@
+using Corvandel.Engine.Hosting;
+using Corvandel.Runtime.Autoplay;
+
+namespace Corvandel.Desktop.Backends;
+
+/// <summary>
+/// The pointer source of <c>--autoplay</c>: the walkthrough's hand plays the game in process at a watchable pace;
+/// once it has finished (or failed, which it logs), the mouse takes over again.
+/// </summary>
+public sealed class AutoplayPointer
+{
+    private readonly Autoplayer _player;
+    private readonly ILog _log;
+    private bool _reported;
+
+    public AutoplayPointer(EngineHost engine, float speed)
+    {
+        _log = engine.Services.Log;
+        var script = Walkthrough.Script(new Moves(engine.Scenes), new WalkthroughOptions());
+        _player = new Autoplayer(script, new ScriptedHand(engine.Services, engine.Scenes), HandPace.Watchable(speed));
+        _player.ActionStarted += a =>
+        {
+            if (a.Kind == HandActionKind.Mark) Console.WriteLine($"autoplay: {a}");
+        };
+    }
+
+    public bool IsPlaying => !_player.IsDone;
+
+    /// <summary>Sets the pointer for the frame about to run.</summary>
+    public void Read(float frameTime)
+    {
+        _player.Tick(frameTime);
+        if (!_player.IsDone || _reported) return;
+        _reported = true;
+        if (_player.Failure != null) _log.Warning($"autoplay stopped at {_player.Action}: {_player.Failure.Message}");
+        else Console.WriteLine($"autoplay: finished after {_player.Time:0} s");
+    }
+}

@@ -1,0 +1,245 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Render;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
+using SkiaSharp;
+using Xunit.Abstractions;
+
+namespace Corvandel.Desktop.Tests;
+
+/// <summary>
+/// The walkthrough in the real window: a headless twin of the game in this process plays the script, and every
+/// press, move and release is sent to the real program through the X server at the twin's positions, projected
+/// through the letterbox. The twin keeps to real time and rests after every action, so the window can keep up.
+/// Half-way the program is stopped with SIGTERM and started again; both continue from the save it wrote.
+/// </summary>
+public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-window-walk-").FullName;
+    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "corvandel-window-walkthrough");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.15f, MoveSpeed = 3f, MaxStepPerFrame = 0.05f, RestSeconds = 0.5f };
+
+    private sealed class Twin : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly Moves Moves;
+
+        public Twin(string data)
+        {
+            var services = new EngineServices();
+            services.Set<IAudioBackend>(new RecordingAudioBackend());
+            Host = new HeadlessHost(services);
+            GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(data));
+            Host.Scenes.LoadImmediate("menu");
+            Host.Step();
+            Moves = new Moves(Host.Scenes);
+        }
+
+        public SortedDictionary<string, int> States()
+        {
+            var all = new SortedDictionary<string, int>(StringComparer.Ordinal);
+            if (Moves.SceneName != "game") return all;
+            foreach (var b in Moves.Scene.FindComponents<BaseBehaviour>(includeInactive: true))
+                if (b is not Runtime.Gameplay.Hints && !string.IsNullOrEmpty(b.Guid) && b.StateMachine != null)
+                    all[b.Guid] = b.StateMachine.CurrentStateIndex * 1000 + (b is Item item ? item.Count : 0);
+            return all;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    /// <summary>Mirrors the twin's pointer to the window.</summary>
+    private sealed class MirrorHand(IHand twin, VirtualDisplay display, Func<Vector2> center) : IHand
+    {
+        private static readonly ScreenViewport Viewport = ScreenViewport.Fit(VirtualDisplay.Width, VirtualDisplay.Height);
+
+        private string Move(Vector2 world)
+        {
+            var p = Camera.WorldToScreen(center(), world, Viewport);
+            return $"mousemove {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
+        }
+
+        public void Press(Vector2 world)
+        {
+            twin.Press(world);
+            display.Xte(Move(world), "mousedown 1");
+        }
+
+        public void MoveTo(Vector2 world)
+        {
+            twin.MoveTo(world);
+            display.Xte(Move(world));
+        }
+
+        public void Release()
+        {
+            twin.Release();
+            display.Xte("mouseup 1");
+        }
+    }
+
+    private static Process StartProgram(VirtualDisplay display, string data)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data, "--fullscreen" }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["CORVANDEL_AUDIO"] = "none";
+        var p = Process.Start(start)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static double Changed(byte[] a, byte[] b)
+    {
+        int differ = 0, n = a.Length / 3;
+        for (int i = 0; i < n; i += 7)
+            if (Math.Abs(a[i * 3] - b[i * 3]) + Math.Abs(a[i * 3 + 1] - b[i * 3 + 1]) + Math.Abs(a[i * 3 + 2] - b[i * 3 + 2]) > 30) differ++;
+        return differ / (n / 7.0);
+    }
+
+    private static void SavePng(byte[] rgb, string path)
+    {
+        using var bitmap = new SKBitmap(VirtualDisplay.Width, VirtualDisplay.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+        var pixels = new byte[VirtualDisplay.Width * VirtualDisplay.Height * 4];
+        for (int i = 0; i < VirtualDisplay.Width * VirtualDisplay.Height; i++)
+        {
+            pixels[i * 4] = rgb[i * 3];
+            pixels[i * 4 + 1] = rgb[i * 3 + 1];
+            pixels[i * 4 + 2] = rgb[i * 3 + 2];
+            pixels[i * 4 + 3] = 255;
+        }
+        System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 90);
+        File.WriteAllBytes(path, data.ToArray());
+    }
+
+    private static void Stop(Process program)
+    {
+        if (program.HasExited) return;
+        Process.Start("kill", new[] { "-TERM", program.Id.ToString() })!.WaitForExit();
+        if (!program.WaitForExit(60_000)) program.Kill(entireProcessTree: true);
+    }
+
+    private static string CopySave(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        File.Copy(Path.Combine(from, SaveLocation.SaveFileName), Path.Combine(to, SaveLocation.SaveFileName), overwrite: true);
+        return to;
+    }
+
+    // Unfinished: the menu places its entries by a background picked at random, so the twin's menu is laid out
+    // differently from the window's and its Continue can land on the window's New game. The twin must learn the
+    // window's layout before this can run.
+    [Fact(Skip = "the menu's entries follow a randomly picked background; the twin cannot yet match the window's")]
+    public void The_walkthrough_played_with_real_pointer_events_in_the_window_survives_a_sigterm_and_continues()
+    {
+        if (!VirtualDisplay.Available || !ProgramRunner.XvfbAvailable) return;
+        Directory.CreateDirectory(Shots);
+        string real = Path.Combine(_dir, "real");
+        using var display = new VirtualDisplay();
+        var program = StartProgram(display, real);
+        try
+        {
+            // The menu is up once the screen is no longer black.
+            var wait = Stopwatch.StartNew();
+            byte[] previous = display.Capture();
+            while (previous.Count(b => b > 40) < previous.Length / 20)
+            {
+                Assert.True(wait.Elapsed < TimeSpan.FromMinutes(2) && !program.HasExited, "the menu never showed");
+                Thread.Sleep(500);
+                previous = display.Capture();
+            }
+            Thread.Sleep(2000);
+            SavePng(previous, Path.Combine(Shots, "00-menu.png"));
+
+            var done = new List<int>();
+            int blockedAt = 0, killAfterActions = -1, twinNumber = 0;
+            bool killed = false, finished = false;
+            var twin = new Twin(Path.Combine(_dir, "twin0"));
+            var clock = Stopwatch.StartNew();
+            var options = new WalkthroughOptions { ShowBookAfterEachStep = false };
+            while (true)
+            {
+                var player = new Autoplayer(Walkthrough.Script(twin.Moves, options),
+                    new MirrorHand(new ScriptedHand(twin.Host.Services, twin.Host.Scenes), display, () => Camera.Find(twin.Host.Scene)!.Center), WindowPace);
+                bool restart = false;
+                player.ActionStarted += a =>
+                {
+                    if (a.Kind is HandActionKind.Tap or HandActionKind.Drag && killAfterActions > 0 && --killAfterActions == 0) restart = true;
+                    if (a.Kind != HandActionKind.Mark) return;
+                    output.WriteLine($"{clock.Elapsed.TotalSeconds:0}s {a}");
+                    if (a.What == Walkthrough.Blocked) blockedAt = a.Step;
+                    if (a.What == Walkthrough.Finished) finished = true;
+                    if (a.What != Walkthrough.StepDone) return;
+                    done.Add(a.Step);
+                    // What the window shows once the step's last change has played out.
+                    Thread.Sleep(1500);
+                    var shot = display.Capture();
+                    SavePng(shot, Path.Combine(Shots, $"{a.Step:00}-step.png"));
+                    double change = Changed(previous, shot);
+                    output.WriteLine($"  step {a.Step}: {change:P1} of the screen changed");
+                    Assert.True(change > 0.005, $"step {a.Step} changed nothing on screen");
+                    previous = shot;
+                    if (a.Step == 2 && !killed) killAfterActions = 3; // in the middle of step 3
+                };
+                double start = clock.Elapsed.TotalSeconds - player.Time;
+                while (!player.IsDone && !restart)
+                {
+                    player.Tick(HeadlessHost.DefaultFrameTime);
+                    twin.Host.Step();
+                    double ahead = player.Time - (clock.Elapsed.TotalSeconds - start);
+                    if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                    Assert.False(program.HasExited, "the program ended during the walkthrough");
+                }
+                if (!restart)
+                {
+                    Assert.True(player.Failure == null, $"the twin failed at {player.Action}: {player.Failure}");
+                    break;
+                }
+                // SIGTERM between two actions: the program saves as it quits; both start again from that save.
+                killed = true;
+                killAfterActions = -1;
+                Stop(program);
+                Assert.Equal(0, program.ExitCode);
+                twin.Dispose();
+                twin = new Twin(CopySave(real, Path.Combine(_dir, $"twin{++twinNumber}")));
+                options = options with { Continue = true };
+                program = StartProgram(display, real);
+                Thread.Sleep(8000);
+            }
+            output.WriteLine($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}; stopped before {blockedAt}");
+            Assert.True(killed);
+            Assert.True(finished || blockedAt > 0);
+            Assert.Equal(Enumerable.Range(1, finished ? 18 : blockedAt - 1), done.Distinct());
+
+            if (!finished)
+            {
+                // The window played what the twin played: its save, loaded in a third twin, holds the same states.
+                Thread.Sleep(3000);
+                var expected = twin.States();
+                Stop(program);
+                using var check = new Twin(CopySave(real, Path.Combine(_dir, "check")));
+                HeadlessPlay.Run(check.Host, Walkthrough.Start(check.Moves, resume: true));
+                var actual = check.States();
+                var differ = expected.Where(kv => !actual.TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key).ToList();
+                Assert.True(differ.Count == 0, $"the window's save differs from the twin in {string.Join(", ", differ)}");
+            }
+            twin.Dispose();
+        }
+        finally
+        {
+            Stop(program);
+        }
+    }
+}
