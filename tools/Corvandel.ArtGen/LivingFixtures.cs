@@ -97,7 +97,6 @@ public static class LivingFixtures
         s.Circle(236, 46, 14, Metal0);
         // Under the red power button, which hides once the console is on: the pressed-in button lit green, so the
         // powered console reads as on.
-        s.Circle(236, 46, 17, "#b4f08c", null, 0, 0.35);
         s.Circle(236, 46, 10, "#74c850", Ink, 3);
         s.Circle(233, 43, 4, "#e4ffc8", null);
         s.Stroke("M236 40 V46 M232 42 A6 6 0 1 0 240 42", Green0, 2);
