@@ -13,7 +13,9 @@ public static class LivingFixtures
     public static void Draw(Output o)
     {
         o.Save("fixtures/living/tv_off.svg", Kit.Sized(440, 280, s => Screen(s, 0)), "TV screen off, centre (960, 470) on tv_wall (the screen 740..1180 × 330..610)");
-        o.Save("fixtures/living/tv_noise.svg", Kit.Sized(440, 280, s => Screen(s, 1)), "screen on, static noise (no console); same placement; flicker it by flipping or nudging");
+        o.Save("fixtures/living/tv_noise.svg", Kit.Sized(440, 280, s => Screen(s, 1)), "screen on, static noise (no console); same placement; frame 1 of 3, cycled by clips/tv-noise-room.yaml");
+        o.Save("fixtures/living/tv_noise_2.svg", Kit.Sized(440, 280, s => Screen(s, 1, 2)), "static noise, frame 2 of 3; same placement");
+        o.Save("fixtures/living/tv_noise_3.svg", Kit.Sized(440, 280, s => Screen(s, 1, 3)), "static noise, frame 3 of 3; same placement");
         o.Save("fixtures/living/tv_loading.svg", Kit.Sized(440, 280, s => Screen(s, 2)), "screen on, loading: the bar well 70..370 × 190..214 in the sprite; same placement");
         o.Save("fixtures/living/tv_loading_fill.svg", Kit.Sized(296, 20, s => s.Rect(2, 2, 292, 16, Lamp, 6, Ink, 3)), "loading bar fill, pivot left-middle at (72, 202) of tv_loading; scale x from 0 to 1");
         o.Save("fixtures/living/tv_game.svg", Kit.Sized(440, 280, s => Screen(s, 3)), "screen showing the sliding game (room-scale look while it runs); same placement");
@@ -39,12 +41,13 @@ public static class LivingFixtures
         o.Save("fixtures/living/terrarium_keyhole.svg", Kit.Sized(90, 90, Keyhole), "key hole target in the terrarium close-up, pivot centre");
     }
 
-    public static void Screen(Svg s, int mode)
+    public static void Screen(Svg s, int mode, int noiseFrame = 1)
     {
         s.Rect(0, 0, 440, 280, "#0b0d12", 10, null);
         if (mode == 1)
         {
-            var rnd = new Random(5);
+            // Each frame of the static its own grain: cycled, they read as live snow.
+            var rnd = new Random(noiseFrame == 1 ? 5 : 100 + noiseFrame);
             for (var y = 8; y < 272; y += 8)
             {
                 for (var x = 8; x < 432; x += 12)
@@ -92,6 +95,11 @@ public static class LivingFixtures
         }
 
         s.Circle(236, 46, 14, Metal0);
+        // Under the red power button, which hides once the console is on: the pressed-in button lit green, so the
+        // powered console reads as on.
+        s.Circle(236, 46, 10, "#74c850", Ink, 3);
+        s.Circle(233, 43, 4, "#e4ffc8", null);
+        s.Stroke("M236 40 V46 M232 42 A6 6 0 1 0 240 42", Green0, 2);
         s.Stroke("M30 62 H120 M140 62 H200", Metal0, 4);
     }
 

@@ -40,6 +40,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("sets-and-safes", SetsAndSafesZoomArt.Draw),
     ("terrarium", TerrariumArt.Draw),
     ("cellar-fixtures", CellarFixturesArt.Draw),
+    ("bedroom puzzles", BedroomPuzzleArt.Draw),
 };
 
 foreach (var (_, draw) in groups)

@@ -32,10 +32,10 @@ public sealed class TerrariumScenarioTests : IDisposable
         public Vector2 KeyAt => Key.GetComponent<RigidBody2D>()!.Position;
         public Vector2 MagnetAt => At($"{Zoom}/Tank/Magnet");
 
-        /// <summary>From the cellar up to the hall, into the living room, round to the shelf wall and into the terrarium.</summary>
+        /// <summary>From the bedroom down to the hall, into the living room, round to the shelf wall and into the terrarium.</summary>
         public void WalkToTerrarium()
         {
-            Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
             Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
             Go("LivingRoom/TvWall/ArrowLeft", "LivingRoom/ShelfWall");
             Go("LivingRoom/ShelfWall/ToZoomTerrarium", Zoom);
