@@ -34,7 +34,7 @@ public static class LivingFixtures
         o.Save("fixtures/living/bluebox_powered.svg", Kit.Sized(160, 200, s => BlueBox(s, 2)), "batteries in the bay; same placement");
         o.Save("fixtures/living/bluebox_open.svg", Kit.Sized(160, 200, s => BlueBox(s, 3)), "box open, door swung to the left; same placement; the valve lies at (1345, 380)");
         o.Save("fixtures/living/terrarium_key.svg", Kit.Sized(440, 260, s => Terrarium(s, true)), "terrarium with the key inside, centre (1540, 630) on shelf_wall");
-        o.Save("fixtures/living/terrarium_empty.svg", Kit.Sized(440, 260, s => Terrarium(s, false)), "terrarium after the key is out; same placement");
+        o.Save("fixtures/living/terrarium_empty.svg", Kit.Sized(440, 260, s => Terrarium(s, false)), "terrarium without the key (the key is its own sprite, terrarium_room_key); same placement");
         o.Save("fixtures/living/spider.svg", Kit.Sized(110, 90, s => Spider(s, 55, 48, 1)), "spider for the terrarium close-up, pivot centre (its trigger: circle radius 36)");
         o.Save("fixtures/living/terrarium_keyhole.svg", Kit.Sized(90, 90, Keyhole), "key hole target in the terrarium close-up, pivot centre");
     }
@@ -221,26 +221,8 @@ public static class LivingFixtures
         }
     }
 
-    public static void Terrarium(Svg s, bool key)
-    {
-        s.ShadowEllipse(220, 252, 210, 10, 0.4);
-        s.Rect(10, 20, 420, 226, Glass, 8, Ink, 4, 0.35);
-        s.Path("M14 190 Q120 170 220 188 Q330 170 426 186 V244 H14 Z", Wood3, null, 0, 0.9);
-        s.Stroke("M60 190 Q50 130 74 90 M80 190 Q96 140 120 118 M360 188 Q380 120 350 80", Green, 8);
-        s.Path("M74 90 q-24 -6 -30 -26 q24 0 30 26 Z M120 118 q10 -24 32 -26 q-6 24 -32 26 Z M350 80 q22 -16 40 -6 q-18 18 -40 6 Z", GreenLight, Ink, 3);
-        Spider(s, 170, 120, 0.45);
-        Spider(s, 290, 80, 0.45);
-        Spider(s, 250, 170, 0.45);
-        if (key)
-        {
-            ItemArt.KeyShape(s, 80, 214, 0.5, GreenLight, "#a9c49a");
-        }
-
-        s.Circle(388, 60, 12, "#1a1f2a", Ink, 3);
-        s.Rect(4, 10, 432, 16, Wood1, 4);
-        s.Rect(4, 240, 432, 16, Wood1, 4);
-        s.PolyNoLine(GlassLight, 0.5, 30, 150, 90, 40, 110, 40, 30, 190);
-    }
+    // The terrarium's look follows its close-up's layout.
+    public static void Terrarium(Svg s, bool key) => TerrariumArt.Room(s, key);
 
     public static void Spider(Svg s, double x, double y, double k) => s.At(x, y, k, g =>
     {

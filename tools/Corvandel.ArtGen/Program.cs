@@ -38,6 +38,7 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("hints", HintArt.Draw),
     ("zoom", ZoomArt.Draw),
     ("sets-and-safes", SetsAndSafesZoomArt.Draw),
+    ("terrarium", TerrariumArt.Draw),
     ("cellar-fixtures", CellarFixturesArt.Draw),
 };
 
