@@ -68,13 +68,14 @@ public sealed class ContentFaultTests : IDisposable
         game.Wait(1.5f);
         Assert.False(OnDisk().TryGetValue(key.Guid + ".count", out var before) && before == SaveValue.Of(key.Count), "the count was saved before the error");
 
+        string view = Routes.CurrentViews(game.Scene).Single().Path;
         game.Host.Scenes.Load("epilogue");
         Assert.False(game.Host.TryRunFrame(HeadlessHost.DefaultFrameTime));
 
         Assert.Contains(game.Host.Fault!.Lines, l => l.StartsWith("scenes/epilogue.yaml:", StringComparison.Ordinal));
         var values = OnDisk();
         Assert.Equal(SaveValue.Of(key.Count), values[key.Guid + ".count"]);
-        Assert.Equal(SaveValue.Of(Routes.CurrentViews(game.Scene).Single().Path), values[ViewMemory.Key]);
+        Assert.Equal(SaveValue.Of(view), values[ViewMemory.Key]);
     }
 
     private static void TapContinue(HeadlessHost host, ScriptedPointer pointer)
