@@ -8,6 +8,8 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 program="$root/tests/Corvandel.HouseKill/bin/Debug/net10.0/Corvandel.HouseKill.dll"
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
+# How far the walkthrough gets in this build (it stops at a step not playable yet); a save that far starts afresh.
+full=$(dotnet "$program" play "$data/first" | grep -o '^done [0-9]*' | tail -1 | cut -d' ' -f2)
 worst=0; total=0
 for ((k = 1; k <= kills; k++)); do
   out="$data/out.txt"
@@ -22,6 +24,7 @@ for ((k = 1; k <= kills; k++)); do
   lost=$(( ${before:-$after} > after ? ${before:-$after} - after : 0 ))
   (( lost > worst )) && worst=$lost
   total=$((total + lost))
-  echo "kill $k: $before steps done before, $after in the save, $lost lost"
+  echo "kill $k: ${before:-no} steps done before, $after in the save, $lost lost"
+  (( after >= full )) && rm -rf "$data/save"
 done
 echo "largest loss over $kills kills: $worst step(s); $total in all"
