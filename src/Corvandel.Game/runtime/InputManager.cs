@@ -33,6 +33,10 @@ public sealed class InputManager : Component, ILateUpdate
 
     private CursorHint? m_CursorHint;
 
+    // A press that began before this scene's first update belongs to the scene before: it is let go unseen.
+    private bool m_Started;
+    private bool m_IgnoreHeldPress;
+
     // Positions come through screen pixels and back; a release meant to lie exactly on the threshold must count as on it.
     private const float ThresholdTolerance = 1e-4f;
 
@@ -73,7 +77,7 @@ public sealed class InputManager : Component, ILateUpdate
         m_DownState = new State(onEnter: DownStateOnEnter);
         m_DragState = new State(onUpdate: DragStateOnUpdate);
         m_UpState = new State(onEnter: UpStateOnEnter);
-        m_WaitState.AddTransition(new Transition(m_DownState, () => m_ClickAction!.IsPressed));
+        m_WaitState.AddTransition(new Transition(m_DownState, () => m_ClickAction!.IsPressed && !m_IgnoreHeldPress));
         m_DownState.AddTransition(new Transition(m_DragState, () => m_ClickAction!.IsPressed));
         m_DragState.AddTransition(new Transition(m_UpState, () => !m_ClickAction!.IsPressed));
         m_UpState.AddTransition(new Transition(m_WaitState, () => true));
@@ -85,6 +89,12 @@ public sealed class InputManager : Component, ILateUpdate
     public void OnLateUpdate(float deltaTime)
     {
         ResolveDefaults();
+        if (!m_Started)
+        {
+            m_Started = true;
+            m_IgnoreHeldPress = m_ClickAction!.IsPressed;
+        }
+        else if (m_IgnoreHeldPress && !m_ClickAction!.IsPressed) m_IgnoreHeldPress = false;
         m_StateMachine.Update(deltaTime);
         UpdateCursor();
     }
