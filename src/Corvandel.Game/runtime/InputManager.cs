@@ -68,6 +68,12 @@ public sealed class InputManager : Component, ILateUpdate
         set => m_DragDistance = value;
     }
 
+    /// <summary>Raised at every press with the object it selected (none over the interface layer or empty space), before its down call.</summary>
+    public event Action<SceneObject?>? Pressed;
+
+    /// <summary>True from the press of a gesture until its release is seen.</summary>
+    public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
+
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
 
@@ -121,7 +127,11 @@ public sealed class InputManager : Component, ILateUpdate
         m_PointerUpListener = null;
         m_SelectedObject = null;
 
-        if (InterfaceLayer.Of(Scene.Services).IsOverElement(screen)) return;
+        if (InterfaceLayer.Of(Scene.Services).IsOverElement(screen))
+        {
+            Pressed?.Invoke(null);
+            return;
+        }
         if (TrySelectObject(screen, out var selected))
         {
             m_SelectedObject = selected;
@@ -130,6 +140,7 @@ public sealed class InputManager : Component, ILateUpdate
             m_PointerUpListener = selected.GetComponent<IPointerUpListener>();
             m_PointerDragListener = selected.GetComponent<IPointerDragListener>();
         }
+        Pressed?.Invoke(m_SelectedObject);
         m_PointerDownListener?.OnPointerDown(m_DownPosition);
     }
 
