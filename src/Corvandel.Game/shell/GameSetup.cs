@@ -36,6 +36,7 @@ public static class GameSetup
 
         // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
         var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
+        services.Set(new Preferences(preferences));
         services.Set(Localizer.Load(Path.Combine(contentRoot, "localization", "terms.csv"), log, preferences));
 
         // The desktop may have made the network's settings already (for no fill); the card's look is the game's.
