@@ -20,7 +20,7 @@ public sealed class PopupBlockingTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    public static TheoryData<string> Popups => new() { "hint book", "tip", "butterfly book", "settings", "note", "advertisement" };
+    public static TheoryData<string> Popups => new() { "hint book", "tip", "butterfly book", "settings", "note", "advertisement", "photo frame" };
 
     private const string View = "LivingRoom/ShelfWall";
 
@@ -32,6 +32,8 @@ public sealed class PopupBlockingTests : IDisposable
         game.Enter("Cellar/Room", View);
         // The room's screen-edge arrows, a fixture's zoom, and the HUD: inventory, hint book, settings.
         string[] under = [$"{View}/ArrowRight", $"{View}/ArrowLeft", $"{View}/ToZoomBooks", "Inventory/Toggle", "Hints/HintBookButton", "Hud/SettingsButton"];
+        // The photo frame's close-up lies behind the HUD on purpose: its halves are dragged in from the inventory.
+        if (popup == "photo frame") under = under[..3];
         foreach (var path in under)
         {
             // A tap that lands on one of the popup's own buttons may close it (the note closes on any tap): open it
@@ -82,6 +84,11 @@ public sealed class PopupBlockingTests : IDisposable
                 game.Get<NoteCloseUp>("NoteCloseUp").Open();
                 game.Host.Step();
                 return "NoteCloseUp";
+            case "photo frame":
+                var frame = game.Get<Photoframe>("PhotoFrame");
+                if (!frame.IsOpened) frame.Open();
+                game.Host.StepUntil(() => frame.IsOpened, 120);
+                return "PhotoFrame";
             case "advertisement":
                 if (!game.Host.Services.TryGet<HouseAdOverlay>(out var overlay)) game.Host.Services.Set(overlay = HouseAdOverlay.Plug(game.Host.Services));
                 if (!overlay.IsShowing) overlay.Present(AdKind.RewardedVideo, 30f, _ => { });

@@ -85,7 +85,8 @@ public sealed class ShellFlowTests : IDisposable
         }
         Tap("Comic/Skip");
         WaitForScene("game");
-        Assert.True(_host.Scene.Find("Cellar/Room")!.ActiveInHierarchy);
+        Assert.True(_host.Scene.Find("Bedroom/BedWall")!.ActiveInHierarchy);
+        Assert.False(_host.Scene.Find("Cellar/Room")!.ActiveInHierarchy);
         Assert.True(Popup.IsClosed);
         Assert.False(Store.FileExists);
 
@@ -227,12 +228,12 @@ public sealed class ShellFlowTests : IDisposable
     public void The_living_room_walls_lead_to_each_other_and_back_to_the_hallway()
     {
         var scene = Start("game");
-        var cellar = scene.Find("Cellar/Room")!;
+        var bedroom = scene.Find("Bedroom/BedWall")!;
         var hall = scene.Find("Hallway/Hall")!;
         var tv = scene.Find("LivingRoom/TvWall")!;
         var shelf = scene.Find("LivingRoom/ShelfWall")!;
-        // No way in from the cellar yet: enter the TV wall by hand.
-        cellar.SetActive(false);
+        // Enter the TV wall by hand.
+        bedroom.SetActive(false);
         tv.SetActive(true);
         _host.Step();
 

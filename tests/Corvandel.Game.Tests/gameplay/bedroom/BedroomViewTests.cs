@@ -16,7 +16,7 @@ public class BedroomViewTests
         using var host = new HeadlessHost();
         GameSetup.Configure(host, AssetDatabase.FindContentRoot(), dataFolder: null);
         host.Scenes.LoadImmediate("game");
-        host.Scene.Find("Cellar/Room")!.SetActive(false);
+        host.Scene.Find("Bedroom/BedWall")!.SetActive(false);
         host.Scene.Find(view)!.SetActive(true);
         host.StepFrames(200);
         long before = GC.GetAllocatedBytesForCurrentThread();

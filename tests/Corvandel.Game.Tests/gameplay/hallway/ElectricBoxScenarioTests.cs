@@ -76,7 +76,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
 
     private static void IntoBox(HouseGame game)
     {
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToZoomElectricBox", Zoom);
     }
 

@@ -26,7 +26,7 @@ public sealed class BooksAndConsoleTests : IDisposable
     {
         using (var game = new HouseGame(_dir.FullName))
         {
-            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
             game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
             game.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
             game.Go("LivingRoom/ShelfWall/ToZoomBooks", "LivingRoom/ZoomBooks");
@@ -124,7 +124,7 @@ public sealed class BooksAndConsoleTests : IDisposable
         var console = again.Get<GameConsole>(ZoomConsole);
         Assert.False(console.IsPowered);
         Assert.True(again.Scene.Find("LivingRoom/TvWall/Console/Cartridge")!.ActiveSelf);
-        again.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        again.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         again.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         again.Go("LivingRoom/TvWall/ToZoomConsole", "LivingRoom/ZoomConsole");
         again.Tap($"{ZoomConsole}/PowerButton");
