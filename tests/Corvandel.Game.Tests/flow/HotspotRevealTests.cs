@@ -20,7 +20,7 @@ public sealed class HotspotRevealTests : IDisposable
         var keys = new KeyboardState(game.Host.Clock);
         game.Host.Services.Set(keys);
         var reveal = game.Get<HotspotReveal>("Hud/Reveal");
-        game.Enter("Cellar/Room", "LivingRoom/ShelfWall");
+        game.Enter("Bedroom/BedWall", "LivingRoom/ShelfWall");
         Assert.Equal(0, reveal.Shown);
 
         keys.SetDown(Key.Space, true);
@@ -29,7 +29,7 @@ public sealed class HotspotRevealTests : IDisposable
         Assert.True(reveal.Shown >= 4, $"only {reveal.Shown} marks");
         var marks = game.Scene.Find("Hud/Reveal")!.GetComponentsInChildren<SpriteRenderer>();
         Assert.Contains(marks, m => Vector2Near(m.Bounds.Center, game.At("LivingRoom/ShelfWall/ArrowRight")));
-        Assert.DoesNotContain(marks, m => Vector2Near(m.Bounds.Center, game.At("Cellar/Room/ToHallway")));
+        Assert.DoesNotContain(marks, m => Vector2Near(m.Bounds.Center, game.At("Bedroom/BedWall/ToHallway")));
 
         keys.SetDown(Key.Space, false);
         game.Host.Step();

@@ -52,7 +52,7 @@ public sealed class InventoryStripTests : IDisposable
         using var game = new HouseGame(_dir.FullName);
         var inventory = game.Get<Inventory>("Inventory");
         game.OpenInventory();
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Host.StepUntil(() => inventory.IsClosed, 120);
         Assert.True(inventory.IsClosed);
 

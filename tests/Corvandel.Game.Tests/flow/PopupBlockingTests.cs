@@ -29,7 +29,7 @@ public sealed class PopupBlockingTests : IDisposable
     public void An_open_popup_takes_every_tap_meant_for_the_house_under_it(string popup)
     {
         using var game = new HouseGame(_dir.FullName);
-        game.Enter("Cellar/Room", View);
+        game.Enter("Bedroom/BedWall", View);
         // The room's screen-edge arrows, a fixture's zoom, and the HUD: inventory, hint book, settings.
         string[] under = [$"{View}/ArrowRight", $"{View}/ArrowLeft", $"{View}/ToZoomBooks", "Inventory/Toggle", "Hints/HintBookButton", "Hud/SettingsButton"];
         // The photo frame's close-up lies behind the HUD on purpose: its halves are dragged in from the inventory.

@@ -45,7 +45,7 @@ public sealed class RefusalTests : IDisposable
         var refusal = game.Get<Refusal>(path);
         Assert.True(refusal.Refuses);
         var view = string.Join('/', path.Split('/').Take(2));
-        game.Enter("Cellar/Room", view);
+        game.Enter("Bedroom/BedWall", view);
         var shaken = refusal.ShakeTransform ?? refusal.Clickable!.Transform;
         var rest = shaken.LocalPosition;
 

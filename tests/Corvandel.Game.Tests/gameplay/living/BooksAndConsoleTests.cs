@@ -90,7 +90,7 @@ public sealed class BooksAndConsoleTests : IDisposable
     public void The_cartridge_is_hidden_and_out_of_reach_until_the_books_are_pushed_aside()
     {
         using var game = new HouseGame(_dir.FullName);
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
         game.Go("LivingRoom/ShelfWall/ToZoomBooks", "LivingRoom/ZoomBooks");
