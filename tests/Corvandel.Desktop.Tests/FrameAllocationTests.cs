@@ -23,12 +23,15 @@ public sealed class FrameAllocationTests : IDisposable
         var (code, output) = ProgramRunner.RunScript(
             $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --scene {scene} --frames {Frames} --frame-log '{log}'", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
+        // Drawn frames only, after the first ones: a slow machine may hold its first frame for its pictures a while.
         var allocated = File.ReadLines(log)
             .Where(l => l.Length > 0 && char.IsDigit(l[0]))
-            .Select(l => long.Parse(l.Split('\t')[3], CultureInfo.InvariantCulture))
+            .Select(l => l.Split('\t'))
+            .Where(f => f[5] == "1")
+            .Select(f => long.Parse(f[3], CultureInfo.InvariantCulture))
             .Skip(WarmUp)
             .ToList();
-        Assert.True(allocated.Count >= Frames - WarmUp - 1, $"only {allocated.Count} frames logged");
+        Assert.True(allocated.Count >= Frames - WarmUp - 1, $"only {allocated.Count} drawn frames logged");
         // A new text shown for the first time may allocate a little once; nothing may allocate frame after frame, and no
         // frame may copy a picture (a premultiplied buffer, a decoded frame).
         int allocating = allocated.Count(a => a > 0);

@@ -13,7 +13,7 @@ public static class BookArt
         o.Save("book/book.svg", Book(), "open book popup base; page spreads sit centred on it (centre offset 0, 0); tab centres along the right edge at x 1480, y 210 + 130·i (px in this sprite)");
         o.Save("book/tab.svg", Tab(Green), "page tab (tap target); tint per page with the sprite colour");
         o.Save("book/page_1.svg", Page(Specimens), "four butterflies");
-        o.Save("book/page_2.svg", Page(LockerClue), "the secret-locker clue: a row of three arrows (up, right, left)");
+        o.Save("book/page_2.svg", Page(LockerClue), "the secret-locker clue: three butterflies; the row of three arrows under the left page's line is laid over it in the scene (book/locker_arrow.svg at (170, 600), (330, 600), (490, 600))");
         o.Save("book/page_3.svg", Page(RadioClue), "the radio clue: a row of four waves (sine, square, triangle, saw)");
         o.Save("book/page_4.svg", Page(Moths), "a large butterfly and two moths");
     }
@@ -69,21 +69,14 @@ public static class BookArt
         s.Stroke(Shapes.Wave(760, 560, 450, 8, 4, 0) + " M760 620 H1180 M760 670 H1080", PaperLine, 3, 0.5);
     }
 
-    static void ArrowGlyph(Svg s, double cx, double cy, double rotation)
-    {
-        s.Circle(cx, cy, 80, "#e6dfcb", InkBrown, 4);
-        s.Rotated(rotation, cx, cy, g => g.Path(ArrowRight(cx, cy, 120), Red, Ink, 4));
-    }
-
     static void LockerClue(Svg s)
     {
         Pinned(s, 330, 220, 2.4, RedLight, Red0);
         Pinned(s, 960, 200, 1.6, LampLight, LampDark);
         Pinned(s, 1150, 300, 1.2, TealLight, Teal);
-        ArrowGlyph(s, 330, 600, -90);
-        ArrowGlyph(s, 650 + 330 - 100, 600, 0);
-        ArrowGlyph(s, 1100, 600, 180);
-        s.Stroke("M160 480 H500 M760 480 H1200", InkBrown, 3, 0.5);
+        // The three arrows are scene sprites over this page (book/locker_arrow.svg), turned as the locker requires.
+        s.Stroke("M90 480 H570 M760 480 H1200", InkBrown, 3, 0.5);
+        s.Stroke("M760 600 H1180 M760 660 H1100 M760 720 H1150", PaperLine, 3, 0.5);
     }
 
     static void WaveGlyph(Svg s, double x, double y, int kind)

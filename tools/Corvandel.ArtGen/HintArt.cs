@@ -177,15 +177,7 @@ public static class HintArt
             Kit.Arrow(s, 410, 170, 380, 260, 310, 290);
         }
         );
-        yield return ("magnet on the glass, steer the key past the spiders to the hole", s =>
-        {
-            Kit.Put(s, 440, 260, c => LivingFixtures.Terrarium(c, true), 260, 300, 1.1);
-            Kit.Item(s, "magnet", 90, 90, 0.8);
-            Kit.Arrow(s, 120, 130, 130, 200, 110, 260);
-            s.Stroke("M130 400 Q200 320 230 260 Q300 180 460 200", Lamp, 6, 0.9);
-            Kit.Straight(s, 420, 200, 464, 166);
-        }
-        );
+        yield return HintArtTerrarium.Page();
         yield return ("the butterfly book shows how the three locker pieces must point", s =>
         {
             Kit.Item(s, "butterfly_book", 100, 110, 1.1);

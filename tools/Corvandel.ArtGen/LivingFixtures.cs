@@ -13,7 +13,9 @@ public static class LivingFixtures
     public static void Draw(Output o)
     {
         o.Save("fixtures/living/tv_off.svg", Kit.Sized(440, 280, s => Screen(s, 0)), "TV screen off, centre (960, 470) on tv_wall (the screen 740..1180 × 330..610)");
-        o.Save("fixtures/living/tv_noise.svg", Kit.Sized(440, 280, s => Screen(s, 1)), "screen on, static noise (no console); same placement; flicker it by flipping or nudging");
+        o.Save("fixtures/living/tv_noise.svg", Kit.Sized(440, 280, s => Screen(s, 1)), "screen on, static noise (no console); same placement; frame 1 of 3, cycled by clips/tv-noise-room.yaml");
+        o.Save("fixtures/living/tv_noise_2.svg", Kit.Sized(440, 280, s => Screen(s, 1, 2)), "static noise, frame 2 of 3; same placement");
+        o.Save("fixtures/living/tv_noise_3.svg", Kit.Sized(440, 280, s => Screen(s, 1, 3)), "static noise, frame 3 of 3; same placement");
         o.Save("fixtures/living/tv_loading.svg", Kit.Sized(440, 280, s => Screen(s, 2)), "screen on, loading: the bar well 70..370 × 190..214 in the sprite; same placement");
         o.Save("fixtures/living/tv_loading_fill.svg", Kit.Sized(296, 20, s => s.Rect(2, 2, 292, 16, Lamp, 6, Ink, 3)), "loading bar fill, pivot left-middle at (72, 202) of tv_loading; scale x from 0 to 1");
         o.Save("fixtures/living/tv_game.svg", Kit.Sized(440, 280, s => Screen(s, 3)), "screen showing the sliding game (room-scale look while it runs); same placement");
@@ -34,17 +36,18 @@ public static class LivingFixtures
         o.Save("fixtures/living/bluebox_powered.svg", Kit.Sized(160, 200, s => BlueBox(s, 2)), "batteries in the bay; same placement");
         o.Save("fixtures/living/bluebox_open.svg", Kit.Sized(160, 200, s => BlueBox(s, 3)), "box open, door swung to the left; same placement; the valve lies at (1345, 380)");
         o.Save("fixtures/living/terrarium_key.svg", Kit.Sized(440, 260, s => Terrarium(s, true)), "terrarium with the key inside, centre (1540, 630) on shelf_wall");
-        o.Save("fixtures/living/terrarium_empty.svg", Kit.Sized(440, 260, s => Terrarium(s, false)), "terrarium after the key is out; same placement");
+        o.Save("fixtures/living/terrarium_empty.svg", Kit.Sized(440, 260, s => Terrarium(s, false)), "terrarium without the key (the key is its own sprite, terrarium_room_key); same placement");
         o.Save("fixtures/living/spider.svg", Kit.Sized(110, 90, s => Spider(s, 55, 48, 1)), "spider for the terrarium close-up, pivot centre (its trigger: circle radius 36)");
         o.Save("fixtures/living/terrarium_keyhole.svg", Kit.Sized(90, 90, Keyhole), "key hole target in the terrarium close-up, pivot centre");
     }
 
-    public static void Screen(Svg s, int mode)
+    public static void Screen(Svg s, int mode, int noiseFrame = 1)
     {
         s.Rect(0, 0, 440, 280, "#0b0d12", 10, null);
         if (mode == 1)
         {
-            var rnd = new Random(5);
+            // Each frame of the static its own grain: cycled, they read as live snow.
+            var rnd = new Random(noiseFrame == 1 ? 5 : 100 + noiseFrame);
             for (var y = 8; y < 272; y += 8)
             {
                 for (var x = 8; x < 432; x += 12)
@@ -92,6 +95,11 @@ public static class LivingFixtures
         }
 
         s.Circle(236, 46, 14, Metal0);
+        // Under the red power button, which hides once the console is on: the pressed-in button lit green, so the
+        // powered console reads as on.
+        s.Circle(236, 46, 10, "#74c850", Ink, 3);
+        s.Circle(233, 43, 4, "#e4ffc8", null);
+        s.Stroke("M236 40 V46 M232 42 A6 6 0 1 0 240 42", Green0, 2);
         s.Stroke("M30 62 H120 M140 62 H200", Metal0, 4);
     }
 
@@ -221,26 +229,8 @@ public static class LivingFixtures
         }
     }
 
-    public static void Terrarium(Svg s, bool key)
-    {
-        s.ShadowEllipse(220, 252, 210, 10, 0.4);
-        s.Rect(10, 20, 420, 226, Glass, 8, Ink, 4, 0.35);
-        s.Path("M14 190 Q120 170 220 188 Q330 170 426 186 V244 H14 Z", Wood3, null, 0, 0.9);
-        s.Stroke("M60 190 Q50 130 74 90 M80 190 Q96 140 120 118 M360 188 Q380 120 350 80", Green, 8);
-        s.Path("M74 90 q-24 -6 -30 -26 q24 0 30 26 Z M120 118 q10 -24 32 -26 q-6 24 -32 26 Z M350 80 q22 -16 40 -6 q-18 18 -40 6 Z", GreenLight, Ink, 3);
-        Spider(s, 170, 120, 0.45);
-        Spider(s, 290, 80, 0.45);
-        Spider(s, 250, 170, 0.45);
-        if (key)
-        {
-            ItemArt.KeyShape(s, 80, 214, 0.5, GreenLight, "#a9c49a");
-        }
-
-        s.Circle(388, 60, 12, "#1a1f2a", Ink, 3);
-        s.Rect(4, 10, 432, 16, Wood1, 4);
-        s.Rect(4, 240, 432, 16, Wood1, 4);
-        s.PolyNoLine(GlassLight, 0.5, 30, 150, 90, 40, 110, 40, 30, 190);
-    }
+    // The terrarium's look follows its close-up's layout.
+    public static void Terrarium(Svg s, bool key) => TerrariumArt.Room(s, key);
 
     public static void Spider(Svg s, double x, double y, double k) => s.At(x, y, k, g =>
     {

@@ -24,7 +24,7 @@ public static class MenuArt
         Scenery.Pine(s, 1760, 900, 420);
         Scenery.Pine(s, 1860, 910, 320);
         Scenery.House(s, 1280, 930, 0.85, litUpper: false);
-        Scenery.BareTree(s, 260, 960, 700, 5);
+        Scenery.BareTree(s, 40, 960, 560, 5);
         Scenery.Grass(s, 1920, 945, "#161d24", 7);
         Scenery.Grass(s, 1920, 1030, "#10151b", 8);
         Scenery.Fence(s, 860, 1720, 1075, 100);
@@ -43,7 +43,7 @@ public static class MenuArt
         Scenery.Hills(s, 1920, 860, 90, "#1a2033", 11);
         Scenery.Pine(s, 120, 930, 380);
         Scenery.House(s, 560, 940, 0.9, litUpper: true, sideWall: true);
-        Scenery.BareTree(s, 1700, 980, 760, 12);
+        Scenery.BareTree(s, 1900, 980, 620, 12);
         Scenery.Grass(s, 1920, 940, "#141a22", 13);
         Scenery.Grass(s, 1920, 1030, "#0e1218", 14);
         return s;
@@ -62,7 +62,7 @@ public static class MenuArt
         s.Path("M300 1080 Q700 640 960 700 Q1300 760 1700 1080 Z", "#19202c", null);
         Scenery.House(s, 960, 730, 0.42, litUpper: true);
         Scenery.BareTree(s, 1260, 760, 300, 22);
-        Scenery.BareTree(s, 620, 770, 260, 23);
+        Scenery.BareTree(s, 1560, 790, 240, 23);
         s.Rect(0, 640, 1920, 440, s.Linear(0, 640, 0, 1080, (0, "#3a445800"), (1, "#3a4458aa")), stroke: null);
         Scenery.Grass(s, 1920, 1000, "#10151c", 24);
         Scenery.Rain(s, 25, 1920, 1080, 420);

@@ -38,7 +38,9 @@ var groups = new (string Name, Action<Output> Draw)[]
     ("hints", HintArt.Draw),
     ("zoom", ZoomArt.Draw),
     ("sets-and-safes", SetsAndSafesZoomArt.Draw),
+    ("terrarium", TerrariumArt.Draw),
     ("cellar-fixtures", CellarFixturesArt.Draw),
+    ("bedroom puzzles", BedroomPuzzleArt.Draw),
 };
 
 foreach (var (_, draw) in groups)

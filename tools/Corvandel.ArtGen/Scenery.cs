@@ -45,7 +45,10 @@ public static class Scenery
         var d = $"M{Svg.F(x)} {Svg.F(y)} " +
                 $"C{Svg.F(x - w * 0.05)} {Svg.F(y - h)} {Svg.F(x + w * 0.2)} {Svg.F(y - h * 1.4)} {Svg.F(x + w * 0.3)} {Svg.F(y - h * 0.8)} " +
                 $"C{Svg.F(x + w * 0.4)} {Svg.F(y - h * 2)} {Svg.F(x + w * 0.7)} {Svg.F(y - h * 1.8)} {Svg.F(x + w * 0.72)} {Svg.F(y - h * 0.8)} " +
-                $"C{Svg.F(x + w * 0.9)} {Svg.F(y - h * 1.2)} {Svg.F(x + w * 1.05)} {Svg.F(y - h * 0.3)} {Svg.F(x + w)} {Svg.F(y)} Z";
+                $"C{Svg.F(x + w * 0.9)} {Svg.F(y - h * 1.2)} {Svg.F(x + w * 1.05)} {Svg.F(y - h * 0.3)} {Svg.F(x + w)} {Svg.F(y)} " +
+                // A puffed underside in two lobes: a cloud cut flat along a ruler reads as a shape pasted on.
+                $"C{Svg.F(x + w * 1.02)} {Svg.F(y + h * 0.45)} {Svg.F(x + w * 0.62)} {Svg.F(y + h * 0.55)} {Svg.F(x + w * 0.52)} {Svg.F(y + h * 0.2)} " +
+                $"C{Svg.F(x + w * 0.4)} {Svg.F(y + h * 0.6)} {Svg.F(x - w * 0.04)} {Svg.F(y + h * 0.45)} {Svg.F(x)} {Svg.F(y)} Z";
         s.Path(d, fill, null, 0, opacity);
     }
 

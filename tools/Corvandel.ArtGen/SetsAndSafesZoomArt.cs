@@ -17,7 +17,9 @@ public static class SetsAndSafesZoomArt
         o.Save("pieces/tv_carrot.svg", Kit.Sized(100, 100, Carrot), "the carrot (goal), one cell");
         o.Save("pieces/tv_rock.svg", Kit.Sized(100, 100, Rock), "obstacle, one cell");
         o.Save("pieces/tv_arrow.svg", Kit.Sized(130, 130, s => { s.Path(RoundRect(6, 6, 118, 118, 24), Ui1); s.Path(ArrowRight(65, 65, 80), Lamp); }), "arrow button pointing right; rotate for the other three directions");
-        o.Save("pieces/tv_noise.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 1), 600, 350, 2.73)), "noise over the whole grid area, centre (960, 480)");
+        o.Save("pieces/tv_noise.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 1), 600, 350, 2.73)), "noise over the whole grid area, centre (960, 480); frame 1 of 3, cycled by clips/tv-noise-zoom.yaml");
+        o.Save("pieces/tv_noise_2.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 1, 2), 600, 350, 2.73)), "noise, frame 2 of 3");
+        o.Save("pieces/tv_noise_3.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 1, 3), 600, 350, 2.73)), "noise, frame 3 of 3");
         o.Save("pieces/tv_loading.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 2), 600, 350, 2.73)), "loading screen over the grid area; its bar well at 551..1369 × 649..714 in the view");
         o.Save("pieces/tv_victory.svg", Kit.Sized(1200, 700, Victory), "victory screen over the grid area, centre (960, 480)");
 

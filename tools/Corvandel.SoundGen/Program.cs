@@ -21,6 +21,7 @@ var sounds = new (string Name, Func<float[]> Make, int Rate)[]
     ("scream", Effects.Scream, Effects.Rate),
     ("pour", Effects.Pour, Effects.Rate),
     ("radio_noise", Effects.RadioNoise, Effects.Rate),
+    ("magnet_glass", GlassEffects.MagnetOnGlass, Effects.Rate),
     ("music_menu", Music.Menu, Music.Rate),
     ("music_house", Music.House, Music.Rate),
 };

@@ -237,21 +237,19 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         var sprite = item.Sprite!;
         var picture = PictureOf(item);
-        var texture = _textures.Get(picture, out float madeAt);
+        var texture = _textures.Get(picture, out _);
         if (texture == null) return;
         int count;
         if (item.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
             count = NineSlice.Compute(sprite, item.Size, texture.Width, texture.Height, _pieces);
         else if (!picture.Region.IsWhole)
         {
-            // A part of the picture: its texture starts at the region's top left corner and covers its pixel size.
+            // A part of the picture: its texture covers the region (give or take the last pixel's rounding).
             var size = item.Size;
             var min = -sprite.Pivot * size;
             var region = picture.Region;
-            float u1 = region.X0 + texture.Width / (sprite.PixelSize.X * madeAt);
-            float v1 = region.Y0 + texture.Height / (sprite.PixelSize.Y * madeAt);
-            var localMin = new Vector2(min.X + region.X0 * size.X, min.Y + (1f - v1) * size.Y);
-            var localMax = new Vector2(min.X + u1 * size.X, min.Y + (1f - region.Y0) * size.Y);
+            var localMin = new Vector2(min.X + region.X0 * size.X, min.Y + (1f - region.Y1) * size.Y);
+            var localMax = new Vector2(min.X + region.X1 * size.X, min.Y + (1f - region.Y0) * size.Y);
             _pieces[0] = new SlicePiece(localMin, localMax, 0, 0, texture.Width, texture.Height);
             count = 1;
         }

@@ -104,6 +104,7 @@ public sealed class TextureCache : IDisposable
             {
                 _pictures.Release(picture, image);
                 FreedPixelBytes += image.Pixels.LongLength;
+                if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
             }
             else Upload(picture, image);
         }
@@ -145,6 +146,7 @@ public sealed class TextureCache : IDisposable
         Uploads++;
         FreedPixelBytes += image.Pixels.LongLength;
         _pictures.Release(picture, image);
+        if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
     }
 
     // Filtered edges blend without a light or dark halo only in premultiplied alpha.

@@ -73,11 +73,15 @@ public sealed class PictureDiskCache
             int width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             int height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (width <= 0 || height <= 0 || (long)width * height * 4 != length - HeaderBytes - TrailerBytes) return null;
-            var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+            var pixels = PixelBuffers.Rent(width * height * 4);
             file.ReadExactly(pixels);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(trailer) != Checksum(pixels)) return null;
+            if (BinaryPrimitives.ReadUInt64LittleEndian(trailer) != Checksum(pixels))
+            {
+                PixelBuffers.Return(pixels);
+                return null;
+            }
             file.Dispose();
             // Trimming drops the least recently used entries first.
             try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -111,6 +111,7 @@ public sealed class SpriteRasterCache
                 RasterizeCount++;
                 var made = Make(entry, scale);
                 entry.Failed = false;
+                entry.Error = null;
                 SetImage(entry, made);
                 return made;
             }
@@ -126,7 +127,7 @@ public sealed class SpriteRasterCache
 
     /// <summary>
     /// The sprite's picture if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
-    /// Never waits.
+    /// Never waits. Throws what making it threw (a broken file) once a worker has failed at it.
     /// </summary>
     public bool TryGet(Sprite sprite, out RasterImage image) => TryGet(PictureOf(sprite), out image);
 
@@ -140,6 +141,7 @@ public sealed class SpriteRasterCache
                 image = entry.Image!;
                 return true;
             }
+            if (entry.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(entry.Error);
             image = null!;
             if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f) Schedule(entry, urgent: true);
             else Prioritise(entry);
@@ -344,6 +346,12 @@ public sealed class SpriteRasterCache
         if (entry.Node == null || entry.Node.List == _urgent) return;
         _later.Remove(entry.Node);
         entry.Node = _urgent.AddLast(entry);
+        // The workers may all have stopped at a queue of pictures made ahead that they were told to leave.
+        if (_workers < _maxWorkers)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
     }
 
     private void Unqueue(Entry entry)
@@ -394,6 +402,7 @@ public sealed class SpriteRasterCache
                 {
                     if (ReferenceEquals(entry.Job, job)) entry.Job = null;
                     entry.Failed = true;
+                    entry.Error = e;
                 }
                 job.TrySetException(e);
             }
@@ -426,6 +435,7 @@ public sealed class SpriteRasterCache
         public TaskCompletionSource<RasterImage>? Job;
         public float JobScale;
         public bool Failed;
+        public Exception? Error;
         public LinkedListNode<Entry>? Node;
     }
 }

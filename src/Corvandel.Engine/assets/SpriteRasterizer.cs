@@ -22,6 +22,13 @@ public static class SpriteRasterizer
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
         var rect = picture.CullRect;
+        if (rect.Width > SpriteLimits.MaxSide || rect.Height > SpriteLimits.MaxSide)
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {rect.Width:0.#} × {rect.Height:0.#} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
+        // A large sprite (or part) on a large window would pass the ceiling: it is drawn a little softer instead, and
+        // the picture is as large as it will ever be, so it serves every scale.
+        float fit = MathF.Min(SpriteLimits.MaxSide / (rect.Width * (region.X1 - region.X0)), SpriteLimits.MaxSide / (rect.Height * (region.Y1 - region.Y0)));
+        float made = scale;
+        if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
         var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info)
@@ -33,7 +40,7 @@ public static class SpriteRasterizer
         canvas.Translate(-rect.Left - region.X0 * rect.Width, -rect.Top - region.Y0 * rect.Height);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return Read(surface.Snapshot(), width, height, scale, premultiplied);
+        return Read(surface.Snapshot(), width, height, made, premultiplied);
     }
 
     /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
@@ -49,6 +56,8 @@ public static class SpriteRasterizer
     {
         using var image = SKImage.FromEncodedData(fullPath)
             ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
+        if (image.Width > SpriteLimits.MaxSide || image.Height > SpriteLimits.MaxSide)
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {image.Width} × {image.Height} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
         return Read(image, image.Width, image.Height, float.PositiveInfinity, premultiplied);
     }
 
@@ -105,7 +114,8 @@ public static class SpriteRasterizer
     {
         using (image)
         {
-            var pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+            // Premultiplied pictures are for the GPU: their buffers come back to the pool after upload.
+            var pixels = premultiplied ? PixelBuffers.Rent(width * height * 4) : new byte[width * height * 4];
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
             unsafe
             {

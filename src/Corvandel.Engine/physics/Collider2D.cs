@@ -19,11 +19,7 @@ public abstract class Collider2D : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            foreach (var f in Fixtures) f.IsSensor = value;
-        }
+        set => _isTrigger = value;
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Scenes;
 using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         Scene = scene;
         _world = new World(new AVector2(0, 0));
         _world.ContactManager.BeginContact = OnBeginContact;
+        _world.ContactManager.PreSolve = OnPreSolve;
         _iterations = new SolverIterations
         {
             VelocityIterations = Settings.VelocityIterations,
@@ -243,7 +245,6 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         {
             var f = host.CreateFixture(shape);
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             c.Fixtures.Add(f);
             ApplyLayer(c, f);
         }
@@ -337,12 +338,20 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         f.CollidesWith = (Category)Layers.GetCollisionMask(layer);
     }
 
+    // Triggers are not Aether sensors: its sensor test allocates on every step two shapes' boxes overlap. They are solid
+    // fixtures whose contacts are switched off before the solver sees them, so they touch, begin and end like any other
+    // and push nothing. Returning true keeps the contact touching, so it begins only once.
     private bool OnBeginContact(Contact contact)
     {
-        var a = contact.FixtureA;
-        var b = contact.FixtureB;
-        if ((a.IsSensor || b.IsSensor) && a.Tag is Collider2D ca && b.Tag is Collider2D cb) _triggers.Add((ca, cb));
+        if (contact.FixtureA.Tag is Collider2D ca && contact.FixtureB.Tag is Collider2D cb && (ca.IsTrigger || cb.IsTrigger))
+            _triggers.Add((ca, cb));
         return true;
+    }
+
+    private static void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider2D { IsTrigger: true } || contact.FixtureB.Tag is Collider2D { IsTrigger: true })
+            contact.Enabled = false;
     }
 
     private void DispatchTriggers()

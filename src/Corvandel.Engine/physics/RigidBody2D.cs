@@ -165,6 +165,17 @@ public sealed class RigidBody2D : Component
         HasMove = true;
     }
 
+    /// <summary>
+    /// Pushes a dynamic body during the next physics step: forces added before a step sum up, change the velocity by
+    /// force / mass × step time, and are cleared after it. Kinematic and static bodies, and a body out of the world, ignore it.
+    /// </summary>
+    public void AddForce(Vector2 force)
+    {
+        if (Body == null || _bodyType != RigidBodyType2D.Dynamic) return;
+        var f = force.ToAether();
+        Body.ApplyForce(ref f);
+    }
+
     /// <summary>Turns the body to an angle (degrees) during the next physics step.</summary>
     public void MoveRotation(float degrees)
     {

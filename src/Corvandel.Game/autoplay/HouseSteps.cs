@@ -22,18 +22,20 @@ internal static class HouseSteps
         new WalkthroughStep(6, "the bottle key opens the nightstand drawer", Array.Empty<string>(), Array.Empty<string>(),
             m => m.Collected("Bedroom/BedWall/Drawer/Opened/Magnet") && m.Collected("Bedroom/BedWall/Drawer/Opened/RightPhotoHalf"), Drawer),
         new WalkthroughStep(7, "both photo halves in the photo frame", new[] { "HintFrame21", "HintFrame13", "HintFrame15" }, new[] { "Photoframe" },
-            _ => false, NotYet(7)) { Prelude = PosterAndClothesSafe },
-        new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" }, _ => false, NotYet(8)),
-        new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), new[] { "Terrarium" }, _ => false, NotYet(9)),
-        new WalkthroughStep(10, "the butterfly book's orientations open the secret locker", new[] { "HintFrame04" }, new[] { "SecretLocker" }, _ => false, NotYet(10)),
+            m => m.Get<Photoframe>("PhotoFrame").IsPhotosPlaced, PhotoFrame) { Prelude = PosterAndClothesSafe },
+        new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" }, _ => false, NotYet(8)) { Scripted = false },
+        new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), new[] { "Terrarium" }, _ => false, NotYet(9)) { Scripted = false },
+        new WalkthroughStep(10, "the butterfly book's orientations open the secret locker", new[] { "HintFrame04" }, new[] { "SecretLocker" },
+            m => m.Collected("Bedroom/ZoomSecretLocker/Locker/Opened/RadioKnob"), SecretLocker),
         new WalkthroughStep(11, "radio knob in, the radio tuned", new[] { "HintFrame28", "HintFrame29" }, Array.Empty<string>(),
             m => m.Collected("LivingRoom/ZoomRadio/SafeButton"), Radio),
         new WalkthroughStep(12, "safe button in, the photo's code entered", new[] { "HintFrame17", "HintFrame18" }, Array.Empty<string>(),
             m => m.Collected("LivingRoom/ZoomSafe/Safe/Opened/Glove") && m.Collected("LivingRoom/ZoomSafe/Safe/Opened/MiddleBlock"), Safe),
-        new WalkthroughStep(13, "sticks and glove fish the fuse-box key out of the flask", new[] { "HintFrame09", "HintFrame10" }, new[] { "Colb" }, _ => false, NotYet(13)),
-        new WalkthroughStep(14, "the electric box repaired and charged", new[] { "HintFrame16", "HintFrame01", "HintFrame30", "HintFrame31", "HintFrame32" }, new[] { "ElectricBox" }, _ => false, NotYet(14)),
-        new WalkthroughStep(15, "the blade opens the rabbit, its picture put together", new[] { "HintFrame19", "HintFrame27" }, new[] { "Rabbit" }, _ => false, NotYet(15)),
-        new WalkthroughStep(16, "both gears turn the gears safe open", new[] { "HintFrame22", "HintFrame22A", "HintFrame33" }, new[] { "GearsSafe" }, _ => false, NotYet(16)),
+        new WalkthroughStep(13, "sticks and glove fish the fuse-box key out of the flask", new[] { "HintFrame09", "HintFrame10" }, new[] { "Colb" }, _ => false, NotYet(13)) { Scripted = false },
+        new WalkthroughStep(14, "the electric box repaired and charged", new[] { "HintFrame16", "HintFrame01", "HintFrame30", "HintFrame31", "HintFrame32" }, new[] { "ElectricBox" }, _ => false, NotYet(14)) { Scripted = false },
+        new WalkthroughStep(15, "the blade opens the rabbit, its picture put together", new[] { "HintFrame19", "HintFrame27" }, new[] { "Rabbit" },
+            m => m.Collected("Bedroom/ZoomRabbit/Rabbit/Opened/Puzzle/Opened/GearB"), Rabbit),
+        new WalkthroughStep(16, "both gears turn the gears safe open", new[] { "HintFrame22", "HintFrame22A", "HintFrame33" }, new[] { "GearsSafe" }, _ => false, NotYet(16)) { Scripted = false },
         new WalkthroughStep(17, "the closet key gives the hockey stick", Array.Empty<string>(), Array.Empty<string>(),
             m => m.Collected("Hallway/Closet/Locker/Open/HockeyStick"), Closet),
         new WalkthroughStep(18, "chain cut, pane aside, hockey stick in the window", new[] { "HintFrame34", "HintFrame35" }, Array.Empty<string>(),
@@ -85,7 +87,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Television(Moves m)
     {
         var books = m.Get<Books>("LivingRoom/ZoomBooks/Books");
-        if (!m.Collected("LivingRoom/ZoomBooks/Cartridge"))
+        if (!m.Collected("LivingRoom/ZoomBooks/Books/Pulled/Cartridge"))
         {
             foreach (var a in m.Go("LivingRoom/ZoomBooks")) yield return a;
             if (!books.IsOpened)
@@ -93,7 +95,7 @@ internal static class HouseSteps
                 foreach (var a in m.Tap("LivingRoom/ZoomBooks/Books/InPlace")) yield return a;
                 yield return HandAction.Until(() => books.IsOpened, Moves.Patience, "the books to be pulled out");
             }
-            foreach (var a in m.Take("LivingRoom/ZoomBooks/Cartridge")) yield return a;
+            foreach (var a in m.Take("LivingRoom/ZoomBooks/Books/Pulled/Cartridge")) yield return a;
         }
 
         const string Console = "LivingRoom/ZoomConsole/Console";
@@ -238,10 +240,10 @@ internal static class HouseSteps
         if (!poster.IsRemoved)
         {
             foreach (var a in m.Go("Bedroom/BedWall")) yield return a;
-            // Pushed up from near its bottom edge until it tears.
+            // Pulled down from near its top edge until it tears.
             var bounds = m.Find("Bedroom/BedWall/Poster/Normal").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
-            var from = new Vector2(bounds.Center.X, bounds.Min.Y + 0.3f);
-            yield return HandAction.Drag("the poster", 0f, from, from + new Vector2(0f, 1.2f), from + new Vector2(0f, 2.4f));
+            var from = new Vector2(bounds.Center.X, bounds.Max.Y - 0.3f);
+            yield return HandAction.Drag("the poster", 0f, from, from - new Vector2(0f, 1.2f), from - new Vector2(0f, 2.4f));
             yield return HandAction.Until(() => poster.IsRemoved, Moves.Patience, "the poster to tear");
         }
         if (!m.Collected("Bedroom/BedWall/PhotoFrame"))
@@ -254,6 +256,80 @@ internal static class HouseSteps
             foreach (var a in ClothesSafeRoute.Play(m)) yield return a;
         yield return HandAction.Until(() => safe.IsOpened && m.Active("Bedroom/BedWall") && !NavigationControl.IsLocked, 30f, "the clothes safe to open");
         foreach (var a in m.Take("Bedroom/BedWall/ClothesSafe/Opened/LeftPhotoHalf")) yield return a;
+    }
+
+    // The frame tapped in the inventory opens its close-up; both halves are dragged into it.
+    private static IEnumerable<HandAction> PhotoFrame(Moves m)
+    {
+        var frame = m.Get<Photoframe>("PhotoFrame");
+        if (frame.IsPhotosPlaced) yield break;
+        foreach (var a in m.OpenInventory()) yield return a;
+        foreach (var a in m.Tap("Inventory/Slot05/PhotoFrame")) yield return a;
+        yield return HandAction.Until(() => frame.IsOpened, Moves.Patience, "the photo frame to open");
+        foreach (var a in m.Use("LeftPhotoHalf", "PhotoFrame/Content/Frame")) yield return a;
+        foreach (var a in m.Use("RightPhotoHalf", "PhotoFrame/Content/Frame")) yield return a;
+        yield return HandAction.Until(() => frame.IsPhotosPlaced, Moves.Patience, "both photo halves in the frame");
+        foreach (var a in m.Tap("PhotoFrame/Content/Close")) yield return a;
+        yield return HandAction.Until(() => frame.IsClosed, Moves.Patience, "the photo frame to close");
+    }
+
+    // Each piece turned a quarter per tap, to the orientation the butterfly book prints, waiting out every turn.
+    private static IEnumerable<HandAction> SecretLocker(Moves m)
+    {
+        const string Zoom = "Bedroom/ZoomSecretLocker";
+        var locker = m.Get<Gameplay.SecretLocker>($"{Zoom}/Locker");
+        if (!locker.IsOpened)
+        {
+            foreach (var a in m.Go(Zoom)) yield return a;
+            for (int i = 0; i < locker.RequiredRotations.Length; i++)
+            {
+                var collider = locker.ClickableColliders[i];
+                int turns = (locker.RequiredRotations[i] - locker.Rotations[i] + 4) % 4;
+                for (int t = 0; t < turns; t++)
+                {
+                    yield return HandAction.Until(() => collider.Enabled, Moves.Patience, "the locker's pieces to stand still");
+                    foreach (var a in m.Tap($"{Zoom}/Locker/Piece{i + 1}")) yield return a;
+                }
+            }
+            yield return HandAction.Until(() => locker.IsOpened, Moves.Patience, "the secret locker to open");
+        }
+        foreach (var a in m.Take($"{Zoom}/Locker/Opened/RadioKnob")) yield return a;
+    }
+
+    // The blanket off, the blade on the rabbit, then each cell given its own part by one swap, in cell order.
+    private static IEnumerable<HandAction> Rabbit(Moves m)
+    {
+        const string Zoom = "Bedroom/ZoomRabbit";
+        var rabbit = m.Get<Gameplay.Rabbit>($"{Zoom}/Rabbit");
+        var puzzle = m.Get<RabbitPuzzle>($"{Zoom}/Rabbit/Opened/Puzzle");
+        var blanket = m.Get<Blanket>("Bedroom/BedWall/Blanket");
+        if (!puzzle.IsSolved)
+        {
+            if (blanket.StateMachine!.CurrentStateIndex == 0)
+            {
+                foreach (var a in m.Go("Bedroom/BedWall")) yield return a;
+                foreach (var a in m.Tap("Bedroom/BedWall/Blanket")) yield return a;
+                yield return HandAction.Until(() => blanket.StateMachine!.CurrentStateIndex == 1, Moves.Patience, "the blanket to come off");
+            }
+            foreach (var a in m.Go(Zoom)) yield return a;
+            if (!rabbit.IsOpened)
+            {
+                foreach (var a in m.Use("Blade", $"{Zoom}/Rabbit/Closed")) yield return a;
+                yield return HandAction.Until(() => rabbit.IsOpened, Moves.Patience, "the rabbit to be cut open");
+            }
+            for (int i = 0; i < puzzle.Cells.Count; i++)
+            {
+                var cells = puzzle.Cells;
+                int j = 0;
+                while (j < cells.Count && !ReferenceEquals(cells[j].Draggable!.GetComponent<Engine.Render.SpriteRenderer>()!.Sprite, cells[i].RequiredSprite)) j++;
+                if (j == i || j == cells.Count) continue;
+                var from = cells[j].Draggable!.Transform.Position;
+                var to = cells[i].Position;
+                yield return HandAction.Drag($"the rabbit's tile onto cell {i}", 0f, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
+            }
+            yield return HandAction.Until(() => puzzle.IsSolved, Moves.Patience, "the rabbit's picture to open");
+        }
+        foreach (var a in m.Take($"{Zoom}/Rabbit/Opened/Puzzle/Opened/GearB")) yield return a;
     }
 
     private static IEnumerable<HandAction> Radio(Moves m)

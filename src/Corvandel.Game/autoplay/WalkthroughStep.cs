@@ -15,7 +15,10 @@ public sealed record WalkthroughStep(
     /// <summary>A part played before the step proper, when the step itself cannot be played yet (free things on the way).</summary>
     public Func<Moves, IEnumerable<HandAction>>? Prelude { get; init; }
 
-    public bool Playable(Moves moves) => Needs.All(moves.Has);
+    /// <summary>False for a step whose moves are not written yet: it blocks the walkthrough like a missing fixture.</summary>
+    public bool Scripted { get; init; } = true;
+
+    public bool Playable(Moves moves) => Scripted && Needs.All(moves.Has);
 
     public override string ToString() => $"step {Number}: {Title}";
 }

@@ -11,6 +11,8 @@ namespace Corvandel.Runtime.Gameplay;
 public class HintFrame : BaseBehaviour
 {
     [Required] protected SceneObject? m_ContentObject;
+    // The localisation term of the page's one-line caption, shown beside its picture once it is unlocked.
+    private string m_CaptionTerm = "";
     private readonly SceneEvent m_OnStateChangedEvent = new();
     private State? m_LockedState;
     private State? m_UnlockedState;
@@ -22,6 +24,12 @@ public class HintFrame : BaseBehaviour
     {
         get => m_ContentObject;
         set => m_ContentObject = value;
+    }
+
+    public string CaptionTerm
+    {
+        get => m_CaptionTerm;
+        set => m_CaptionTerm = value ?? "";
     }
 
     /// <summary>Raised on every entry into any state, restores included.</summary>

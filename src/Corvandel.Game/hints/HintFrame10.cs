@@ -1,15 +1,15 @@
+using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The flask's second page: done once the glove has fished the key out.</summary>
 public sealed class HintFrame10 : HintFrame
 {
 #pragma warning disable CS0649 // set by the scene loader
-    private Colb? m_Colb;
+    [Required] private Colb? m_Colb;
 #pragma warning restore CS0649
 
     public override void Initialize()
     {
-        if (m_Colb == null) throw new InvalidOperationException($"HintFrame10 on '{SceneObject.Path}' has no m_Colb.");
         base.Initialize();
     }
 

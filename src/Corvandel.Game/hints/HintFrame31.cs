@@ -1,15 +1,15 @@
+using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The electric box's repairs page: done once all three repairs are made and the buttons are live.</summary>
 public sealed class HintFrame31 : HintFrame
 {
 #pragma warning disable CS0649 // set by the scene loader
-    private ElectricBox? m_ElectricBox;
+    [Required] private ElectricBox? m_ElectricBox;
 #pragma warning restore CS0649
 
     public override void Initialize()
     {
-        if (m_ElectricBox == null) throw new InvalidOperationException($"HintFrame31 on '{SceneObject.Path}' has no m_ElectricBox.");
         base.Initialize();
     }
 

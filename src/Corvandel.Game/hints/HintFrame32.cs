@@ -1,15 +1,15 @@
+using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The charge puzzle's page: done once the box has opened on gear A.</summary>
 public sealed class HintFrame32 : HintFrame
 {
 #pragma warning disable CS0649 // set by the scene loader
-    private ElectricBox? m_ElectricBox;
+    [Required] private ElectricBox? m_ElectricBox;
 #pragma warning restore CS0649
 
     public override void Initialize()
     {
-        if (m_ElectricBox == null) throw new InvalidOperationException($"HintFrame32 on '{SceneObject.Path}' has no m_ElectricBox.");
         base.Initialize();
     }
 

@@ -1,16 +1,16 @@
+using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>The page of the cutters and the closet key taken from the gears safe.</summary>
 public sealed class HintFrame33 : HintFrame
 {
 #pragma warning disable CS0649 // set by the scene loader
-    private Collectable? m_CuttersCollectable;
+    [Required] private Collectable? m_CuttersCollectable;
     private Collectable? m_KeyCollectable;
 #pragma warning restore CS0649
 
     public override void Initialize()
     {
-        if (m_CuttersCollectable == null) throw new InvalidOperationException($"HintFrame33 on '{SceneObject.Path}' has no m_CuttersCollectable.");
         if (m_KeyCollectable == null) throw new InvalidOperationException($"HintFrame33 on '{SceneObject.Path}' has no m_KeyCollectable.");
         base.Initialize();
     }

@@ -36,6 +36,10 @@ public sealed class Hints : BaseBehaviour
     [Required, PlayedBy(nameof(m_AdsButtonAnimation))]
     private AnimationClip? m_AdsButtonAnimationClip;
     private AudioClip? m_FlipPageAudioClip;
+    // Optional: the right page's caption of the current picture, and the play mark on the locked picture, which
+    // buys the page like the ads button.
+    private LocalizedText? m_PageCaptionText;
+    private Clickable? m_PlayMarkClickable;
 
     private AnimationUnit? m_AnimationUnit;
     private State? m_ClosedState;
@@ -115,6 +119,18 @@ public sealed class Hints : BaseBehaviour
         set => m_FlipPageAudioClip = value;
     }
 
+    public LocalizedText? PageCaptionText
+    {
+        get => m_PageCaptionText;
+        set => m_PageCaptionText = value;
+    }
+
+    public Clickable? PlayMarkClickable
+    {
+        get => m_PlayMarkClickable;
+        set => m_PlayMarkClickable = value;
+    }
+
     public int ActiveFrameIndex => m_ActiveFrameIndex;
     public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState!);
     public bool IsClosed => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ClosedState!);
@@ -134,6 +150,7 @@ public sealed class Hints : BaseBehaviour
         m_StateMachine = new StateMachine(m_ClosedState, m_OpenedState);
 
         m_AdsButtonClickable!.OnClickEvent.AddListener(AdsButtonClicked);
+        m_PlayMarkClickable?.OnClickEvent.AddListener(AdsButtonClicked);
         m_ArrowLeftClickable!.OnClickEvent.AddListener(ArrowLeftClicked);
         m_ArrowRightClickable!.OnClickEvent.AddListener(ArrowRightClicked);
         m_CloseButtonClickable!.OnClickEvent.AddListener(_ => m_StateMachine.TriggerEvent(EVENT_CLOSE));
@@ -158,7 +175,16 @@ public sealed class Hints : BaseBehaviour
         var frame = m_Frames[m_ActiveFrameIndex];
         frame.SceneObject.SetActive(true);
         m_AdsButtonClickable!.SceneObject.SetActive(!frame.IsUnlocked);
+        m_PlayMarkClickable?.SceneObject.SetActive(!frame.IsUnlocked);
         m_SolvedMarkObject!.SetActive(frame.IsSolved);
+        // Nothing lies past the last page.
+        m_ArrowRightClickable!.SceneObject.SetActive(m_ActiveFrameIndex < m_Frames.Count - 1);
+        if (m_PageCaptionText != null)
+        {
+            bool captioned = frame.IsUnlocked && frame.CaptionTerm.Length > 0;
+            if (captioned) m_PageCaptionText.Term = frame.CaptionTerm;
+            m_PageCaptionText.SceneObject.SetActive(captioned);
+        }
         m_LocalizationParameters!.SetParameter(HintIndexParameter, string.Format(CultureInfo.InvariantCulture, "{0}", m_ActiveFrameIndex + 1));
     }
 

@@ -42,6 +42,7 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     protected readonly DraggableEvent m_OnPointerDragEvent = new();
 
     protected Transform m_Transform = null!;
+    // Derived from the axis unless authored; a negative part reverses that direction (a pull down that shrinks).
     protected Vector3 m_AxisMultiplier;
     protected Vector3 m_PressPosition;
     protected Vector3 m_Position;
@@ -80,6 +81,9 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     public DraggableEvent OnPointerDownEvent => m_OnPointerDownEvent;
     public DraggableEvent OnPointerUpEvent => m_OnPointerUpEvent;
     public DraggableEvent OnPointerDragEvent => m_OnPointerDragEvent;
+
+    /// <summary>Read when the component is created; left at zero, the axis decides it.</summary>
+    public Vector3 AxisMultiplier { get => m_AxisMultiplier; set => m_AxisMultiplier = value; }
 
     public bool IsDrag => m_IsDrag;
 
@@ -122,12 +126,16 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     protected override void OnCreate()
     {
         m_Transform = Transform;
-        m_AxisMultiplier = m_Axis switch
+        // A zero multiplier would freeze the object: it means none was authored.
+        if (m_AxisMultiplier == Vector3.Zero)
         {
-            Axis.Horizontal => new Vector3(1f, 0f, 0f),
-            Axis.Vertical => new Vector3(0f, 1f, 0f),
-            _ => new Vector3(1f, 1f, 0f),
-        };
+            m_AxisMultiplier = m_Axis switch
+            {
+                Axis.Horizontal => new Vector3(1f, 0f, 0f),
+                Axis.Vertical => new Vector3(0f, 1f, 0f),
+                _ => new Vector3(1f, 1f, 0f),
+            };
+        }
     }
 
     public void OnLateUpdate(float deltaTime)

@@ -178,4 +178,30 @@ public class RigidBodyTests
         Assert.Equal(0, world.BodyCount);
         Assert.Equal(0, world.ColliderCount);
     }
+
+    [Fact]
+    public void A_force_changes_a_dynamic_bodys_velocity_by_force_over_mass_for_one_step_and_is_then_cleared()
+    {
+        using var host = new HeadlessHost();
+        RigidBody2D ball = null!, pusher = null!;
+        host.NewScene(build: s =>
+        {
+            ball = Body(s, "Ball", Vector2.Zero, new Vector2(0.5f, 0.5f));
+            ball.Mass = 2f;
+            pusher = Body(s, "Pusher", new Vector2(3f, 0f), new Vector2(0.5f, 0.5f), RigidBodyType2D.Kinematic);
+        });
+        host.Step(0f);
+        var world = PhysicsWorld.Of(host.Scene);
+
+        ball.AddForce(new Vector2(10f, 0f));
+        ball.AddForce(new Vector2(0f, -4f));
+        pusher.AddForce(new Vector2(100f, 0f));
+        world.Step(Step);
+        Assert.Equal(5f * Step, ball.Velocity.X, 4);
+        Assert.Equal(-2f * Step, ball.Velocity.Y, 4);
+        Assert.Equal(Vector2.Zero, pusher.Velocity);
+
+        world.Step(Step);
+        Assert.Equal(5f * Step, ball.Velocity.X, 4);
+    }
 }

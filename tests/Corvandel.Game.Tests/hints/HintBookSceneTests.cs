@@ -129,7 +129,7 @@ public sealed class HintBookSceneTests : IDisposable
         var tip = game.Host.Scene.FindComponent<Tip>(includeInactive: true)!;
         game.Tap(HintBookButton);
         game.Until(() => game.Book.IsOpened);
-        game.Tap(new Vector2(2.9f, -1.75f));
+        game.Tap(new Vector2(2.9f, -2.7f));
         game.Until(() => tip.IsOpened);
         Assert.Equal(Vector3.Zero with { Z = -7 }, tip.Transform.LocalPosition);
         game.Tap(new Vector2(0f, -1.9f));

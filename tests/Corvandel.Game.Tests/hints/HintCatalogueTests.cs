@@ -19,7 +19,7 @@ public sealed class HintCatalogueTests : IDisposable
         // Every page of the book is authored on a frame whose step exists in the house.
         Assert.All(game.Scene.FindComponents<HintFrame>(includeInactive: true), f => Assert.False(f.IsSolved));
 
-        game.Enter("Cellar/Room", "Bathroom/SinkWall");
+        game.Enter("Bedroom/BedWall", "Bathroom/SinkWall");
         game.Tap("Bathroom/SinkWall/HoseUnderSink");
         game.Wait(1.5f);
         Assert.False(hoseAndSticks.IsSolved);

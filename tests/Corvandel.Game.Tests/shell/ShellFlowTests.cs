@@ -85,7 +85,8 @@ public sealed class ShellFlowTests : IDisposable
         }
         Tap("Comic/Skip");
         WaitForScene("game");
-        Assert.True(_host.Scene.Find("Cellar/Room")!.ActiveInHierarchy);
+        Assert.True(_host.Scene.Find("Bedroom/BedWall")!.ActiveInHierarchy);
+        Assert.False(_host.Scene.Find("Cellar/Room")!.ActiveInHierarchy);
         Assert.True(Popup.IsClosed);
         Assert.False(Store.FileExists);
 
@@ -102,6 +103,66 @@ public sealed class ShellFlowTests : IDisposable
         Assert.True(Find<AudioManager>("AudioManager").MusicAudioSource!.Mute);
         Tap("Menu/Entries/Continue");
         WaitForScene("game");
+    }
+
+    [Fact]
+    public void New_game_over_a_save_asks_first_and_no_keeps_the_save_while_yes_wipes_it()
+    {
+        // Every set writes the file at once.
+        Store.SetInt("progress.state", 3);
+        Assert.True(Store.FileExists);
+        Start("menu");
+        var menu = Find<Corvandel.Runtime.Gameplay.MainMenu>("Menu");
+        Tap("Menu/Entries/NewGame");
+        Assert.True(menu.IsAsking);
+        Assert.Equal("Start a new game? Your progress will be lost.", Find<TextLabel>("Menu/Confirm/Question").Text);
+
+        // While it asks, the entries under it take no tap.
+        Tap("Menu/Entries/Continue");
+        _host.StepFrames(3);
+        Assert.Equal("menu", _host.Scene.Name);
+
+        Tap("Menu/Confirm/No");
+        Assert.False(menu.IsAsking);
+        Assert.True(Store.FileExists);
+        _host.StepFrames(3);
+        Assert.Equal("menu", _host.Scene.Name);
+
+        Tap("Menu/Entries/NewGame");
+        Tap("Menu/Confirm/Yes");
+        WaitForScene("prologue");
+        Assert.False(Store.FileExists);
+    }
+
+    [Fact]
+    public void The_tap_that_skips_the_last_comic_frame_stays_in_the_comic()
+    {
+        Start("prologue");
+        var comic = Find<Comics>("Comic");
+        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        var skip = _host.Scene.Find("Comic/Skip")!.Transform.Position;
+
+        // The press and its release both fall in the comic's last frames; the house must not see either.
+        _pointer.PressAt(new Vector2(skip.X, skip.Y));
+        _host.StepFrames(2);
+        _pointer.Release();
+        WaitForScene("game");
+        _host.StepFrames(60);
+        var inventory = Find<Inventory>("Inventory");
+        Assert.True(inventory.IsClosed);
+
+        // A press held from the comic into the house and let go there is no tap either.
+        _host.Scenes.LoadImmediate("prologue");
+        _host.StepFrames(2);
+        comic = Find<Comics>("Comic");
+        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        comic.SkipFrame(null!);
+        _pointer.PressAt(new Vector2(skip.X, skip.Y));
+        WaitForScene("game");
+        _host.StepFrames(10);
+        _pointer.Release();
+        _host.StepFrames(60);
+        Assert.True(Find<Inventory>("Inventory").IsClosed);
     }
 
     [Fact]
@@ -167,12 +228,12 @@ public sealed class ShellFlowTests : IDisposable
     public void The_living_room_walls_lead_to_each_other_and_back_to_the_hallway()
     {
         var scene = Start("game");
-        var cellar = scene.Find("Cellar/Room")!;
+        var bedroom = scene.Find("Bedroom/BedWall")!;
         var hall = scene.Find("Hallway/Hall")!;
         var tv = scene.Find("LivingRoom/TvWall")!;
         var shelf = scene.Find("LivingRoom/ShelfWall")!;
-        // No way in from the cellar yet: enter the TV wall by hand.
-        cellar.SetActive(false);
+        // Enter the TV wall by hand.
+        bedroom.SetActive(false);
         tv.SetActive(true);
         _host.Step();
 

@@ -65,7 +65,7 @@ public sealed partial class ElectricBox
         for (int i = 0; i < m_Nodes.Length; i++)
             if (m_Nodes[i].Busy) return;
         m_FlowsByClickableCache[clickable].Transfer();
-        if (m_ClickAudioClip != null) AudioManager.Instance.Play(m_ClickAudioClip);
+        AudioManager.PlaySfx(m_ClickAudioClip);
     }
 
     private void ReadyStateOnTransferred()

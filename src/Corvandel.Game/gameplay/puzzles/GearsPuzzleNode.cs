@@ -1,3 +1,4 @@
+using Corvandel.Engine.Serialization;
 using System.Numerics;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Scenes;
@@ -30,9 +31,9 @@ public sealed class GearsPuzzleNode : BaseBehaviour
     }
 
     // Configuration, set in the scene.
-    private Clickable? m_Clickable;
+    [Required] private Clickable? m_Clickable;
     private GearsPuzzleNode? m_RequiredNode;
-    private Transform? m_GearTransform;
+    [Required] private Transform? m_GearTransform;
     private Pin[] m_Pins = Array.Empty<Pin>();
     private AudioClip? m_UnlockAudioClip;
 
@@ -48,8 +49,6 @@ public sealed class GearsPuzzleNode : BaseBehaviour
 
     public override void Initialize()
     {
-        if (m_Clickable == null || m_GearTransform == null)
-            throw new InvalidOperationException($"GearsPuzzleNode on '{SceneObject.Path}' needs m_Clickable and m_GearTransform.");
         for (int i = 0; i < m_Pins.Length; i++)
             if (m_Pins[i]?.Transform == null)
                 throw new InvalidOperationException($"GearsPuzzleNode on '{SceneObject.Path}' has a pin {i} without m_Transform.");
@@ -91,7 +90,7 @@ public sealed class GearsPuzzleNode : BaseBehaviour
             .OnComplete(m_OnTurned);
         for (int i = 0; i < m_Pins.Length; i++)
             m_Pins[i].Transform!.TweenScale(m_Pins[i].Scale, TURN_DURATION).SetEase(Ease.InOutQuad);
-        if (m_UnlockAudioClip != null) AudioManager.Instance.Play(m_UnlockAudioClip, false, 0f, out _);
+        PlaySfx(m_UnlockAudioClip);
     }
 
     private void UnlockedStateOnEnter()

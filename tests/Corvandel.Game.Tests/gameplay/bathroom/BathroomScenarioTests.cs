@@ -17,7 +17,7 @@ public sealed class BathroomScenarioTests : IDisposable
         using (var game = new HouseGame(_dir.FullName))
         {
             Assert.False(game.Active("Bathroom/SinkWall"));
-            game.Enter("Cellar/Room", "Bathroom/SinkWall");
+            game.Enter("Bedroom/BedWall", "Bathroom/SinkWall");
 
             foreach (var thing in new[] { "Screwdriver", "HoseUnderSink", "Sticks" })
             {

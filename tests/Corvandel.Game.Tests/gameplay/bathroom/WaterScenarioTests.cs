@@ -31,7 +31,7 @@ public sealed class WaterScenarioTests : IDisposable
     {
         using (var game = new HouseGame(_dir.FullName, before: HoldingTheValve))
         {
-            game.Enter("Cellar/Room", "Bathroom/SinkWall");
+            game.Enter("Bedroom/BedWall", "Bathroom/SinkWall");
             game.Tap("Bathroom/SinkWall/Screwdriver");
             game.Wait(1.5f);
             game.Tap("Bathroom/SinkWall/HoseUnderSink");
@@ -96,7 +96,7 @@ public sealed class WaterScenarioTests : IDisposable
     public void Steady_frames_with_the_water_chain_waiting_allocate_nothing()
     {
         using var game = new HouseGame(_dir.FullName, null);
-        game.Enter("Cellar/Room", "Bathroom/Sink");
+        game.Enter("Bedroom/BedWall", "Bathroom/Sink");
         Assert.Equal(0, Support.Allocations.SteadyPerFrame(game.Host));
     }
 }

@@ -20,13 +20,6 @@ public sealed class BedroomScenarioTests : IDisposable
 
     private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
-        public void EnterBedroom()
-        {
-            Scene.Find("Cellar/Room")!.SetActive(false);
-            Scene.Find("Bedroom/BedWall")!.SetActive(true);
-            Host.Step();
-        }
-
         /// <summary>Hands the player an item as if found elsewhere, then drops it from the open inventory on a fixture.</summary>
         public void Use(string item, string on)
         {
@@ -51,7 +44,8 @@ public sealed class BedroomScenarioTests : IDisposable
     {
         using (var game = new Game(_dir.FullName))
         {
-            game.EnterBedroom();
+            // A new game starts here.
+            Assert.True(game.Active("Bedroom/BedWall"));
 
             game.Tap("Bedroom/BedWall/Blanket");
             game.Host.Step();
@@ -62,9 +56,9 @@ public sealed class BedroomScenarioTests : IDisposable
             game.Wait(1.5f);
             Assert.True(game.Get<Item>("Inventory/Slot05/PhotoFrame").IsAvailable);
 
-            // Pushed up from near its bottom edge until it tears.
-            var poster = game.At("Bedroom/BedWall/Poster/Normal") - new Vector2(0f, 3.3f);
-            game.Drag(poster, poster + new Vector2(0f, 2.4f), holdFrames: 3);
+            // Pulled down from near its top edge until it tears.
+            var poster = game.At("Bedroom/BedWall/Poster/Normal") + new Vector2(0f, 3.5f);
+            game.Drag(poster, poster - new Vector2(0f, 2.4f), holdFrames: 3);
             game.Host.Step();
             Assert.True(game.Get<Poster>("Bedroom/BedWall/Poster").IsRemoved);
 
@@ -91,7 +85,7 @@ public sealed class BedroomScenarioTests : IDisposable
         Assert.True(again.Get<Collectable>("Bedroom/BedWall/Drawer/Opened/Magnet").Collected);
         Assert.True(again.Get<Item>("Inventory/Slot03/RightPhotoHalf").IsAvailable);
 
-        again.EnterBedroom();
+        Assert.True(again.Active("Bedroom/BedWall"));
         again.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
         var window = again.Get<Window>("Bedroom/WindowWall/Window");
         Assert.False(again.Get<Draggable>("Bedroom/WindowWall/Window/Pane").Enabled);

@@ -22,10 +22,8 @@ public sealed class ClothesSafeScenarioTests : IDisposable
         _host.Scenes.LoadImmediate("game");
         _host.Step();
         _pointer = ScriptedPointer.For(_host.Services, () => _host.Scene.FindComponent<Camera>()!);
-        // The hall's door to the bedroom belongs to the hallway; until it is there, walk in directly.
-        _host.Scene.Find("Cellar/Room")!.SetActive(false);
-        _host.Scene.Find("Bedroom/BedWall")!.SetActive(true);
-        _host.Step();
+        // A new game starts on the bed wall.
+        Assert.True(_host.Scene.Find("Bedroom/BedWall")!.ActiveSelf);
     }
 
     public void Dispose() => _host.Dispose();

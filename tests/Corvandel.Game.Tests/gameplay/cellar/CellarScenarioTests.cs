@@ -39,11 +39,15 @@ public sealed class CellarScenarioTests : IDisposable
         Keep.Save(_dir, label);
     }
 
+    // A new game starts in the bedroom, a restarted one where it was saved: the way to the cellar is found from there.
+    private static void ToCellar(HouseGame game) => game.GoTo("Cellar/Room");
+
     [Fact]
     public void The_flask_takes_the_sticks_before_the_glove_hands_over_the_fuse_box_key_and_keeps_each_step_after_a_save()
     {
         var game = new HouseGame(_dir.FullName);
         Hand(game, Sticks, Glove);
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomFlask", "Cellar/ZoomFlask");
 
         // The glove cannot reach the key yet: nothing happens and the glove stays.
@@ -65,6 +69,7 @@ public sealed class CellarScenarioTests : IDisposable
         game = new HouseGame(_dir.FullName);
         Assert.True(game.Get<Colb>(Flask).IsSticksUsed);
         Assert.True(game.Active("Cellar/ZoomFlask/Flask/Sticks"));
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomFlask", "Cellar/ZoomFlask");
         game.Drop(Glove, Flask);
         game.Host.StepUntil(() => game.Get<Colb>(Flask).IsFinished, 200);
@@ -90,6 +95,7 @@ public sealed class CellarScenarioTests : IDisposable
     public void The_terrarium_key_opens_the_cabinet_on_the_blade_and_the_right_block()
     {
         var game = new HouseGame(_dir.FullName);
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomCabinet", "Cellar/ZoomCabinet");
         var cabinet = game.Get<KeyLocker>("Cellar/ZoomCabinet/Cabinet");
         game.Tap("Cellar/ZoomCabinet/Cabinet/Doors"); // only rattles
@@ -107,6 +113,7 @@ public sealed class CellarScenarioTests : IDisposable
         game = new HouseGame(_dir.FullName);
         Assert.True(game.Active("Cellar/ZoomCabinet/Cabinet/Open"));
         Assert.False(game.Active("Cellar/ZoomCabinet/Cabinet/Doors"));
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomCabinet", "Cellar/ZoomCabinet");
         game.Tap("Cellar/ZoomCabinet/Cabinet/Open/Blade");
         game.Wait(1.5f);
@@ -127,6 +134,7 @@ public sealed class CellarScenarioTests : IDisposable
     {
         var game = new HouseGame(_dir.FullName);
         Hand(game, GearA, GearB);
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomGears", "Cellar/ZoomGears");
         var safe = game.Get<GearsSafe>("Cellar/ZoomGears/Safe");
 
@@ -142,6 +150,7 @@ public sealed class CellarScenarioTests : IDisposable
         safe = game.Get<GearsSafe>("Cellar/ZoomGears/Safe");
         Assert.True(game.Active($"{Door}/GearA"));
         Assert.False(game.Active($"{Door}/GearB"));
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomGears", "Cellar/ZoomGears");
         game.Drop(GearB, "Cellar/ZoomGears/Safe/Sockets/PegB");
         game.Wait(0.5f);
@@ -181,6 +190,7 @@ public sealed class CellarScenarioTests : IDisposable
         Assert.Equal(new[] { 2, 2, 0, 0 }, new[] { "Gear1", "GearA", "GearB", "Gear4" }.Select(g => State(game, $"{Door}/{g}")));
         Assert.False(game.Active($"{Door}/Pins/Pin2"));
         Assert.True(game.Active($"{Door}/Pins/Pin3"));
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomGears", "Cellar/ZoomGears");
         game.Tap($"{Door}/GearB");
         game.Wait(1.3f);
@@ -197,6 +207,7 @@ public sealed class CellarScenarioTests : IDisposable
         game = new HouseGame(_dir.FullName);
         Assert.True(game.Get<GearsSafe>("Cellar/ZoomGears/Safe").IsOpened);
         Assert.True(game.Active("Cellar/ZoomGears/Safe/Opened"));
+        ToCellar(game);
         game.Go("Cellar/Room/ToZoomGears", "Cellar/ZoomGears");
         game.Tap("Cellar/ZoomGears/Safe/Opened/Cutters");
         game.Wait(1.5f);

@@ -20,15 +20,14 @@ public sealed class HandcuffScenarioTests : IDisposable
     {
         using (var game = new HouseGame(_dir.FullName))
         {
-            // A new game: in the cellar room, holding nothing.
-            Assert.True(game.Active("Cellar/Room"));
+            // A new game: on the bedroom's bed wall, holding nothing.
+            Assert.True(game.Active("Bedroom/BedWall"));
+            Assert.False(game.Active("Cellar/Room"));
             Assert.False(game.Active("Cellar/BackWall"));
             Assert.False(game.Active("Cellar/ZoomMan"));
             Assert.All(game.Scene.FindComponents<Item>(includeInactive: true), item => Assert.True(item.IsHidden));
 
             // The note lies under the bedroom window; the key hangs behind the picture in the hall.
-            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
-            game.Go("Hallway/Hall/ToBedroom", "Bedroom/BedWall");
             game.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
             game.Tap("Bedroom/WindowWall/Note");
             game.Wait(1.5f);
@@ -96,8 +95,6 @@ public sealed class HandcuffScenarioTests : IDisposable
     {
         using (var game = new HouseGame(_dir.FullName))
         {
-            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
-            game.Go("Hallway/Hall/ToBedroom", "Bedroom/BedWall");
             game.Go("Bedroom/BedWall/ToWindowWallRight", "Bedroom/WindowWall");
             var note = game.Get<Collectable>("Bedroom/WindowWall/Note");
             game.Pointer.PressAt(game.At("Bedroom/WindowWall/Note"));

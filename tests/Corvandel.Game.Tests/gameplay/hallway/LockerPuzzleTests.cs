@@ -147,7 +147,7 @@ public sealed class LockerPuzzleTests : IDisposable
     {
         using (var game = new Game(_dir.FullName))
         {
-            foreach (var v in new[] { "Cellar/Room", "Hallway/ZoomLocker" }) game.Scene.Find(v)!.SetActive(v == "Hallway/ZoomLocker");
+            foreach (var v in new[] { "Bedroom/BedWall", "Hallway/ZoomLocker" }) game.Scene.Find(v)!.SetActive(v == "Hallway/ZoomLocker");
             game.Host.Step();
 
             // The shut padlock only rattles, and leads to its board.

@@ -20,7 +20,7 @@ public sealed class RadioTests : IDisposable
 
     private static HouseGame AtTheRadio(HouseGame game)
     {
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomRadio", Zoom);
         return game;

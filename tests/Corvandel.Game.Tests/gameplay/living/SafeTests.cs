@@ -82,7 +82,7 @@ public sealed class SafeTests : IDisposable
         {
             var safe = game.Get<Safe>($"{Zoom}/Safe");
             var keypad = game.Get<Keyboard>($"{Zoom}/Safe");
-            game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+            game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
             game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
             game.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
             game.Go("LivingRoom/ShelfWall/ToZoomSafe", Zoom);

@@ -29,7 +29,7 @@ public sealed class TvTests : IDisposable
 
     private static HouseGame AtTheSet(HouseGame game)
     {
-        game.Go("Cellar/Room/ToHallway", "Hallway/Hall");
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
         game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
         game.Go("LivingRoom/TvWall/ToZoomTV", Zoom);
         return game;

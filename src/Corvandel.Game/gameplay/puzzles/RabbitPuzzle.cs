@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Physics;
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Routines;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>
+/// The tile picture inside the rabbit: a tile dropped on another cell swaps places with the tile there. When every
+/// cell shows its own part the tiles freeze, and two seconds later the puzzle opens. Only the state index is saved:
+/// a game restored mid-puzzle starts again from the authored shuffle.
+/// </summary>
+public sealed partial class RabbitPuzzle : BaseBehaviour
+{
+    private const int EVENT_SOLVED = 0;
+    private const int DraggedSortingOrder = 25;
+    private const int RestingSortingOrder = 2;
+    private const float OpenDelay = 2f;
+
+    private CellData[] m_CellsData = Array.Empty<CellData>();
+    private Draggable[] m_Draggables = Array.Empty<Draggable>();
+    [Required] private SceneObject? m_ZoomClosedObject;
+    [Required] private SceneObject? m_ZoomOpenedObject;
+    [Required] private SceneObject? m_SceneClosedObject;
+    [Required] private SceneObject? m_SceneOpenedObject;
+    private AudioClip? m_ChipPlacedAudioClip;
+    private AudioClip? m_OpenAudioClip;
+
+    private Cell[] m_Cells = Array.Empty<Cell>();
+    private Dictionary<Draggable, Collider2D> m_DraggableCollidersCache = new();
+    private Dictionary<Draggable, SpriteRenderer> m_DraggableSpriteRenderersCache = new();
+    private State m_NormalState = null!;
+    private State m_SolvedState = null!;
+
+    public CellData[] CellsData { get => m_CellsData; set => m_CellsData = value ?? Array.Empty<CellData>(); }
+    public Draggable[] Draggables { get => m_Draggables; set => m_Draggables = value ?? Array.Empty<Draggable>(); }
+    public SceneObject? ZoomClosedObject { get => m_ZoomClosedObject; set => m_ZoomClosedObject = value; }
+    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
+    public SceneObject? SceneClosedObject { get => m_SceneClosedObject; set => m_SceneClosedObject = value; }
+    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
+    public AudioClip? ChipPlacedAudioClip { get => m_ChipPlacedAudioClip; set => m_ChipPlacedAudioClip = value; }
+    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
+
+    /// <summary>The cells with the tiles now lying in them; empty until Normal has been entered.</summary>
+    public IReadOnlyList<Cell> Cells => m_Cells;
+
+    public bool IsSolved => m_StateMachine!.IsCurrentState(m_SolvedState);
+
+    public override void Initialize()
+    {
+
+        m_NormalState = new State(NormalStateOnEnter, NormalStateOnExit);
+        m_SolvedState = new State(SolvedStateOnEnter);
+
+        // The order is the saved state index.
+        m_StateMachine = new StateMachine(m_NormalState, m_SolvedState);
+
+        m_NormalState.AddTransition(new Transition(m_SolvedState,
+            () => m_StateMachine.EventTriggered(EVENT_SOLVED),
+            NormalToSolvedStateTransition));
+    }
+
+    private IEnumerator NormalToSolvedStateTransition()
+    {
+        yield return new WaitSeconds(OpenDelay);
+    }
+
+    private void NormalStateOnEnter()
+    {
+        if (m_Draggables.Length != m_CellsData.Length) throw new InvalidOperationException("Draggables count must be the same as cells data lenght");
+
+        int n = m_Draggables.Length;
+        m_Cells = new Cell[n];
+        m_DraggableCollidersCache = new Dictionary<Draggable, Collider2D>(n);
+        m_DraggableSpriteRenderersCache = new Dictionary<Draggable, SpriteRenderer>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var draggable = m_Draggables[i];
+            var p = draggable.Transform.Position;
+            m_Cells[i] = new Cell(m_CellsData[i], new Vector2(p.X, p.Y)) { Draggable = draggable };
+            // Never removed: the tiles belong to this puzzle alone, and Normal is entered once per scene.
+            draggable.OnPointerDownEvent.AddListener(NormalStateOnDragBegin);
+            draggable.OnPointerUpEvent.AddListener(NormalStateOnDragComplete);
+            m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()
+                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a 2D collider.");
+            m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()
+                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a sprite renderer.");
+        }
+    }
+
+    private void NormalStateOnDragBegin(Draggable draggable, Vector3 position)
+        => m_DraggableSpriteRenderersCache[draggable].SortingOrder = DraggedSortingOrder;
+
+    private void NormalStateOnDragComplete(Draggable draggable, Vector3 position)
+    {
+        m_DraggableSpriteRenderersCache[draggable].SortingOrder = RestingSortingOrder;
+
+        var collider = m_DraggableCollidersCache[draggable];
+        Cell? own = null, target = null;
+        for (int i = 0; i < m_Cells.Length; i++)
+        {
+            var cell = m_Cells[i];
+            if (cell.Draggable == draggable) own = cell;
+            var at = cell.Position;
+            if (collider.OverlapPoint(new Vector2(at.X, at.Y))) target = cell;
+        }
+        if (own == null) return;
+
+        if (target != null && target != own)
+        {
+            var other = target.Draggable!;
+            own.Draggable = other;
+            target.Draggable = draggable;
+            other.Transform.Position = own.Position;
+            draggable.Transform.Position = target.Position;
+            NormalStateCheckPuzzle();
+            if (m_ChipPlacedAudioClip != null) AudioManager.Instance.Play(m_ChipPlacedAudioClip);
+        }
+        else
+        {
+            draggable.Transform.Position = own.Position;
+        }
+    }
+
+    private void NormalStateCheckPuzzle()
+    {
+        for (int i = 0; i < m_Cells.Length; i++)
+        {
+            var shown = m_DraggableSpriteRenderersCache[m_Cells[i].Draggable!].Sprite;
+            if (!ReferenceEquals(shown, m_Cells[i].RequiredSprite)) return;
+        }
+        m_StateMachine!.TriggerEvent(EVENT_SOLVED);
+    }
+
+    private void NormalStateOnExit()
+    {
+        for (int i = 0; i < m_Cells.Length; i++) m_Cells[i].Draggable!.Enabled = false;
+    }
+
+    private void SolvedStateOnEnter()
+    {
+        m_ZoomClosedObject!.SetActive(false);
+        m_ZoomOpenedObject!.SetActive(true);
+        m_SceneClosedObject!.SetActive(false);
+        m_SceneOpenedObject!.SetActive(true);
+        if (m_OpenAudioClip != null) AudioManager.Instance.Play(m_OpenAudioClip);
+    }
+}

@@ -1,0 +1,22 @@
+using Corvandel.Engine.Serialization;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the rabbit cut open.</summary>
+public sealed class HintFrame19 : HintFrame
+{
+    [Required] private Rabbit? m_Rabbit;
+
+    public Rabbit? Rabbit
+    {
+        get => m_Rabbit;
+        set => m_Rabbit = value;
+    }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+    }
+
+    public override bool Completed() => m_Rabbit!.IsOpened;
+}

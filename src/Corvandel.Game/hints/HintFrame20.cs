@@ -1,0 +1,17 @@
+using Corvandel.Engine.Serialization;
+
+namespace Corvandel.Runtime.Gameplay;
+
+/// <summary>The page of the key steered out of the terrarium.</summary>
+public sealed class HintFrame20 : HintFrame
+{
+    [Required] private TerrariumKey? m_TerrariumKey;
+
+    public TerrariumKey? TerrariumKey
+    {
+        get => m_TerrariumKey;
+        set => m_TerrariumKey = value;
+    }
+
+    public override bool Completed() => m_TerrariumKey!.IsCollected;
+}
