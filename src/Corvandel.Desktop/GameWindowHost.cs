@@ -286,10 +286,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         if (_renderer == null) return;
         float scale = _pictures.Scale;
-        _renderer.Textures.BudgetBytes = (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale));
+        _renderer.Textures.BudgetBytes = Math.Min(MaxTextureBudget, (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale)));
     }
 
     private const long TextureBudgetAt1080p = 200L << 20;
+    // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
+    private const long MaxTextureBudget = 512L << 20;
 
     // Uploaded pictures leave their pixel buffers to the collector, in the large-object heap that is not compacted
     // by itself: while nothing moves on screen, a pause to give that memory back is not seen.
