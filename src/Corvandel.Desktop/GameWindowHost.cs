@@ -226,6 +226,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private const double StillTick = 16.0;
+    private const double RedrawStillAfter = 1000.0;
+    private long _presentedAt;
     private const double HoldTick = 2.0;
     private const double UploadBudget = 8.0;
     private const double IdleUploadBudget = 4.0;
@@ -268,7 +270,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         else _holdingSince = 0;
         int signature = _renderer.Signature(_drawList);
-        bool drawAnyway = _framesDrawn == 0 || changed || input || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
+        // Once a second anyway: a window manager that lost the window's contents gets them back.
+        bool stale = System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalMilliseconds > RedrawStillAfter;
+        bool drawAnyway = _framesDrawn == 0 || changed || input || stale || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
             || _options.Frames != null || _options.ScreenshotFile != null;
         if (!drawAnyway && signature == _shownSignature)
         {
@@ -278,6 +282,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _shownSignature = signature;
+        _presentedAt = now;
         _renderer.Textures.NextFrame();
     }
 
