@@ -294,7 +294,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _renderer.Textures.BudgetBytes = Math.Min(MaxTextureBudget, (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale)));
     }
 
-    private const long TextureBudgetAt1080p = 200L << 20;
+    private const long TextureBudgetAt1080p = 128L << 20;
     // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
     private const long MaxTextureBudget = 512L << 20;
 
@@ -309,7 +309,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
-    private const long CompactAfterBytes = 64L << 20;
+    private const long CompactAfterBytes = 32L << 20;
     private long _compactedAt;
 
     private void SkipDraw()

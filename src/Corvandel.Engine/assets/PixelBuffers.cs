@@ -7,7 +7,7 @@ namespace Corvandel.Engine.Assets;
 /// </summary>
 public static class PixelBuffers
 {
-    private const long MaxKeptBytes = 64L << 20;
+    private const long MaxKeptBytes = 32L << 20;
     private static readonly Dictionary<int, Stack<byte[]>> Kept = new();
     private static long _keptBytes;
 

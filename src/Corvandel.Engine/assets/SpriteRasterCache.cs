@@ -34,7 +34,7 @@ public sealed class SpriteRasterCache
     /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
     /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
     /// </summary>
-    public long AheadBudgetBytes { get; set; } = 96L << 20;
+    public long AheadBudgetBytes { get; set; } = 32L << 20;
 
     /// <summary>
     /// While set, only pictures asked for first in line are made: at start-up the first frame's pictures get every
