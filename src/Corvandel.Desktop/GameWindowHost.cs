@@ -225,6 +225,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
+    private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private const double StillTick = 16.0;
     private const double RedrawStillAfter = 1000.0;
     private long _presentedAt;
@@ -247,6 +248,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             ready = _renderer.Prepare(_drawList, UploadBudget, out changed);
             _prefetch?.Tick(_engine.Scenes.Current);
             _renderer.Textures.Pump(ready ? IdleUploadBudget : 0.0);
+            // Pictures are made ahead only while the texture budget has room for them; past it, only what is shown
+            // or one tap away is made, and the rest waits until it is.
+            var textures = _renderer.Textures;
+            long ahead = textures.Bytes < textures.BudgetBytes - (textures.BudgetBytes >> 3) ? SpriteRasterCache.DefaultAheadBudgetBytes : 0;
+            if (ahead != _aheadBudget) _pictures.AheadBudgetBytes = _aheadBudget = ahead;
         }
         catch (Exception e)
         {

@@ -46,7 +46,8 @@ public sealed class TextureCache : IDisposable
             _textures[picture] = slot with { LastUsed = _frame };
             if (slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return;
         }
-        _pictures.Request(picture, urgent: true);
+        // A full budget would only drop it again after making it.
+        if (Bytes < BudgetBytes) _pictures.Request(picture, urgent: true);
     }
 
     /// <summary>Pictures uploaded so far (diagnostics).</summary>

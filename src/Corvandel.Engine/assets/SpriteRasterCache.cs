@@ -34,7 +34,22 @@ public sealed class SpriteRasterCache
     /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
     /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
     /// </summary>
-    public long AheadBudgetBytes { get; set; } = 32L << 20;
+    public long AheadBudgetBytes
+    {
+        get { lock (_gate) return _aheadBudget; }
+        set
+        {
+            lock (_gate)
+            {
+                bool raised = value > _aheadBudget;
+                _aheadBudget = value;
+                if (raised) WakeWorkers();
+            }
+        }
+    }
+
+    private long _aheadBudget = DefaultAheadBudgetBytes;
+    public const long DefaultAheadBudgetBytes = 32L << 20;
 
     /// <summary>
     /// While set, only pictures asked for first in line are made: at start-up the first frame's pictures get every
@@ -182,12 +197,12 @@ public sealed class SpriteRasterCache
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < AheadBudgetBytes && !_firstInLineOnly)
+        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < _aheadBudget && !_firstInLineOnly)
         {
             _workers++;
             Task.Run(Work);
         }
-        if (_later.Count > 0 && _workers == 0 && _waitingBytes < AheadBudgetBytes && !_firstInLineOnly)
+        if (_later.Count > 0 && _workers == 0 && _waitingBytes < _aheadBudget && !_firstInLineOnly)
         {
             _workers++;
             Task.Run(Work);
@@ -369,7 +384,7 @@ public sealed class SpriteRasterCache
             TaskCompletionSource<RasterImage> job;
             lock (_gate)
             {
-                var node = _urgent.First ?? (_waitingBytes < AheadBudgetBytes && !_firstInLineOnly ? _later.First : null);
+                var node = _urgent.First ?? (_waitingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
