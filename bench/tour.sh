@@ -88,7 +88,8 @@ for label, vs in visits.items():
 house = [r for r in rows if r[3] not in ("", "menu")]
 print(f"frames >= 50 ms after the house's first frame: {sum(1 for r in house[1:] if r[0] >= 50)} of {len(house)}; "
       f"views with p99 > 16.7 ms: {sum(1 for l, vs in visits.items() if l not in ('', '(between)') and p99([f[0] for v in vs for f in v[2:]] or [0]) > 16.7)}")
-print(f"resident memory at the end: {max(s[0] for v in stops.values() for s in v):.0f} MB (max over stops)")
+last = [n for n in notes if n[0] == "# stop"][-1]
+print(f"resident memory: {float(last[3]):.0f} MB at the end (after the {last[1]}), {max(s[0] for v in stops.values() for s in v):.0f} MB at most (a stop's end)")
 print("(first: the worst of the first visit's first frames; shown: ms from switching to the stop to its first presented frame;")
 print(" alloc/f: mean bytes allocated on the game thread per frame after the first two; still cpu: the process's CPU time")
 print(" per second of wall time while the stop is still, 100 % = one core)")
