@@ -182,10 +182,13 @@ public static class RoomsArt
         s.Path("M0 760 Q40 700 140 700 H560 Q640 700 640 780 V1080 H0 Z", Red0);
         s.Path("M0 860 H600 Q640 860 640 900 V1080 H0 Z", Red);
         s.Path(RoundRect(40, 740, 240, 130, 30), RedLight);
-        // floor lamp
-        s.Rect(1800, 300, 14, 540, Metal0, 3);
-        s.Path("M1740 300 H1874 L1840 200 H1774 Z", LampLight);
-        Scenery.Glow(s, 1807, 260, 420, 0.35);
+        // the sofa's arm closes its end
+        s.Path("M570 1080 V810 Q570 760 625 760 Q680 760 680 810 V1080 Z", Red0);
+        s.Stroke("M592 800 Q625 780 658 800", RedLight, 6);
+        // floor lamp, left of the right arrow
+        s.Rect(1733, 300, 14, 540, Metal0, 3);
+        s.Path("M1673 300 H1807 L1773 200 H1707 Z", LampLight);
+        Scenery.Glow(s, 1740, 260, 420, 0.35);
         Interior.Vignette(s);
         return s;
     }
@@ -219,11 +222,8 @@ public static class RoomsArt
             }
         }
 
-        // wall safe door
-        s.Rect(900, 260, 240, 240, Metal0, 8);
-        s.Rect(920, 280, 200, 200, Metal, 6);
-        s.Circle(1020, 380, 40, Metal2);
-        s.Rect(1060, 300, 40, 160, Metal0, 4, null, 0, 0.3);
+        // the wall safe as its fixture draws it, keypad and all, for the close-ups that show this wall behind
+        Kit.Put(s, 240, 240, c => LivingFixtures.Safe(c, false), 1020, 380);
         // blue box mount
         s.Rect(1260, 260, 160, 200, "#000000", 6, null, 0, 0.18);
         // low cabinet for the terrarium
