@@ -27,17 +27,37 @@ public sealed class TextRenderer : IDisposable
     private readonly Dictionary<string, FontSystem> _fonts = new();
     private readonly Dictionary<TextLabel, Layout> _layouts = new();
 
-    public TextRenderer(AssetDatabase assets) => _assets = assets;
+    /// <summary>Loads the default font at once, so that a broken one is reported at start-up rather than at the first label.</summary>
+    public TextRenderer(AssetDatabase assets)
+    {
+        _assets = assets;
+        Load(TextLabel.DefaultFont);
+    }
 
     public DynamicSpriteFont Font(string path, int pixelSize)
     {
-        if (!_fonts.TryGetValue(path, out var system))
-        {
-            system = new FontSystem();
-            system.AddFont(File.ReadAllBytes(_assets.FullPath(path)));
-            _fonts[path] = system;
-        }
+        if (!_fonts.TryGetValue(path, out var system)) system = Load(path);
         return system.GetFont(Math.Max(1, pixelSize));
+    }
+
+    private FontSystem Load(string path)
+    {
+        if (!_assets.Exists(path)) throw new FontFileException(path, $"does not exist under {_assets.ContentRoot}.");
+        var bytes = FontFile.Read(_assets.FullPath(path), path);
+        var system = new FontSystem();
+        try
+        {
+            system.AddFont(bytes);
+            // The library reads the tables lazily: measure once so that a font it cannot use fails here, named.
+            system.GetFont(16).MeasureString("Ag");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            system.Dispose();
+            throw new FontFileException(path, $"cannot be used as a font ({e.Message}).", e);
+        }
+        _fonts[path] = system;
+        return system;
     }
 
     /// <summary>Draws a label anchored at a point in viewport pixels.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
-using YamlDotNet.Core;
 using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
@@ -52,16 +51,8 @@ public static class AnimationClipReader
 
         public AnimationClip Read(string text)
         {
-            var stream = new YamlStream();
-            try
-            {
-                stream.Load(new StringReader(text));
-            }
-            catch (YamlException e)
-            {
-                throw new ClipFileException(File, Only((int)e.Start.Line, e.Message));
-            }
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            if (!YamlText.TryParse(text, File, out var top, out var failure)) throw new ClipFileException(File, new[] { failure! });
+            if (top is not YamlMappingNode root)
                 throw new ClipFileException(File, Only(1, "a clip file is a mapping with name, length and tracks."));
 
             CheckKeys(root, RootKeys);

@@ -12,7 +12,11 @@ public sealed class AssetDatabase
     public AssetDatabase(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        _realRoot = ContentPath.RealPath(ContentRoot) ?? ContentRoot;
     }
+
+    // The content folder itself may be reached through a link (a checkout elsewhere); what is inside it may not leave it.
+    private readonly string _realRoot;
 
     public string ContentRoot { get; }
 
@@ -34,8 +38,9 @@ public sealed class AssetDatabase
         if (_cache.TryGetValue(key, out var cached)) return cached;
         if (!_importers.TryGetValue(assetType, out var import))
             throw new InvalidOperationException($"No importer is registered for {assetType.Name} (asked for '{path}').");
-        if (!Exists(key.Item2))
-            throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", FullPath(key.Item2));
+        var full = FullPath(key.Item2);
+        if (!File.Exists(full))
+            throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", full);
         var asset = import(this, key.Item2);
         _cache[key] = asset;
         Imported?.Invoke(asset);
@@ -49,22 +54,18 @@ public sealed class AssetDatabase
             if (type == typeof(T)) yield return (T)asset;
     }
 
-    /// <summary>The file on disk for a content path; refuses paths that leave the content folder.</summary>
+    /// <summary>The file on disk for a content path; refuses paths that leave the content folder, through links too.</summary>
     public string FullPath(string path)
     {
         if (!TryResolve(path, out var full))
-            throw new ArgumentException($"Asset path '{path}' must be a relative path inside the content folder.", nameof(path));
+            throw new ArgumentException($"Asset path '{path}' must be a relative path inside the content folder, and not lead out of it through a link.", nameof(path));
         return full;
     }
 
     private bool TryResolve(string path, out string full)
     {
-        full = "";
-        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path)) return false;
-        var candidate = Path.GetFullPath(Path.Combine(ContentRoot, Normalize(path)));
-        if (!candidate.StartsWith(ContentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return false;
-        full = candidate;
-        return true;
+        full = ContentPath.Inside(ContentRoot, _realRoot, Normalize(path)) ?? "";
+        return full.Length > 0;
     }
 
     private static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');

@@ -19,7 +19,7 @@ public sealed class RasterImage
     public int Height { get; }
     public byte[] Pixels { get; }
 
-    /// <summary>The scale it was rasterised at relative to the sprite's own pixel size; infinite for bitmaps kept as they are.</summary>
+    /// <summary>The scale it was rasterised at relative to the sprite's own pixel size; infinite for bitmaps kept as they are and pictures capped at the size ceiling.</summary>
     public float Scale { get; }
 
     public Color GetPixel(int x, int y)

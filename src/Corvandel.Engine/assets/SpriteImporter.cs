@@ -16,6 +16,8 @@ public static class SpriteImporter
     {
         var full = assets.FullPath(path);
         var size = ReadPixelSize(full, path);
+        if (File.Exists(full + SpriteSidecar.Extension) && !assets.Exists(path + SpriteSidecar.Extension))
+            throw new SpriteFileException(path + SpriteSidecar.Extension, 0, "The sprite's sidecar leads out of the content folder through a link.");
         var sidecar = SpriteSidecar.Read(full, path, size);
         return new Sprite(path, size, sidecar.Pivot, sidecar.Border);
     }
@@ -31,7 +33,7 @@ public static class SpriteImporter
                 using (var codec = SKCodec.Create(fullPath))
                 {
                     if (codec == null) throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
-                    return new Vector2(codec.Info.Width, codec.Info.Height);
+                    return SvgSize.Checked(new Vector2(codec.Info.Width, codec.Info.Height), displayPath);
                 }
             default:
                 throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' must be an .svg or .png file.");

@@ -12,6 +12,13 @@ public static class SpriteRasterizer
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
         var rect = picture.CullRect;
+        if (rect.Width > SpriteLimits.MaxSide || rect.Height > SpriteLimits.MaxSide)
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {rect.Width:0.#} × {rect.Height:0.#} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
+        // A large sprite on a large window would pass the ceiling: it is drawn a little softer instead, and the
+        // picture is as large as it will ever be, so it serves every scale.
+        float fit = MathF.Min(SpriteLimits.MaxSide / rect.Width, SpriteLimits.MaxSide / rect.Height);
+        float made = scale;
+        if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
         int width = Math.Max(1, (int)MathF.Ceiling(rect.Width * scale - 0.001f));
         int height = Math.Max(1, (int)MathF.Ceiling(rect.Height * scale - 0.001f));
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -23,7 +30,7 @@ public static class SpriteRasterizer
         canvas.Translate(-rect.Left, -rect.Top);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return Read(surface.Snapshot(), width, height, scale);
+        return Read(surface.Snapshot(), width, height, made);
     }
 
     /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
@@ -31,6 +38,8 @@ public static class SpriteRasterizer
     {
         using var image = SKImage.FromEncodedData(fullPath)
             ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
+        if (image.Width > SpriteLimits.MaxSide || image.Height > SpriteLimits.MaxSide)
+            throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {image.Width} × {image.Height} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
         return Read(image, image.Width, image.Height, float.PositiveInfinity);
     }
 

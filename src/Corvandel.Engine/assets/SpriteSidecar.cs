@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Assets;
@@ -22,18 +23,10 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
         var file = spriteFullPath + Extension;
         if (!File.Exists(file)) return default;
         var name = displayPath + Extension;
-        var yaml = new YamlStream();
-        try
-        {
-            using var reader = File.OpenText(file);
-            yaml.Load(reader);
-        }
-        catch (YamlDotNet.Core.YamlException e)
-        {
-            throw new SpriteFileException(name, (int)e.Start.Line, e.Message, e);
-        }
-        if (yaml.Documents.Count == 0) return default;
-        if (yaml.Documents[0].RootNode is not YamlMappingNode map)
+        if (!YamlText.TryParse(File.ReadAllText(file), name, out var root, out var problem))
+            throw new SpriteFileException(name, problem!.Line, problem.Message);
+        if (root == null) return default;
+        if (root is not YamlMappingNode map)
             throw new SpriteFileException(name, 1, "expected keys 'pivot' and 'border'.");
 
         Vector2? pivot = null;

@@ -18,6 +18,8 @@ internal sealed class SceneErrorList
         _errors.Add(new ContentProblem(file, line, column, field, message));
     }
 
+    public void Add(ContentProblem problem) => _errors.Add(problem);
+
     public void Add(string file, int line, int column, string field, string message)
         => _errors.Add(new ContentProblem(file, line, column, field, message));
 }

@@ -1,4 +1,4 @@
-using YamlDotNet.Core;
+using Corvandel.Engine.Assets;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;
@@ -13,30 +13,29 @@ internal readonly record struct AuthoredRoot(string File, YamlMappingNode Node);
 internal sealed class SceneFileReader
 {
     private readonly string _folder;
+    private readonly string _realFolder;
     private readonly string _folderName;
 
     public SceneFileReader(string scenesFolder)
     {
         _folder = Path.GetFullPath(scenesFolder);
+        _realFolder = ContentPath.RealPath(_folder) ?? _folder;
         _folderName = Path.GetFileName(_folder.TrimEnd(Path.DirectorySeparatorChar));
     }
 
     public string DisplayName(string relativePath) => _folderName + "/" + relativePath.Replace('\\', '/');
 
-    /// <summary>The file on disk for a path under the scenes folder, or null if the path would leave it.</summary>
-    public string? FullPath(string relativePath)
-    {
-        if (string.IsNullOrWhiteSpace(relativePath) || Path.IsPathRooted(relativePath)) return null;
-        var full = Path.GetFullPath(Path.Combine(_folder, relativePath));
-        return full.StartsWith(_folder + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? full : null;
-    }
+    /// <summary>The file on disk for a path under the scenes folder, or null if the path would leave it (through a link too).</summary>
+    public string? FullPath(string relativePath) => ContentPath.Inside(_folder, _realFolder, relativePath);
 
     public List<AuthoredRoot> ReadFile(string relativePath, SceneErrorList errors)
     {
         var roots = new List<AuthoredRoot>();
         var full = FullPath(relativePath);
         var name = DisplayName(relativePath);
-        if (full == null || !File.Exists(full))
+        if (full == null)
+            errors.Add(name, 0, 0, "", $"Scene file '{relativePath}' must stay inside {_folder}, and not lead out of it through a link.");
+        else if (!File.Exists(full))
             errors.Add(name, 0, 0, "", $"Scene file '{relativePath}' does not exist in {_folder}.");
         else
             ReadInto(roots, name, File.ReadAllText(full), new List<string> { full }, errors);
@@ -53,19 +52,17 @@ internal sealed class SceneFileReader
 
     private void ReadInto(List<AuthoredRoot> roots, string file, string yaml, List<string> including, SceneErrorList errors)
     {
-        YamlNode? top;
-        try
+        if (!YamlText.TryParse(yaml, file, out var top, out var failure))
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(yaml));
-            top = stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode;
-        }
-        catch (YamlException e)
-        {
-            errors.Add(file, (int)e.Start.Line, (int)e.Start.Column, "", "Not valid YAML: " + (e.InnerException?.Message ?? e.Message));
+            errors.Add(failure!);
             return;
         }
-        if (top == null || top is YamlScalarNode { Value: null or "" }) return;
+        if (top == null || top is YamlScalarNode { Value: null or "" })
+        {
+            // Most likely a file saved half-written or emptied by mistake: a scene with nothing in it is never meant.
+            errors.Add(file, 1, 0, "", "The scene file is empty; it must be a list of objects and includes.");
+            return;
+        }
         if (top is not YamlSequenceNode list)
         {
             errors.Add(file, top, "", "A scene file is a list of objects and includes.");
@@ -100,7 +97,7 @@ internal sealed class SceneFileReader
         var full = FullPath(path);
         if (full == null)
         {
-            errors.Add(file, include, "include", $"Included path '{path}' must stay inside the scenes folder.");
+            errors.Add(file, include, "include", $"Included path '{path}' must stay inside the scenes folder, and not lead out of it through a link.");
             return;
         }
         if (!File.Exists(full))

@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Render;
-using YamlDotNet.Core;
 using Corvandel.Engine.Serialization;
 using YamlDotNet.RepresentationModel;
 
@@ -61,16 +60,8 @@ public static class FilmReader
 
         public Film Read(string text)
         {
-            var stream = new YamlStream();
-            try
-            {
-                stream.Load(new StringReader(text));
-            }
-            catch (YamlException e)
-            {
-                throw new FilmFileException(File, Only((int)e.Start.Line, e.Message));
-            }
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            if (!YamlText.TryParse(text, File, out var top, out var failure)) throw new FilmFileException(File, new[] { failure! });
+            if (top is not YamlMappingNode root)
                 throw new FilmFileException(File, Only(1, "a film file is a mapping with shots."));
 
             CheckKeys(root, RootKeys);

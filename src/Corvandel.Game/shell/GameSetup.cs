@@ -36,7 +36,9 @@ public static class GameSetup
 
         // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
         var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
-        services.Set(Localizer.Load(Path.Combine(contentRoot, "localization", "terms.csv"), log, preferences));
+        services.Set(new Preferences(preferences));
+        // Through the asset database, so that a link cannot lead the term file out of the content folder.
+        services.Set(Localizer.Load(assets.FullPath("localization/terms.csv"), log, preferences));
 
         // The desktop may have made the network's settings already (for no fill); the card's look is the game's.
         services.GetOrAdd(() => new AdNetworkSettings()).HouseAd = HouseAdLook.Layout;

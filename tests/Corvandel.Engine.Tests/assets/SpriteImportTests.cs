@@ -149,6 +149,46 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Contains($"'{path}'", e.Message);
     }
 
+    [Theory]
+    [InlineData("pivot: [0.5\nborder: [1, 1, 1, 1]\n", 1)]
+    [InlineData("pivot: !!str]\n", 1)]
+    public void A_sidecar_the_parser_chokes_on_is_a_sprite_error_with_its_line(string sidecar, int line)
+    {
+        Write("a.svg", TwoHalves);
+        Write("a.svg.yaml", sidecar);
+        var e = Assert.Throws<SpriteFileException>(() => _assets.Load<Sprite>("a.svg"));
+        Assert.Equal(("a.svg.yaml", line), (e.File, e.Problems[0].Line));
+    }
+
+    [Fact]
+    public void Oversized_sprites_are_refused_at_import_naming_the_file()
+    {
+        Write("huge.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='23000' height='23000'><rect width='23000' height='23000'/></svg>");
+        WritePng("wide.png", SpriteLimits.MaxSide + 1, 1, (_, _) => SKColors.Black);
+
+        foreach (var path in new[] { "huge.svg", "wide.png" })
+        {
+            var e = Assert.Throws<SpriteFileException>(() => _assets.Load<Sprite>(path));
+            Assert.Equal(path, e.File);
+            Assert.Contains("px", e.Message);
+        }
+    }
+
+    [Fact]
+    public void A_picture_is_never_rasterised_past_the_ceiling()
+    {
+        // Within the limit as authored, but a large window's scale would take it past.
+        Write("long.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='4000' height='100'><rect width='4000' height='100' fill='#fff'/></svg>");
+        var cache = new SpriteRasterCache(_assets, SpriteRasterCache.MaxScale);
+        var sprite = _assets.Load<Sprite>("long.svg");
+        var image = cache.Get(sprite);
+        Assert.True(image.Width <= SpriteLimits.MaxSide, $"{image.Width} px wide");
+        Assert.InRange(image.Height, 200, 205);
+        // The capped picture is the largest there will be: asking again makes no other.
+        Assert.Same(image, cache.Get(sprite));
+        Assert.Equal(1, cache.RasterizeCount);
+    }
+
     private void Write(string path, string text)
     {
         var full = Path.Combine(_root, path);

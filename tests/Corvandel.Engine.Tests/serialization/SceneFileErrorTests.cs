@@ -53,6 +53,9 @@ public class SceneFileErrorTests
         { "name with a slash", "- name: a/b", "test.yaml", 1, "name", "not a valid object name" },
         { "not YAML", "- name: A\n  transform: { position: [1, 2 }\n- name: B", "test.yaml", 2, "", "Not valid YAML" },
         { "duplicate key", "- name: A\n  name: B", "test.yaml", 2, "", "Not valid YAML" },
+        { "empty file", "", "test.yaml", 1, "", "The scene file is empty" },
+        { "only comments", "# the hall, to do\n\n", "test.yaml", 1, "", "The scene file is empty" },
+        { "empty included file", "- include: rooms/empty.yaml", "scenes/rooms/empty.yaml", 1, "", "The scene file is empty" },
     };
 
     [Theory]
@@ -61,6 +64,7 @@ public class SceneFileErrorTests
     {
         using var content = new ContentFolder()
             .Write("sprites/broken.svg", "<html/>")
+            .Write("scenes/rooms/empty.yaml", "\n")
             .Write("scenes/rooms/hall.yaml", "- name: Hall\n  components:\n    - type: FixtureDoor\n      m_Nope: 1\n");
         var error = content.LoadFails(yaml);
 

@@ -23,4 +23,26 @@ public class SvgSizeTests
         var e = Assert.Throws<SpriteFileException>(() => SvgSize.Read(new MemoryStream(Encoding.UTF8.GetBytes(svg)), "a.svg"));
         Assert.Contains(message, e.Message);
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, 0xB0 }, "not valid XML")]
+    [InlineData(new byte[] { 0xFF, 0xFE, 0x00 }, "not valid XML")]
+    [InlineData(new byte[0], "not valid XML")]
+    public void Undecodable_bytes_are_a_sprite_error_naming_the_file(byte[] bytes, string message)
+    {
+        var e = Assert.Throws<SpriteFileException>(() => SvgSize.Read(new MemoryStream(bytes), "sprites/a.svg"));
+        Assert.Contains(message, e.Message);
+        Assert.Equal("sprites/a.svg", e.Problems[0].File);
+    }
+
+    [Theory]
+    [InlineData("""<svg width="23000" height="23000"/>""")]
+    [InlineData("""<svg width="100" height="9000"/>""")]
+    [InlineData("""<svg viewBox="0 0 1e9 10"/>""")]
+    public void A_size_past_the_ceiling_is_refused_before_anything_is_drawn(string svg)
+    {
+        var e = Assert.Throws<SpriteFileException>(() => SvgSize.Read(new MemoryStream(Encoding.UTF8.GetBytes(svg)), "sprites/huge.svg"));
+        Assert.Contains("sprites/huge.svg", e.Message);
+        Assert.Contains($"{SpriteLimits.MaxSide}", e.Message);
+    }
 }

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bedroom;
@@ -18,10 +19,8 @@ public class BedroomViewTests
         host.Scenes.LoadImmediate("game");
         host.Scene.Find("Bedroom/BedWall")!.SetActive(false);
         host.Scene.Find(view)!.SetActive(true);
-        host.StepFrames(200);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(100);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 100;
-        Assert.Equal(0, perFrame);
+        // The quietest of three windows: a one-off (a method compiled late while other tests load the machine)
+        // shows in one window only, an allocation every frame in all of them.
+        Assert.Equal(0, Allocations.SteadyPerFrame(host));
     }
 }
