@@ -9,6 +9,7 @@ namespace Corvandel.Runtime.Autoplay;
 /// </summary>
 public static class Walkthrough
 {
+    public const string StepStarted = "step started";
     public const string StepDone = "step done";
     public const string BookOpen = "book open";
     public const string Continued = "continued";
@@ -32,6 +33,7 @@ public static class Walkthrough
                 yield return HandAction.Mark(Blocked, step.Number);
                 yield break;
             }
+            yield return HandAction.Mark(StepStarted, step.Number);
             if (step.Prelude != null)
                 foreach (var a in step.Prelude(m)) yield return a;
             foreach (var a in step.Play(m)) yield return a;
