@@ -40,6 +40,7 @@ public static class Walkthrough
             if (step.Number == Steps[^1].Number) break;
             yield return HandAction.Until(() => step.Done(m), Moves.Patience, $"{step} to be done");
             yield return HandAction.Mark(StepDone, step.Number);
+            if (step.Number == options.StopAfterStep) yield break;
 
             if (options.ShowBookAfterEachStep)
             {
