@@ -1,5 +1,6 @@
 using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Diagnostics;
+using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
 using Corvandel.Desktop.Startup;
 using Corvandel.Desktop.Windowing;
@@ -39,8 +40,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private AutoplayPointer? _autoplay;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
+    private ErrorScreen? _errorScreen;
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
+    private bool _shutDown;
+    private bool _failed;
     private int _framesDrawn;
     private float _lastDelta;
 
@@ -86,6 +90,35 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     /// <summary>Set when the asked-for scene does not exist; the program exits with an error.</summary>
     public string? StartError { get; private set; }
 
+    /// <summary>What the program returns (<see cref="ExitCodes"/>): not zero once the game stopped on an error.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>
+    /// The game stops on an error: what can be saved is saved, the error is printed once (a content error without
+    /// a stack trace) and the window shows it until the player quits.
+    /// </summary>
+    public void Fail(Exception error)
+    {
+        var fault = _engine.Stop(error);
+        if (_failed) return;
+        _failed = true;
+        Console.Error.WriteLine(fault.Report);
+        ExitCode = fault.IsContent ? ExitCodes.ContentError : ExitCodes.InternalError;
+        if (GraphicsDevice != null) _errorScreen = new ErrorScreen(GraphicsDevice, ErrorFont, fault);
+    }
+
+    private FontStashSharp.DynamicSpriteFont? ErrorFont(int pixelSize)
+    {
+        try
+        {
+            return _renderer?.Text.Font(Corvandel.Engine.Render.TextLabel.DefaultFont, pixelSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     protected override void Initialize()
     {
         base.Initialize();
@@ -94,19 +127,43 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var startup = _startup.GetAwaiter().GetResult();
-        _pictures = startup.Pictures;
-        _assets = _engine.Services.Get<AssetDatabase>();
+        GameStartup.Result? startup = null;
+        Exception? startError = null;
+        try
+        {
+            startup = _startup.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            startError = e;
+        }
+        // Even a start that failed gets a renderer: its text draws the error screen.
+        _assets = _engine.Services.TryGet<AssetDatabase>(out var assets) ? assets : new AssetDatabase(AssetDatabase.FindContentRoot());
+        _pictures = startup?.Pictures ?? new SpriteRasterCache(_assets, _modes.ExpectedViewportScale());
         UpdateScreen();
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
-        if (startup.Error != null)
+        if (startError != null)
+        {
+            Fail(startError);
+            return;
+        }
+        if (startup!.Error != null)
         {
             StartError = startup.Error;
+            ExitCode = ExitCodes.Usage;
             Exit();
             return;
         }
-        _engine.Scenes.Replace(startup.Scene!);
+        try
+        {
+            _engine.Scenes.Replace(startup.Scene!);
+        }
+        catch (Exception e)
+        {
+            Fail(e);
+            return;
+        }
         if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
     }
 
@@ -116,6 +173,13 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         HandleKeys();
         UpdateScreen();
+        if (_errorScreen != null)
+        {
+            _errorScreen.Update(_screen.Viewport, IsActive, _previousKeys);
+            if (_errorScreen.QuitChosen) Exit();
+            base.Update(gameTime);
+            return;
+        }
         // A frame that waited on a scene load or a dragged window counts as a short one: tweens and the comic's timer
         // do not jump ahead, and physics does not try to catch up.
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
@@ -124,9 +188,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
             else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
-            _engine.RunFrame(_lastDelta);
-            _drawList.Build(_engine.Scenes.Current);
-            _pointer.ShowCursor();
+            if (_engine.TryRunFrame(_lastDelta))
+            {
+                _drawList.Build(_engine.Scenes.Current!);
+                _pointer.ShowCursor();
+            }
+            else Fail(_engine.Fault!.Exception);
         }
         base.Update(gameTime);
     }
@@ -135,7 +202,19 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         GraphicsDevice.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
         GraphicsDevice.Clear(Color.Black);
-        _renderer?.Render(_drawList);
+        if (_errorScreen != null) _errorScreen.Draw(_screen.Viewport);
+        else
+        {
+            try
+            {
+                _renderer?.Render(_drawList);
+            }
+            catch (Exception e)
+            {
+                // A picture that cannot be read is bad content like any other.
+                Fail(e);
+            }
+        }
         _overlay?.Tick(_lastDelta, _lastDelta * 1000.0, _renderer?.DrawCalls ?? 0, _drawList.ObjectCount);
         _overlay?.Draw();
         base.Draw(gameTime);
@@ -190,8 +269,19 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     private void Shutdown()
     {
-        if (_engine.HasQuit) return;
-        _engine.Quit();
+        if (_shutDown) return;
+        _shutDown = true;
+        if (!_engine.HasQuit)
+        {
+            try
+            {
+                _engine.Quit();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+            }
+        }
         if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         if (_options.FrameLogFile != null)
         {
@@ -205,6 +295,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _overlay?.Dispose();
+            _errorScreen?.Dispose();
             _renderer?.Dispose();
         }
         base.Dispose(disposing);

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Corvandel.Desktop;
+using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
 using Corvandel.Engine.Assets;
 
@@ -8,30 +9,46 @@ if (options.Error != null)
 {
     Console.Error.WriteLine(options.Error);
     Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
+    return ExitCodes.Usage;
 }
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);
-    return 0;
+    return ExitCodes.Ok;
 }
 // Compile the picture code while the window and the graphics device come up.
 var warmUp = Task.Run(SpriteRasterizer.WarmUp);
-using var window = new GameWindowHost(options);
-// Without these, SIGTERM and Ctrl+C end the process before the game can save; instead ask the window to close,
-// so that the engine's quit runs on the game thread.
-using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
-window.Run();
-if (window.StartError != null)
+GameWindowHost? window = null;
+try
 {
-    Console.Error.WriteLine(window.StartError);
-    return 2;
+    window = new GameWindowHost(options);
+    // Without these, SIGTERM and Ctrl+C end the process before the game can save; instead ask the window to close,
+    // so that the engine's quit runs on the game thread.
+    using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGracefully);
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGracefully);
+    window.Run();
 }
-return 0;
+catch (Exception error)
+{
+    // Whatever escaped the window's own handling: save, say it once, and leave with a code that tells.
+    if (window != null)
+    {
+        window.Fail(error);
+        return window.ExitCode;
+    }
+    var fault = Corvandel.Engine.Hosting.Fault.Of(error);
+    Console.Error.WriteLine(fault.Report);
+    return fault.IsContent ? ExitCodes.ContentError : ExitCodes.InternalError;
+}
+finally
+{
+    window?.Dispose();
+}
+if (window.StartError != null) Console.Error.WriteLine(window.StartError);
+return window.ExitCode;
 
 void QuitGracefully(PosixSignalContext context)
 {
     context.Cancel = true;
-    window.RequestQuit();
+    window?.RequestQuit();
 }

@@ -30,6 +30,9 @@ public class EngineHost
 
     public Scene Scene => Scenes.Current ?? throw new InvalidOperationException("No scene is loaded.");
 
+    /// <summary>The error that stopped the game (<see cref="Stop"/>); none while it runs.</summary>
+    public Fault? Fault { get; private set; }
+
     /// <summary>Raised after each frame has run, before it is drawn.</summary>
     public event Action? FrameCompleted;
 
@@ -44,6 +47,45 @@ public class EngineHost
         if (HasQuit) throw new InvalidOperationException("The host has quit.");
         Loop.RunFrame(deltaTime);
         FrameCompleted?.Invoke();
+    }
+
+    /// <summary>
+    /// Runs one frame; an error that escapes it (a scene that does not load, a bug) stops the game through
+    /// <see cref="Stop"/> instead of going further. False once the game has stopped.
+    /// </summary>
+    public bool TryRunFrame(float deltaTime)
+    {
+        if (Fault != null) return false;
+        try
+        {
+            RunFrame(deltaTime);
+            return true;
+        }
+        catch (Exception error)
+        {
+            Stop(error);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Stops the game after an error: saves what can be saved (every component hears the quit, so the running scene
+    /// writes its progress as when the window closes) and keeps the error for the host to show. The first error is
+    /// the one kept; one that happens while saving only goes to the log.
+    /// </summary>
+    public Fault Stop(Exception error)
+    {
+        if (Fault != null) return Fault;
+        Fault = Fault.Of(error);
+        try
+        {
+            Quit();
+        }
+        catch (Exception saveError)
+        {
+            Services.Log.Error($"saving after the error failed: {saveError}");
+        }
+        return Fault;
     }
 
     public void Pause()

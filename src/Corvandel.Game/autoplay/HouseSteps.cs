@@ -91,7 +91,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Television(Moves m)
     {
         var books = m.Get<Books>("LivingRoom/ZoomBooks/Books");
-        if (!m.Collected("LivingRoom/ZoomBooks/Cartridge"))
+        if (!m.Collected("LivingRoom/ZoomBooks/Books/Pulled/Cartridge"))
         {
             foreach (var a in m.Go("LivingRoom/ZoomBooks")) yield return a;
             if (!books.IsOpened)
@@ -99,7 +99,7 @@ internal static class HouseSteps
                 foreach (var a in m.Tap("LivingRoom/ZoomBooks/Books/InPlace")) yield return a;
                 yield return HandAction.Until(() => books.IsOpened, Moves.Patience, "the books to be pulled out");
             }
-            foreach (var a in m.Take("LivingRoom/ZoomBooks/Cartridge")) yield return a;
+            foreach (var a in m.Take("LivingRoom/ZoomBooks/Books/Pulled/Cartridge")) yield return a;
         }
 
         const string Console = "LivingRoom/ZoomConsole/Console";

@@ -71,6 +71,9 @@ public static class Walkthrough
             // The entries slide in; tap them where they come to rest.
             yield return HandAction.Wait(1f, "the menu to settle");
             foreach (var a in m.Tap(resume ? "Menu/Entries/Continue" : "Menu/Entries/NewGame")) yield return a;
+            // A new game over a saved one is asked about first.
+            if (!resume && m.Active("Menu/Confirm"))
+                foreach (var a in m.Tap("Menu/Confirm/Yes")) yield return a;
             yield return HandAction.Until(() => m.SceneName is "prologue" or "game", 30f, "the comic or the house");
             while (m.SceneName == "prologue")
             {

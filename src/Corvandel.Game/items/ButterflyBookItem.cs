@@ -18,6 +18,9 @@ public sealed class ButterflyBookItem : Item
         m_Clickable!.OnClickEvent.AddListener(OnClick);
     }
 
+    // The book itself is the answer to a tap; no line in the notification bar over it.
+    protected override void OnTapped() { }
+
     public void OnClick(Clickable clickable)
     {
         m_ButterflyBook!.Open();

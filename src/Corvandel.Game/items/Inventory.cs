@@ -16,6 +16,10 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
     private AnimationClip? m_OpenAnimationClip;
     private AnimationClip? m_CloseAnimationClip;
 
+    // Presses on it are the toggle's own; any other press while the panel is open closes it and goes on as usual.
+    private SceneObject? m_ToggleObject;
+    private InputManager? m_InputManager;
+
     private AnimationUnit m_AnimationUnit = null!;
     private StateMachine? m_StateMachine;
     private State m_ClosedState = null!;
@@ -33,6 +37,12 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
         set => m_CloseAnimationClip = value;
     }
 
+    public SceneObject? ToggleObject
+    {
+        get => m_ToggleObject;
+        set => m_ToggleObject = value;
+    }
+
     public StateMachine StateMachine => Machine;
 
     /// <summary>True while open and not playing a clip.</summary>
@@ -45,6 +55,25 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
     {
         base.OnCreate();
         Build();
+    }
+
+    protected override void OnActivate()
+    {
+        base.OnActivate();
+        m_InputManager ??= Scene.FindComponent<InputManager>();
+        if (m_InputManager != null) m_InputManager.Pressed += OnAnyPress;
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (m_InputManager != null) m_InputManager.Pressed -= OnAnyPress;
+        base.OnDeactivate();
+    }
+
+    // A tap on the room beside the open panel both closes it and reaches what was tapped.
+    private void OnAnyPress(SceneObject? selected)
+    {
+        if (IsOpened && (m_ToggleObject == null || selected != m_ToggleObject)) Close();
     }
 
     /// <summary>Bound to the inventory button in the authored scene.</summary>

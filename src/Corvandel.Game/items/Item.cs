@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
@@ -21,6 +22,12 @@ public class Item : BaseBehaviour
     private const float JumpPower = 5f;
 
     protected SceneObject? m_IconObject;
+
+    // What a tap on the item in the inventory says: its name and a line about it, in the notification bar.
+    protected string m_NameTerm = "";
+    protected string m_DescriptionTerm = "";
+    protected Notifications? m_Notifications;
+    private Clickable? m_TapClickable;
 
     protected SpriteRenderer m_Renderer = null!;
     protected Collider2D m_Collider = null!;
@@ -49,6 +56,10 @@ public class Item : BaseBehaviour
         set => m_IconObject = value;
     }
 
+    public string NameTerm { get => m_NameTerm; set => m_NameTerm = value ?? ""; }
+    public string DescriptionTerm { get => m_DescriptionTerm; set => m_DescriptionTerm = value ?? ""; }
+    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
+
     /// <summary>How many of this item the player holds.</summary>
     public int Count => m_Count;
 
@@ -71,6 +82,9 @@ public class Item : BaseBehaviour
 
         m_Draggable.OnPointerUpEvent.AddListener(OnPointerUp);
         m_Draggable.OnPointerDownEvent.AddListener(OnPointerDown);
+        // A tap is a press and release without a drag: the pointer input calls the click only then.
+        m_TapClickable = GetComponent<Clickable>();
+        m_TapClickable?.OnClickEvent.AddListener(OnItemClicked);
 
         m_HiddenState = new State(HiddenStateOnEnter);
         m_CollectState = new State(CollectStateOnEnter, CollectStateOnExit);
@@ -122,6 +136,26 @@ public class Item : BaseBehaviour
             var handler = m_OverlapColliders[i].GetComponent<IItemHandler>();
             handler?.UseItem(this);
         }
+    }
+
+    private void OnItemClicked(Clickable clickable)
+    {
+        if (IsAvailable) OnTapped();
+    }
+
+    /// <summary>A tap on the item in its slot: it says what it is. Items that open something of their own do that instead.</summary>
+    protected virtual void OnTapped() => ShowDescription();
+
+    /// <summary>The item's name and its line in the notification bar, in the current language.</summary>
+    public void ShowDescription()
+    {
+        if (m_NameTerm.Length == 0) return;
+        var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
+            ?? throw new InvalidOperationException($"Item on '{SceneObject.Path}' has a name to show but the scene has no Notifications.");
+        var localizer = Scene.Services.Get<Localizer>();
+        string text = localizer.Translate(m_NameTerm);
+        if (m_DescriptionTerm.Length > 0) text += ": " + localizer.Translate(m_DescriptionTerm);
+        notifications.Show(text);
     }
 
     public override void OnSave()

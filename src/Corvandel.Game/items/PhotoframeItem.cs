@@ -17,6 +17,9 @@ public sealed class PhotoframeItem : Item
         m_Clickable!.OnClickEvent.AddListener(OnClick);
     }
 
+    // The close-up itself is the answer to a tap; no line in the notification bar over it.
+    protected override void OnTapped() { }
+
     public void OnClick(Clickable clickable)
     {
         m_Photoframe!.Open();

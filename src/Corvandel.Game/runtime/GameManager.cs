@@ -7,13 +7,21 @@ namespace Corvandel.Runtime;
 /// <summary>
 /// Collects every saved behaviour of its scene when created, initialises and restores each (after the one it names
 /// in <see cref="BaseBehaviour.RestoresAfter"/>), advances their machines every late update and saves them all when
-/// the application pauses or quits. Also runs the machines' state changes.
+/// the application pauses or quits, and soon after each view change (<see cref="RequestSave"/>), so that a crash or a
+/// killed process loses little. Also saves and restores the view the player stands in (<see cref="ViewMemory"/>) and
+/// runs the machines' state changes.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
     // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
     private bool m_DropUnknownKeys;
     private BaseBehaviour[] m_BaseBehaviours = Array.Empty<BaseBehaviour>();
+
+    /// <summary>A requested save waits this long after the last write: at most one write a second.</summary>
+    public const double MinSecondsBetweenSaves = 1.0;
+
+    private bool m_SaveRequested;
+    private double m_LastSaveTime = double.NegativeInfinity;
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
 
@@ -26,7 +34,15 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         var restored = new HashSet<BaseBehaviour>();
         foreach (var behaviour in m_BaseBehaviours) Restore(behaviour, restored);
         if (m_DropUnknownKeys) DropKeysOfNothing();
+        // After the behaviours: their enter callbacks open and close the ways into close-ups.
+        ViewMemory.Restore(Scene, Scene.Services.Get<SaveStore>());
     }
+
+    /// <summary>Whether a requested save is still waiting for its second to be up.</summary>
+    public bool IsSaveRequested => m_SaveRequested;
+
+    /// <summary>Asks for a save: made in this frame's late update, or once a second has passed since the last write.</summary>
+    public void RequestSave() => m_SaveRequested = true;
 
     // In scene order, except that a behaviour naming another in RestoresAfter loads after it; a cycle is cut where
     // it closes.
@@ -52,14 +68,19 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
     {
         var behaviours = m_BaseBehaviours;
         for (int i = 0; i < behaviours.Length; i++) behaviours[i].OnUpdate(deltaTime);
+        if (m_SaveRequested && Scene.Clock.Time - m_LastSaveTime >= MinSecondsBetweenSaves) Save();
     }
 
     /// <summary>Every behaviour writes its state; the store writes the file once.</summary>
     public void Save()
     {
-        using (Scene.Services.Get<SaveStore>().BeginBatch())
+        m_SaveRequested = false;
+        m_LastSaveTime = Scene.Clock.Time;
+        var save = Scene.Services.Get<SaveStore>();
+        using (save.BeginBatch())
         {
             foreach (var behaviour in m_BaseBehaviours) behaviour.OnSave();
+            ViewMemory.Save(Scene, save);
         }
     }
 

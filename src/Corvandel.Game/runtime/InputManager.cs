@@ -33,6 +33,10 @@ public sealed class InputManager : Component, ILateUpdate
 
     private CursorHint? m_CursorHint;
 
+    // A press that began before this scene's first update belongs to the scene before: it is let go unseen.
+    private bool m_Started;
+    private bool m_IgnoreHeldPress;
+
     // Positions come through screen pixels and back; a release meant to lie exactly on the threshold must count as on it.
     private const float ThresholdTolerance = 1e-4f;
 
@@ -64,6 +68,12 @@ public sealed class InputManager : Component, ILateUpdate
         set => m_DragDistance = value;
     }
 
+    /// <summary>Raised at every press with the object it selected (none over the interface layer or empty space), before its down call.</summary>
+    public event Action<SceneObject?>? Pressed;
+
+    /// <summary>True from the press of a gesture until its release is seen.</summary>
+    public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
+
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
 
@@ -73,7 +83,7 @@ public sealed class InputManager : Component, ILateUpdate
         m_DownState = new State(onEnter: DownStateOnEnter);
         m_DragState = new State(onUpdate: DragStateOnUpdate);
         m_UpState = new State(onEnter: UpStateOnEnter);
-        m_WaitState.AddTransition(new Transition(m_DownState, () => m_ClickAction!.IsPressed));
+        m_WaitState.AddTransition(new Transition(m_DownState, () => m_ClickAction!.IsPressed && !m_IgnoreHeldPress));
         m_DownState.AddTransition(new Transition(m_DragState, () => m_ClickAction!.IsPressed));
         m_DragState.AddTransition(new Transition(m_UpState, () => !m_ClickAction!.IsPressed));
         m_UpState.AddTransition(new Transition(m_WaitState, () => true));
@@ -85,6 +95,12 @@ public sealed class InputManager : Component, ILateUpdate
     public void OnLateUpdate(float deltaTime)
     {
         ResolveDefaults();
+        if (!m_Started)
+        {
+            m_Started = true;
+            m_IgnoreHeldPress = m_ClickAction!.IsPressed;
+        }
+        else if (m_IgnoreHeldPress && !m_ClickAction!.IsPressed) m_IgnoreHeldPress = false;
         m_StateMachine.Update(deltaTime);
         UpdateCursor();
     }
@@ -111,7 +127,11 @@ public sealed class InputManager : Component, ILateUpdate
         m_PointerUpListener = null;
         m_SelectedObject = null;
 
-        if (InterfaceLayer.Of(Scene.Services).IsOverElement(screen)) return;
+        if (InterfaceLayer.Of(Scene.Services).IsOverElement(screen))
+        {
+            Pressed?.Invoke(null);
+            return;
+        }
         if (TrySelectObject(screen, out var selected))
         {
             m_SelectedObject = selected;
@@ -120,6 +140,7 @@ public sealed class InputManager : Component, ILateUpdate
             m_PointerUpListener = selected.GetComponent<IPointerUpListener>();
             m_PointerDragListener = selected.GetComponent<IPointerDragListener>();
         }
+        Pressed?.Invoke(m_SelectedObject);
         m_PointerDownListener?.OnPointerDown(m_DownPosition);
     }
 

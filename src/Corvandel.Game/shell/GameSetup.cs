@@ -36,6 +36,7 @@ public static class GameSetup
 
         // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
         var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
+        services.Set(new Preferences(preferences));
         // Through the asset database, so that a link cannot lead the term file out of the content folder.
         services.Set(Localizer.Load(assets.FullPath("localization/terms.csv"), log, preferences));
 

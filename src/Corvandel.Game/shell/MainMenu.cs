@@ -10,6 +10,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// <summary>
 /// The main menu: a night background picked at random each time it is shown, a new game that wipes the save file
 /// and starts with the prologue, and a continue that goes straight into the house when there is a save file.
+/// A new game over a save file asks first, when the menu has its question.
 /// </summary>
 public sealed class MainMenu : Component
 {
@@ -24,6 +25,11 @@ public sealed class MainMenu : Component
     // Each night leaves a different part of the screen free: the entries move to the place of the one picked.
     private Transform? m_EntriesTransform;
     private Vector2[] m_EntriesPositions = Array.Empty<Vector2>();
+
+    // The question "start over and lose the progress?", shown over the menu; without it a new game starts at once.
+    private SceneObject? m_ConfirmObject;
+    private Clickable? m_ConfirmYesClickable;
+    private Clickable? m_ConfirmNoClickable;
 
     private Random m_Random = Random.Shared;
 
@@ -85,6 +91,27 @@ public sealed class MainMenu : Component
         set => m_EntriesPositions = value ?? Array.Empty<Vector2>();
     }
 
+    public SceneObject? ConfirmObject
+    {
+        get => m_ConfirmObject;
+        set => m_ConfirmObject = value;
+    }
+
+    public Clickable? ConfirmYesClickable
+    {
+        get => m_ConfirmYesClickable;
+        set => m_ConfirmYesClickable = value;
+    }
+
+    public Clickable? ConfirmNoClickable
+    {
+        get => m_ConfirmNoClickable;
+        set => m_ConfirmNoClickable = value;
+    }
+
+    /// <summary>True while the menu asks whether to start over.</summary>
+    public bool IsAsking => m_ConfirmObject != null && m_ConfirmObject.ActiveSelf;
+
     /// <summary>Where the background choice comes from; tests seed it.</summary>
     public Random Random
     {
@@ -108,18 +135,54 @@ public sealed class MainMenu : Component
         }
         m_NewGameClickable!.OnClickEvent.AddListener(OnNewGameClicked);
         m_ContinueClickable!.OnClickEvent.AddListener(OnContinueClicked);
+        if (m_ConfirmObject != null)
+        {
+            if (m_ConfirmYesClickable == null || m_ConfirmNoClickable == null)
+                throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has m_ConfirmObject but not both m_ConfirmYesClickable and m_ConfirmNoClickable.");
+            m_ConfirmObject.SetActive(false);
+            m_ConfirmYesClickable.OnClickEvent.AddListener(OnConfirmYesClicked);
+            m_ConfirmNoClickable.OnClickEvent.AddListener(OnConfirmNoClicked);
+        }
     }
 
     protected override void OnDeactivate()
     {
         m_NewGameClickable?.OnClickEvent.RemoveListener(OnNewGameClicked);
         m_ContinueClickable?.OnClickEvent.RemoveListener(OnContinueClicked);
+        m_ConfirmYesClickable?.OnClickEvent.RemoveListener(OnConfirmYesClicked);
+        m_ConfirmNoClickable?.OnClickEvent.RemoveListener(OnConfirmNoClicked);
     }
 
     public void OnNewGameClicked(Clickable clickable)
     {
         PlayClick();
         var save = Scene.Services.Get<SaveStore>();
+        if (save.FileExists && m_ConfirmObject != null)
+        {
+            m_ConfirmObject.SetActive(true);
+            return;
+        }
+        StartNewGame(save);
+    }
+
+    /// <summary>Yes to the question: the save goes and the new game starts.</summary>
+    public void OnConfirmYesClicked(Clickable clickable)
+    {
+        if (!IsAsking) return;
+        PlayClick();
+        m_ConfirmObject!.SetActive(false);
+        StartNewGame(Scene.Services.Get<SaveStore>());
+    }
+
+    /// <summary>No to the question: back to the menu, the save untouched.</summary>
+    public void OnConfirmNoClicked(Clickable clickable)
+    {
+        PlayClick();
+        m_ConfirmObject?.SetActive(false);
+    }
+
+    private void StartNewGame(SaveStore save)
+    {
         if (save.FileExists) save.DeleteFile();
         Load(m_PrologueSceneName, "m_PrologueSceneName");
     }

@@ -132,6 +132,8 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
                 m_SourceScene?.SetActive(false);
                 m_DestinationScene.SetActive(true);
                 navigationLock.Release();
+                // Each view reached is a save point: a crash loses at most what happened since.
+                if (GameManager.HasInstanceIn(Scene)) GameManager.InstanceIn(Scene).RequestSave();
             });
     }
 

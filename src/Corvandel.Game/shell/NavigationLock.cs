@@ -11,6 +11,8 @@ internal sealed class NavigationLock
 
     public bool IsHeld => m_Owner != null;
 
+    public NavigationControl? Owner => m_Owner;
+
     public void Take(NavigationControl owner) => m_Owner = owner;
 
     public void Release() => m_Owner = null;

@@ -106,6 +106,66 @@ public sealed class ShellFlowTests : IDisposable
     }
 
     [Fact]
+    public void New_game_over_a_save_asks_first_and_no_keeps_the_save_while_yes_wipes_it()
+    {
+        // Every set writes the file at once.
+        Store.SetInt("progress.state", 3);
+        Assert.True(Store.FileExists);
+        Start("menu");
+        var menu = Find<Corvandel.Runtime.Gameplay.MainMenu>("Menu");
+        Tap("Menu/Entries/NewGame");
+        Assert.True(menu.IsAsking);
+        Assert.Equal("Start a new game? Your progress will be lost.", Find<TextLabel>("Menu/Confirm/Question").Text);
+
+        // While it asks, the entries under it take no tap.
+        Tap("Menu/Entries/Continue");
+        _host.StepFrames(3);
+        Assert.Equal("menu", _host.Scene.Name);
+
+        Tap("Menu/Confirm/No");
+        Assert.False(menu.IsAsking);
+        Assert.True(Store.FileExists);
+        _host.StepFrames(3);
+        Assert.Equal("menu", _host.Scene.Name);
+
+        Tap("Menu/Entries/NewGame");
+        Tap("Menu/Confirm/Yes");
+        WaitForScene("prologue");
+        Assert.False(Store.FileExists);
+    }
+
+    [Fact]
+    public void The_tap_that_skips_the_last_comic_frame_stays_in_the_comic()
+    {
+        Start("prologue");
+        var comic = Find<Comics>("Comic");
+        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        var skip = _host.Scene.Find("Comic/Skip")!.Transform.Position;
+
+        // The press and its release both fall in the comic's last frames; the house must not see either.
+        _pointer.PressAt(new Vector2(skip.X, skip.Y));
+        _host.StepFrames(2);
+        _pointer.Release();
+        WaitForScene("game");
+        _host.StepFrames(60);
+        var inventory = Find<Inventory>("Inventory");
+        Assert.True(inventory.IsClosed);
+
+        // A press held from the comic into the house and let go there is no tap either.
+        _host.Scenes.LoadImmediate("prologue");
+        _host.StepFrames(2);
+        comic = Find<Comics>("Comic");
+        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        comic.SkipFrame(null!);
+        _pointer.PressAt(new Vector2(skip.X, skip.Y));
+        WaitForScene("game");
+        _host.StepFrames(10);
+        _pointer.Release();
+        _host.StepFrames(60);
+        Assert.True(Find<Inventory>("Inventory").IsClosed);
+    }
+
+    [Fact]
     public void Continue_without_a_save_file_starts_the_prologue()
     {
         Start("menu");

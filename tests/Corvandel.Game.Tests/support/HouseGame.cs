@@ -7,6 +7,7 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
 
 namespace Corvandel.Game.Tests.Support;
 
@@ -66,6 +67,15 @@ internal class HouseGame : IDisposable
     {
         Tap(control);
         Host.StepUntil(() => Active(view) && !NavigationControl.IsLocked, 300);
+    }
+
+    /// <summary>Walks by the navigation controls from wherever the player stands (a continued game starts where it was saved) to the view.</summary>
+    public void GoTo(string view)
+    {
+        var target = Find(view);
+        if (target.ActiveInHierarchy) return;
+        var route = Routes.Find(Scene, target) ?? throw new InvalidOperationException($"No way from {string.Join(", ", Routes.CurrentViews(Scene))} to '{view}'.");
+        foreach (var control in route) Go(control.SceneObject.Path, control.DestinationScene!.Path);
     }
 
     /// <summary>Leaves the current view for another without a control (a scenario that starts elsewhere).</summary>

@@ -39,12 +39,8 @@ public sealed class CellarScenarioTests : IDisposable
         Keep.Save(_dir, label);
     }
 
-    // A new game starts in the bedroom: down the hall to the cellar.
-    private static void ToCellar(HouseGame game)
-    {
-        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
-        game.Go("Hallway/Hall/ToCellar", "Cellar/Room");
-    }
+    // A new game starts in the bedroom, a restarted one where it was saved: the way to the cellar is found from there.
+    private static void ToCellar(HouseGame game) => game.GoTo("Cellar/Room");
 
     [Fact]
     public void The_flask_takes_the_sticks_before_the_glove_hands_over_the_fuse_box_key_and_keeps_each_step_after_a_save()

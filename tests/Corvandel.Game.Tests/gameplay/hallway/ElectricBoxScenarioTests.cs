@@ -74,11 +74,8 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         game.Wait(1.5f);
     }
 
-    private static void IntoBox(HouseGame game)
-    {
-        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
-        game.Go("Hallway/Hall/ToZoomElectricBox", Zoom);
-    }
+    // A restarted game stands where it was saved, so the way is found from there.
+    private static void IntoBox(HouseGame game) => game.GoTo(Zoom);
 
     private static T Page<T>(HouseGame game) where T : HintFrame => game.Scene.FindComponent<T>(includeInactive: true)!;
 

@@ -191,10 +191,8 @@ public sealed class BlueBoxTests : IDisposable
         Assert.False(again.Scene.Find($"{Box}/GroupClosed")!.ActiveSelf);
         Assert.True(again.Scene.Find("LivingRoom/ShelfWall/BlueBox/Opened")!.ActiveSelf);
         Assert.False(again.Get<NavigationControl>(Box).Enabled);
-        again.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
-        again.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
-        again.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
-        again.Go("LivingRoom/ShelfWall/ToZoomBlueBox", "LivingRoom/ZoomBlueBox");
+        // The game goes on where it was saved; the valve waits in the box's close-up.
+        again.GoTo("LivingRoom/ZoomBlueBox");
         again.Tap($"{Box}/GroupOpened/Valve");
         again.Wait(1.5f);
         Assert.True(again.Get<Item>("Inventory/Slot07/Valve").IsAvailable);

@@ -41,7 +41,7 @@ public sealed class BooksAndConsoleTests : IDisposable
             Assert.False(game.Scene.Find("LivingRoom/ShelfWall/Books/InPlace")!.ActiveSelf);
             Assert.True(game.Scene.Find("LivingRoom/ShelfWall/Books/Pulled")!.ActiveSelf);
 
-            game.Tap("LivingRoom/ZoomBooks/Cartridge");
+            game.Tap("LivingRoom/ZoomBooks/Books/Pulled/Cartridge");
             game.Wait(1.5f);
             Assert.True(game.Get<Item>(Cartridge).IsAvailable);
             Assert.False(game.Scene.Find("LivingRoom/ShelfWall/Books/Pulled/Cartridge")!.ActiveSelf);
@@ -77,13 +77,39 @@ public sealed class BooksAndConsoleTests : IDisposable
         Assert.True(again.Get<Books>("LivingRoom/ZoomBooks/Books").IsOpened);
         Assert.False(again.Scene.Find("LivingRoom/ShelfWall/Books/InPlace")!.ActiveSelf);
         Assert.True(again.Scene.Find("LivingRoom/ShelfWall/Books/Pulled")!.ActiveSelf);
-        Assert.True(again.Get<Collectable>("LivingRoom/ZoomBooks/Cartridge").Collected);
+        Assert.True(again.Get<Collectable>("LivingRoom/ZoomBooks/Books/Pulled/Cartridge").Collected);
         Assert.False(again.Scene.Find("LivingRoom/ShelfWall/Books/Pulled/Cartridge")!.ActiveSelf);
         Assert.True(again.Get<GameConsole>(ZoomConsole).IsPowered);
         Assert.False(again.Scene.Find("LivingRoom/TvWall/Console/PowerButton")!.ActiveSelf);
         Assert.True(again.Scene.Find("LivingRoom/TvWall/Console/Cartridge")!.ActiveSelf);
         // Restored, not replayed: the placing clip and its click do not run again.
         Assert.Equal(0, again.Played("click"));
+    }
+
+    [Fact]
+    public void The_cartridge_is_hidden_and_out_of_reach_until_the_books_are_pushed_aside()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        game.Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
+        game.Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
+        game.Go("LivingRoom/TvWall/ArrowRight", "LivingRoom/ShelfWall");
+        game.Go("LivingRoom/ShelfWall/ToZoomBooks", "LivingRoom/ZoomBooks");
+        const string cartridge = "LivingRoom/ZoomBooks/Books/Pulled/Cartridge";
+        var collectable = game.Get<Collectable>(cartridge);
+        var at = game.At(cartridge);
+
+        Assert.False(game.Shown(cartridge));
+        // The first tap where the cartridge lies reaches the books, which move aside; only then is it there to take.
+        game.TapAt(at);
+        game.Host.Step();
+        Assert.True(game.Get<Books>("LivingRoom/ZoomBooks/Books").IsOpened);
+        Assert.False(collectable.Collected);
+        Assert.True(game.Shown(cartridge));
+
+        game.TapAt(at);
+        game.Wait(1.5f);
+        Assert.True(collectable.Collected);
+        Assert.True(game.Get<Item>(Cartridge).IsAvailable);
     }
 
     [Fact]

@@ -32,14 +32,8 @@ public sealed class TerrariumScenarioTests : IDisposable
         public Vector2 KeyAt => Key.GetComponent<RigidBody2D>()!.Position;
         public Vector2 MagnetAt => At($"{Zoom}/Tank/Magnet");
 
-        /// <summary>From the bedroom down to the hall, into the living room, round to the shelf wall and into the terrarium.</summary>
-        public void WalkToTerrarium()
-        {
-            Go("Bedroom/BedWall/ToHallway", "Hallway/Hall");
-            Go("Hallway/Hall/ToLivingRoom", "LivingRoom/TvWall");
-            Go("LivingRoom/TvWall/ArrowLeft", "LivingRoom/ShelfWall");
-            Go("LivingRoom/ShelfWall/ToZoomTerrarium", Zoom);
-        }
+        /// <summary>Into the terrarium's close-up from wherever the player stands (a restarted game stands where it was saved).</summary>
+        public void WalkToTerrarium() => GoTo(Zoom);
 
         /// <summary>The magnet as the drawer would hand it over, dropped on the glass; waits for the placing clip.</summary>
         public void PlaceMagnet()

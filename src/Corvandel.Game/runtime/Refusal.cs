@@ -1,0 +1,105 @@
+using System.Numerics;
+using Corvandel.Engine.Audio;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Tweens;
+
+namespace Corvandel.Runtime;
+
+/// <summary>
+/// How a thing says no when it is tapped and cannot be used yet: it shakes, plays its locked sound and shows a line
+/// in the notification bar. It answers only while its fixture is in one of the refusing states (always, when none is
+/// set), on top of whatever the fixture itself does with the tap.
+/// </summary>
+public sealed class Refusal : Component
+{
+    private const float ShakeDuration = 0.35f;
+    private const float ShakeAmplitude = 0.12f;
+    private const int ShakeSwings = 4;
+
+    [Required] private Clickable? m_Clickable;
+    private BaseBehaviour? m_Behaviour;
+    private int[] m_RefusingStates = Array.Empty<int>();
+    private Transform? m_ShakeTransform;
+    private AudioClip? m_LockedAudioClip;
+    private string m_TextTerm = "";
+    private Notifications? m_Notifications;
+
+    private Tween? m_Shake;
+    private Vector3 m_RestPosition;
+
+    public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
+    public BaseBehaviour? Behaviour { get => m_Behaviour; set => m_Behaviour = value; }
+    public int[] RefusingStates { get => m_RefusingStates; set => m_RefusingStates = value ?? Array.Empty<int>(); }
+    public Transform? ShakeTransform { get => m_ShakeTransform; set => m_ShakeTransform = value; }
+    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
+    public string TextTerm { get => m_TextTerm; set => m_TextTerm = value ?? ""; }
+    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
+
+    /// <summary>How many taps have been refused; the shake, the sound and the line follow each.</summary>
+    public int RefusedCount { get; private set; }
+
+    public bool IsShaking => m_Shake is { IsActive: true };
+
+    /// <summary>True while a tap would be refused.</summary>
+    public bool Refuses
+    {
+        get
+        {
+            if (m_Behaviour == null || m_RefusingStates.Length == 0) return true;
+            int current = m_Behaviour.StateMachine?.CurrentStateIndex ?? StateMachine.BetweenStates;
+            return Array.IndexOf(m_RefusingStates, current) >= 0;
+        }
+    }
+
+    protected override void OnActivate()
+    {
+        RequiredFields.Ensure(this);
+        m_Clickable!.OnClickEvent.AddListener(OnClicked);
+    }
+
+    protected override void OnDeactivate()
+    {
+        m_Clickable?.OnClickEvent.RemoveListener(OnClicked);
+        StopShake();
+    }
+
+    private void OnClicked(Clickable clickable)
+    {
+        if (Refuses) Refuse();
+    }
+
+    public void Refuse()
+    {
+        RefusedCount++;
+        Shake();
+        AudioManager.PlaySfx(m_LockedAudioClip);
+        if (m_TextTerm.Length == 0) return;
+        var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
+            ?? throw new InvalidOperationException($"Refusal on '{SceneObject.Path}' has a line to show but the scene has no Notifications.");
+        notifications.Show(Scene.Services.Get<Localizer>().Translate(m_TextTerm));
+    }
+
+    // A few quick swings sideways that die down, ending exactly where it stood; a tap during a shake starts it afresh.
+    private void Shake()
+    {
+        var target = m_ShakeTransform ?? m_Clickable!.Transform;
+        StopShake();
+        m_RestPosition = target.LocalPosition;
+        float t = 0f;
+        m_Shake = TweenRunner.Of(Scene).To(() => t, value =>
+        {
+            t = value;
+            float offset = ShakeAmplitude * MathF.Sin(value * ShakeSwings * 2f * MathF.PI) * (1f - value);
+            target.LocalPosition = m_RestPosition + new Vector3(offset, 0f, 0f);
+        }, 1f, ShakeDuration).SetEase(Ease.Linear).OnComplete(() => target.LocalPosition = m_RestPosition).SetLink(SceneObject);
+    }
+
+    private void StopShake()
+    {
+        if (m_Shake is not { IsActive: true }) return;
+        m_Shake.Kill();
+        (m_ShakeTransform ?? m_Clickable!.Transform).LocalPosition = m_RestPosition;
+    }
+}
