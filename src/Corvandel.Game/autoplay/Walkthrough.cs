@@ -70,13 +70,13 @@ public static class Walkthrough
             foreach (var a in m.WaitForScene("menu")) yield return a;
             // The entries slide in; tap them where they come to rest.
             yield return HandAction.Wait(1f, "the menu to settle");
+            var menu = m.Get<MainMenu>("Menu");
             foreach (var a in m.Tap(resume ? "Menu/Entries/Continue" : "Menu/Entries/NewGame")) yield return a;
             // Over a saved game the menu asks first whether to start over.
             if (!resume)
             {
-                var menu = m.Get<MainMenu>("Menu");
                 yield return HandAction.Until(() => menu.IsAsking || m.SceneName != "menu" || m.Scenes.HasPendingLoad, 5f, "the menu to answer");
-                if (menu.IsAsking) foreach (var a in m.Tap("Menu/Confirm/Yes")) yield return a;
+                if (m.SceneName == "menu" && menu.IsAsking) foreach (var a in m.Tap("Menu/Confirm/Yes")) yield return a;
             }
             // A new game over a saved one is asked about first.
             if (!resume && m.Active("Menu/Confirm"))
