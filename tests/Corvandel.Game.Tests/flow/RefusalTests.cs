@@ -47,6 +47,8 @@ public sealed class RefusalTests : IDisposable
     private static readonly Dictionary<string, Vector2> TapOffsets = new()
     {
         ["Bedroom/ZoomSecretLocker/Locker/Closed"] = new Vector2(0f, 3.5f),
+        // The cover over the gears lies under the pegs at its middle: the first gear's place.
+        ["Cellar/ZoomGears/Safe/Sockets/Cover"] = new Vector2(-2.8f, 0.7f),
     };
 
     [Theory]
