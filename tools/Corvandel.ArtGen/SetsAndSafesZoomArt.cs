@@ -12,7 +12,7 @@ public static class SetsAndSafesZoomArt
 
     public static void Draw(Output o)
     {
-        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button at (1640, 960)");
+        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button on the frame right of the screen at (1630, 780), clear of the open inventory strip");
         o.Save("pieces/tv_hero.svg", Kit.Sized(100, 100, Hero), "game hero, one cell, pivot centre");
         o.Save("pieces/tv_carrot.svg", Kit.Sized(100, 100, Carrot), "the carrot (goal), one cell");
         o.Save("pieces/tv_rock.svg", Kit.Sized(100, 100, Rock), "obstacle, one cell");
@@ -74,7 +74,8 @@ public static class SetsAndSafesZoomArt
             s.Circle(x, 960, 72, "#15171c");
         }
 
-        s.Circle(1640, 960, 34, Metal0);
+        // On the frame beside the screen, above where the open inventory strip lies.
+        s.Circle(1630, 780, 34, Metal0);
         s.PolyNoLine("#ffffff", 0.05, 360, 600, 700, 130, 820, 130, 360, 760);
         return s;
     }
