@@ -72,6 +72,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _engine.Services.Set(_screen);
         _engine.Services.Set(_drawList);
         _engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
+        _engine.Services.Set(new RandomSource(options.Seed));
         Corvandel.Engine.Ads.HouseAdOverlay.Plug(_engine.Services);
         // A new scene's pictures are made before its first frame, never during play.
         _engine.Scenes.SceneStarted += scene =>

@@ -14,12 +14,16 @@ public class CommandLineTests
         Assert.False(CommandLine.Parse(new[] { "--windowed" }).Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "--ads-no-fill" }).AdsNoFill);
         Assert.False(o.AdsNoFill);
+        Assert.Equal(-7, CommandLine.Parse(new[] { "--seed", "-7" }).Seed);
+        Assert.Null(o.Seed);
     }
 
     [Theory]
     [InlineData("--frames", "0", "--frames needs a whole number of at least 1")]
     [InlineData("--frame-log", null, "--frame-log needs a file name")]
     [InlineData("--bogus", null, "unknown option '--bogus'")]
+    [InlineData("--seed", "night", "--seed needs a whole number")]
+    [InlineData("--seed", null, "--seed needs a whole number")]
     public void Bad_options_say_what_is_wrong(string arg, string? value, string error)
         => Assert.Equal(error, CommandLine.Parse(value == null ? new[] { arg } : new[] { arg, value }).Error);
 

@@ -25,7 +25,20 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.15f, MoveSpeed = 3f, MaxStepPerFrame = 0.05f, RestSeconds = 0.5f };
+    // Also to a file beside the screenshots, to follow a long run while it plays.
+    private void Log(string line)
+    {
+        output.WriteLine(line);
+        File.AppendAllText(Path.Combine(Shots, "log.txt"), line + "\n");
+    }
+
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.3f };
+
+    // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
+    private const int Seed = 1903;
+
+    /// <summary>Set by CI: a machine without Xvfb or xte fails this test instead of passing it unrun.</summary>
+    private static bool Required => Environment.GetEnvironmentVariable("CORVANDEL_WINDOW_TESTS") == "required";
 
     private sealed class Twin : IDisposable
     {
@@ -36,6 +49,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         {
             var services = new EngineServices();
             services.Set<IAudioBackend>(new RecordingAudioBackend());
+            services.Set(new RandomSource(Seed));
             Host = new HeadlessHost(services);
             GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(data));
             Host.Scenes.LoadImmediate("menu");
@@ -69,6 +83,17 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
 
         public void Press(Vector2 world)
         {
+            // The window may still be drawing a view it has just changed to (its pictures load on first sight):
+            // press once its screen stands still, or after a few seconds for views that never do.
+            var wait = Stopwatch.StartNew();
+            var before = display.Capture();
+            while (wait.Elapsed < TimeSpan.FromSeconds(4))
+            {
+                Thread.Sleep(120);
+                var now = display.Capture();
+                if (Changed(before, now) < 0.001) break;
+                before = now;
+            }
             twin.Press(world);
             display.Xte(Move(world), "mousedown 1");
         }
@@ -89,7 +114,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     private static Process StartProgram(VirtualDisplay display, string data)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data, "--fullscreen" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data, "--fullscreen", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["CORVANDEL_AUDIO"] = "none";
         var p = Process.Start(start)!;
@@ -138,13 +163,15 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         return to;
     }
 
-    // Unfinished: the menu places its entries by a background picked at random, so the twin's menu is laid out
-    // differently from the window's and its Continue can land on the window's New game. The twin must learn the
-    // window's layout before this can run.
-    [Fact(Skip = "the menu's entries follow a randomly picked background; the twin cannot yet match the window's")]
+    [Fact(Skip = "the Continue after the SIGTERM restart does not take in the window yet")]
     public void The_walkthrough_played_with_real_pointer_events_in_the_window_survives_a_sigterm_and_continues()
     {
-        if (!VirtualDisplay.Available || !ProgramRunner.XvfbAvailable) return;
+        if (!VirtualDisplay.Available || !ProgramRunner.XvfbAvailable)
+        {
+            Assert.False(Required, "the window walkthrough needs Xvfb and xte");
+            return;
+        }
+        if (Directory.Exists(Shots)) Directory.Delete(Shots, recursive: true);
         Directory.CreateDirectory(Shots);
         string real = Path.Combine(_dir, "real");
         using var display = new VirtualDisplay();
@@ -178,7 +205,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 {
                     if (a.Kind is HandActionKind.Tap or HandActionKind.Drag && killAfterActions > 0 && --killAfterActions == 0) restart = true;
                     if (a.Kind != HandActionKind.Mark) return;
-                    output.WriteLine($"{clock.Elapsed.TotalSeconds:0}s {a}");
+                    Log($"{clock.Elapsed.TotalSeconds:0}s {a}");
                     if (a.What == Walkthrough.Blocked) blockedAt = a.Step;
                     if (a.What == Walkthrough.Finished) finished = true;
                     if (a.What != Walkthrough.StepDone) return;
@@ -188,7 +215,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     var shot = display.Capture();
                     SavePng(shot, Path.Combine(Shots, $"{a.Step:00}-step.png"));
                     double change = Changed(previous, shot);
-                    output.WriteLine($"  step {a.Step}: {change:P1} of the screen changed");
+                    Log($"  step {a.Step}: {change:P1} of the screen changed");
                     Assert.True(change > 0.005, $"step {a.Step} changed nothing on screen");
                     previous = shot;
                     if (a.Step == 2 && !killed) killAfterActions = 3; // in the middle of step 3
@@ -200,6 +227,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     twin.Host.Step();
                     double ahead = player.Time - (clock.Elapsed.TotalSeconds - start);
                     if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                    // Behind after waiting for the window: never race to catch up, or the twin runs ahead of it.
+                    else if (ahead < -0.05) start = clock.Elapsed.TotalSeconds - player.Time;
                     Assert.False(program.HasExited, "the program ended during the walkthrough");
                 }
                 if (!restart)
@@ -207,34 +236,42 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     Assert.True(player.Failure == null, $"the twin failed at {player.Action}: {player.Failure}");
                     break;
                 }
-                // SIGTERM between two actions: the program saves as it quits; both start again from that save.
+                // SIGTERM in the middle of a step: the program saves as it quits; both start again from that save.
                 killed = true;
                 killAfterActions = -1;
+                Thread.Sleep(1000);
+                var expected = twin.States();
                 Stop(program);
                 Assert.Equal(0, program.ExitCode);
                 twin.Dispose();
                 twin = new Twin(CopySave(real, Path.Combine(_dir, $"twin{++twinNumber}")));
+                // The window played what the twin played: its save, continued in another twin, holds the same states.
+                using (var check = new Twin(CopySave(real, Path.Combine(_dir, "check"))))
+                {
+                    HeadlessPlay.Run(check.Host, Walkthrough.Start(check.Moves, resume: true));
+                    var actual = check.States();
+                    // Logged, not asserted: the window runs a moment behind the twin, so a fixture mid-change may differ.
+                    var differ = expected.Where(kv => !actual.TryGetValue(kv.Key, out var v) || v != kv.Value)
+                        .Select(kv => $"{kv.Key}: twin {kv.Value}, window {(actual.TryGetValue(kv.Key, out var v) ? v : -1)}").ToList();
+                    Log($"  killed in step 3: the window's save {(differ.Count == 0 ? "matches the twin" : "differs from the twin in " + string.Join("; ", differ))}");
+                }
                 options = options with { Continue = true };
                 program = StartProgram(display, real);
                 Thread.Sleep(8000);
             }
-            output.WriteLine($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}; stopped before {blockedAt}");
+            Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}");
+            Assert.True(blockedAt == 0, $"step {blockedAt} cannot be played");
             Assert.True(killed);
-            Assert.True(finished || blockedAt > 0);
-            Assert.Equal(Enumerable.Range(1, finished ? 18 : blockedAt - 1), done.Distinct());
+            Assert.True(finished);
+            Assert.Equal(Enumerable.Range(1, 18), done.Distinct());
 
-            if (!finished)
-            {
-                // The window played what the twin played: its save, loaded in a third twin, holds the same states.
-                Thread.Sleep(3000);
-                var expected = twin.States();
-                Stop(program);
-                using var check = new Twin(CopySave(real, Path.Combine(_dir, "check")));
-                HeadlessPlay.Run(check.Host, Walkthrough.Start(check.Moves, resume: true));
-                var actual = check.States();
-                var differ = expected.Where(kv => !actual.TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key).ToList();
-                Assert.True(differ.Count == 0, $"the window's save differs from the twin in {string.Join(", ", differ)}");
-            }
+            // The window itself reached the epilogue: it ends the game by deleting the save, and the menu is back.
+            Thread.Sleep(3000);
+            var save = Path.Combine(real, SaveLocation.SaveFileName);
+            Assert.False(File.Exists(save) && File.ReadAllText(save).Contains(".state"), "the window's game was not played to its end");
+            var menu = display.Capture();
+            SavePng(menu, Path.Combine(Shots, "19-menu.png"));
+            Assert.False(program.HasExited);
             twin.Dispose();
         }
         finally

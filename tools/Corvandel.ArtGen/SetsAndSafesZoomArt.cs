@@ -12,7 +12,7 @@ public static class SetsAndSafesZoomArt
 
     public static void Draw(Output o)
     {
-        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button at (1640, 960)");
+        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button on the frame right of the screen at (1630, 780), clear of the open inventory strip");
         o.Save("pieces/tv_hero.svg", Kit.Sized(100, 100, Hero), "game hero, one cell, pivot centre");
         o.Save("pieces/tv_carrot.svg", Kit.Sized(100, 100, Carrot), "the carrot (goal), one cell");
         o.Save("pieces/tv_rock.svg", Kit.Sized(100, 100, Rock), "obstacle, one cell");
@@ -23,7 +23,7 @@ public static class SetsAndSafesZoomArt
         o.Save("pieces/tv_loading.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 2), 600, 350, 2.73)), "loading screen over the grid area; its bar well at 551..1369 × 649..714 in the view");
         o.Save("pieces/tv_victory.svg", Kit.Sized(1200, 700, Victory), "victory screen over the grid area, centre (960, 480)");
 
-        o.Save("zoom/radio.svg", Radio(), "radio close-up: four cell windows centred at (560, 420), (800, 420), (1040, 420), (1280, 420), 200 × 260 each; roller track 460..1380 at y 620; buttons: left (620, 820), right (1220, 820), wave back (860, 820), wave on (980, 820); knob socket (1560, 820); cap place 1440..1680 × 240..700");
+        o.Save("zoom/radio.svg", Radio(), "radio close-up: four cell windows centred at (560, 420), (800, 420), (1040, 420), (1280, 420), 200 × 260 each; roller track 460..1380 at y 620; buttons: left (620, 820), right (1220, 820), wave back (820, 820), wave on (1020, 820); knob socket (1560, 820); cap place 1440..1680 × 240..700");
         for (var k = 0; k < 4; k++)
         {
             var kind = k;
@@ -74,7 +74,8 @@ public static class SetsAndSafesZoomArt
             s.Circle(x, 960, 72, "#15171c");
         }
 
-        s.Circle(1640, 960, 34, Metal0);
+        // On the frame beside the screen, above where the open inventory strip lies.
+        s.Circle(1630, 780, 34, Metal0);
         s.PolyNoLine("#ffffff", 0.05, 360, 600, 700, 130, 820, 130, 360, 760);
         return s;
     }
@@ -127,7 +128,7 @@ public static class SetsAndSafesZoomArt
         s.Rect(460, 612, 920, 16, Metal0, 8);
         s.Path(RoundRect(1440, 240, 240, 460, 20), "#1a1416");
         s.Path(RoundRect(500, 740, 840, 160, 40), Wood1);
-        foreach (var x in new[] { 620.0, 860, 980, 1220 })
+        foreach (var x in new[] { 620.0, 820, 1020, 1220 })
         {
             s.Circle(x, 820, 62, Wood0);
         }

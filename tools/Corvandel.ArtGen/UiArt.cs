@@ -29,6 +29,7 @@ public static class UiArt
         o.Save("ui/inventory_toggle.svg", Round(140, Ui2, Satchel), "inventory toggle button");
         o.Save("ui/lock.svg", Lock(), "locked mark (hint page, locked things)");
         o.Save("ui/play_video.svg", Round(160, Green, PlayVideo), "watch-a-video button icon");
+        o.Save("ui/hand.svg", Hand(), "pointing hand of the drag hint, 160 × 200; fingertip at (58, 16), 22 px left and 84 px above the centre");
         o.Save("ui/ad_frame.svg", AdFrame(), "house ad, full screen card; the close button is a separate sprite (ui/close.svg, top right at about 1780, 110)");
     }
 
@@ -102,6 +103,8 @@ public static class UiArt
     {
         var s = new Svg(120, 120);
         const string d = "M30 50 L58 22 L58 38 Q98 38 98 72 Q98 100 64 100 L48 100 L48 84 L64 84 Q82 84 82 70 Q82 54 58 54 L58 78 Z";
+        // a dark disc behind, so the pale arrow reads on light close-ups (the bed sheet) as on dark ones
+        s.Circle(62, 62, 56, Ink, null, 0, 0.55);
         s.Group("translate(4 6)", g => g.Path(d, "#000000", null, 0, 0.3));
         s.Path(d, s.Linear(0, 20, 0, 100, (0, Paper), (1, PaperShade)));
         return s;
@@ -157,6 +160,21 @@ public static class UiArt
         s.Path("M110 44 Q90 36 70 46 L70 104 Q90 94 110 102 Z", PaperShade);
         s.Stroke("M38 58 Q50 54 62 60 M38 70 Q50 66 62 72 M78 60 Q90 54 102 58", PaperLine, 3);
         s.Circle(90, 80, 8, Lamp, Ink, 3);
+    }
+
+    // A hand seen from the back, index finger out, the other fingers curled under the knuckles.
+    static Svg Hand()
+    {
+        var s = new Svg(160, 200);
+        s.Shadow(RoundRect(44, 96, 104, 96, 30));
+        s.Path("M14 118 Q10 100 24 96 Q36 94 46 110 L58 130 L44 146 Q24 136 14 118 Z", Skin);
+        s.Path(RoundRect(40, 8, 36, 118, 18), Skin);
+        s.Path(RoundRect(38, 86, 106, 96, 30), Skin);
+        foreach (var x in new[] { 76.0, 100, 122 })
+            s.Path(RoundRect(x - 2, 78, 26, 48, 13), SkinShade);
+        s.Stroke("M54 28 Q58 24 62 28", SkinShade, 4);
+        s.Path(RoundRect(50, 170, 86, 28, 8), Ui2);
+        return s;
     }
 
     static void Satchel(Svg s)

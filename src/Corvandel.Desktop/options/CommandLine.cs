@@ -19,6 +19,10 @@ public sealed record LaunchOptions
 
     /// <summary>The walkthrough plays itself from the menu at this pace (1 is calm, larger is faster); null: the player plays.</summary>
     public float? AutoplaySpeed { get; init; }
+
+    /// <summary>Seeds the game's one random source, so that two runs pick the same (the menu's night among them).</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Visits every view, overlay, the comic and the epilogue and exits (a benchmark; see bench/tour.sh).</summary>
     public bool Tour { get; init; }
     public bool ShowHelp { get; init; }
@@ -30,13 +34,14 @@ public static class CommandLine
     public const string Usage =
         "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
-        "                 [--autoplay] [--autoplay-speed N] [--tour]\n" +
+        "                 [--autoplay] [--autoplay-speed N] [--seed N] [--tour]\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
         "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
         "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)\n" +
         "  --autoplay                     the game plays its own walkthrough from the menu (a demo)\n" +
         "  --autoplay-speed N             the autoplay's pace, 1 calm (the default), larger faster\n" +
+        "  --seed N                       seed the game's chance (the menu's night), so two runs look the same\n" +
         "  --tour                         visit every view and overlay twice, the comic and the epilogue, then exit\n" +
         "                                 (with --frame-log: per-frame figures labelled by view)";
 
@@ -85,6 +90,12 @@ public static class CommandLine
                     var log = Value();
                     if (log == null) return o with { Error = "--frame-log needs a file name" };
                     o = o with { FrameLogFile = log };
+                    break;
+                case "--seed":
+                    var seedText = Value();
+                    if (seedText == null || !int.TryParse(seedText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
+                        return o with { Error = "--seed needs a whole number" };
+                    o = o with { Seed = seed };
                     break;
                 case "--frames":
                     var n = Value();

@@ -23,29 +23,38 @@ internal static class HouseSteps
             m => m.Collected("Bedroom/BedWall/Drawer/Opened/Magnet") && m.Collected("Bedroom/BedWall/Drawer/Opened/RightPhotoHalf"), Drawer),
         new WalkthroughStep(7, "both photo halves in the photo frame", new[] { "HintFrame21", "HintFrame13", "HintFrame15" }, new[] { "Photoframe" },
             m => m.Get<Photoframe>("PhotoFrame").IsPhotosPlaced, PhotoFrame) { Prelude = PosterAndClothesSafe },
-        new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" }, _ => false, NotYet(8)) { Scripted = false },
-        new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), new[] { "Terrarium" }, _ => false, NotYet(9)) { Scripted = false },
+        new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" },
+            // Done once the key is out and has landed in the inventory, and still done after the cabinet has used it up.
+            // The key's own collected flag is not saved; the terrarium's state is.
+            m => m.Get<Gameplay.Terrarium>("LivingRoom/ZoomTerrarium/Tank").IsKeyExtracted
+                && (m.Holds("TerrariumKey") || m.Get<KeyLocker>("Cellar/ZoomCabinet/Cabinet").StateMachine!.CurrentStateIndex > 0), Terrarium),
+        new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), Array.Empty<string>(),
+            m => m.Collected("Cellar/ZoomCabinet/Cabinet/Open/Blade") && m.Collected("Cellar/ZoomCabinet/Cabinet/Open/RightBlock"), Cabinet),
         new WalkthroughStep(10, "the butterfly book's orientations open the secret locker", new[] { "HintFrame04" }, new[] { "SecretLocker" },
             m => m.Collected("Bedroom/ZoomSecretLocker/Locker/Opened/RadioKnob"), SecretLocker),
         new WalkthroughStep(11, "radio knob in, the radio tuned", new[] { "HintFrame28", "HintFrame29" }, Array.Empty<string>(),
             m => m.Collected("LivingRoom/ZoomRadio/SafeButton"), Radio),
         new WalkthroughStep(12, "safe button in, the photo's code entered", new[] { "HintFrame17", "HintFrame18" }, Array.Empty<string>(),
             m => m.Collected("LivingRoom/ZoomSafe/Safe/Opened/Glove") && m.Collected("LivingRoom/ZoomSafe/Safe/Opened/MiddleBlock"), Safe),
-        new WalkthroughStep(13, "sticks and glove fish the fuse-box key out of the flask", new[] { "HintFrame09", "HintFrame10" }, new[] { "Colb" }, _ => false, NotYet(13)) { Scripted = false },
-        new WalkthroughStep(14, "the electric box repaired and charged", new[] { "HintFrame16", "HintFrame01", "HintFrame30", "HintFrame31", "HintFrame32" }, new[] { "ElectricBox" }, _ => false, NotYet(14)) { Scripted = false },
+        new WalkthroughStep(13, "sticks and glove fish the fuse-box key out of the flask", new[] { "HintFrame09", "HintFrame10" }, new[] { "Colb" },
+            // Still done once the key has opened the electric box.
+            m => m.Get<Colb>(Flask).IsFinished
+                && (m.Item("FuseBoxKey").IsAvailable || m.Get<ElectricBox>(ElectricBox).StateMachine!.CurrentStateIndex > 0), FlaskStep),
+        new WalkthroughStep(14, "the electric box repaired and charged", new[] { "HintFrame16", "HintFrame01", "HintFrame30", "HintFrame31", "HintFrame32" }, new[] { "ElectricBox", "LockerPuzzle" },
+            m => m.Collected($"{ElectricBox}/InnerOpened/GearA"), ElectricBoxStep) { Prelude = Padlock },
         new WalkthroughStep(15, "the blade opens the rabbit, its picture put together", new[] { "HintFrame19", "HintFrame27" }, new[] { "Rabbit" },
             m => m.Collected("Bedroom/ZoomRabbit/Rabbit/Opened/Puzzle/Opened/GearB"), Rabbit),
-        new WalkthroughStep(16, "both gears turn the gears safe open", new[] { "HintFrame22", "HintFrame22A", "HintFrame33" }, new[] { "GearsSafe" }, _ => false, NotYet(16)) { Scripted = false },
+        new WalkthroughStep(16, "both gears turn the gears safe open", new[] { "HintFrame22", "HintFrame22A", "HintFrame33" }, new[] { "GearsSafe" },
+            m => m.Collected($"{Gears}/Opened/Cutters") && m.Collected($"{Gears}/Opened/ClosetKey"), GearsSafe),
         new WalkthroughStep(17, "the closet key gives the hockey stick", Array.Empty<string>(), Array.Empty<string>(),
             m => m.Collected("Hallway/Closet/Locker/Open/HockeyStick"), Closet),
         new WalkthroughStep(18, "chain cut, pane aside, hockey stick in the window", new[] { "HintFrame34", "HintFrame35" }, Array.Empty<string>(),
             m => m.SceneName is "epilogue", Window),
     };
 
-    private static Func<Moves, IEnumerable<HandAction>> NotYet(int step)
-        => _ => throw new NotSupportedException($"The walkthrough has no moves for step {step} yet.");
-
-    private static IEnumerable<HandAction> Concat(params IEnumerable<HandAction>[] parts) => parts.SelectMany(p => p);
+    private const string Flask = "Cellar/ZoomFlask/Flask";
+    private const string ElectricBox = "Hallway/ZoomElectricBox/Box";
+    private const string Gears = "Cellar/ZoomGears/Safe";
 
     private static IEnumerable<HandAction> Handcuff(Moves m)
     {
@@ -414,6 +423,184 @@ internal static class HouseSteps
         }
         foreach (var a in m.Use("HockeyStick", Window)) yield return a;
         foreach (var a in m.WaitForScene("epilogue")) yield return a;
+    }
+
+    // Around the first spider underneath, up past the second, between the third and the fourth, along the top to the
+    // hole; relative to the tank.
+    private static readonly Vector2[] TerrariumRoute =
+    {
+        new(-4.6f, -2.5f), new(-2.2f, -2.5f), new(-1.2f, -0.6f), new(0.0f, 0.2f), new(2.8f, 0.4f), new(3.0f, 2.2f), new(5.8f, 2.5f),
+    };
+
+    private static IEnumerable<HandAction> Terrarium(Moves m)
+    {
+        const string Zoom = "LivingRoom/ZoomTerrarium";
+        var terrarium = m.Get<Gameplay.Terrarium>($"{Zoom}/Tank");
+        var key = m.Get<TerrariumKey>($"{Zoom}/Tank/Key");
+        if (!key.IsCollected)
+        {
+            foreach (var a in m.Go(Zoom)) yield return a;
+            if (!terrarium.IsMagnetPlaced)
+            {
+                foreach (var a in m.Use("Magnet", $"{Zoom}/Glass")) yield return a;
+                yield return HandAction.Until(() => terrarium.IsMagnetPlaced, Moves.Patience, "the magnet to stick to the glass");
+            }
+            for (int attempt = 0; attempt < 3 && !key.IsCollected; attempt++)
+            {
+                // A spider sends the key back to its start: wait until it lies there again, then steer anew.
+                yield return HandAction.Until(() => !key.IsCoolingDown, Moves.Patience, "the key to be back at its start");
+                var tank = m.Find($"{Zoom}/Tank").Transform.Position;
+                var origin = new Vector2(tank.X, tank.Y);
+                var path = new List<Vector2> { m.At($"{Zoom}/Tank/Magnet") };
+                path.AddRange(TerrariumRoute.Select(p => origin + p));
+                yield return HandAction.Drag("the magnet along the glass", 0.3f, path.ToArray());
+                yield return HandAction.Until(() => key.IsCollected || key.IsCoolingDown || !key.SceneObject.ActiveInHierarchy, 5f, "the key to reach the hole or a spider");
+                yield return HandAction.Wait(0.2f, "the key to settle");
+            }
+        }
+        yield return HandAction.Until(() => m.Holds("TerrariumKey"), Moves.Patience, "the terrarium key in the inventory");
+    }
+
+    private static IEnumerable<HandAction> Cabinet(Moves m)
+    {
+        const string Zoom = "Cellar/ZoomCabinet";
+        var cabinet = m.Get<KeyLocker>($"{Zoom}/Cabinet");
+        foreach (var a in m.Go(Zoom)) yield return a;
+        if (cabinet.StateMachine!.CurrentStateIndex == 0)
+        {
+            foreach (var a in m.Use("TerrariumKey", $"{Zoom}/Cabinet/Doors")) yield return a;
+            yield return HandAction.Until(() => cabinet.StateMachine.CurrentStateIndex == 1, Moves.Patience, "the cabinet to open");
+        }
+        foreach (var a in m.Take($"{Zoom}/Cabinet/Open/Blade")) yield return a;
+        foreach (var a in m.Take($"{Zoom}/Cabinet/Open/RightBlock")) yield return a;
+    }
+
+    private static IEnumerable<HandAction> FlaskStep(Moves m)
+    {
+        var colb = m.Get<Colb>(Flask);
+        if (!colb.IsFinished)
+        {
+            foreach (var a in m.Go("Cellar/ZoomFlask")) yield return a;
+            if (!colb.IsSticksUsed)
+            {
+                foreach (var a in m.Use("Sticks", Flask)) yield return a;
+                yield return HandAction.Until(() => colb.IsSticksUsed, Moves.Patience, "the sticks to go into the flask");
+            }
+            foreach (var a in m.Use("Glove", Flask)) yield return a;
+            yield return HandAction.Until(() => colb.IsFinished, 30f, "the glove to fish the key out");
+        }
+        yield return HandAction.Until(() => m.Item("FuseBoxKey").IsAvailable, Moves.Patience, "the fuse-box key in the inventory");
+    }
+
+    // Free from the start, done on the way to the electric box: the padlock's chips slid until the key chip leaves
+    // through the gap, the locker opened, the tape taken.
+    private static IEnumerable<HandAction> Padlock(Moves m)
+    {
+        const string Locker = "Hallway/ZoomLocker/Locker";
+        if (m.Collected($"{Locker}/Opened/Tape")) yield break;
+        var board = PadlockSolver.Read(m.Scene);
+        var puzzle = board.Puzzle;
+        if (!puzzle.IsRemoved)
+        {
+            // The padlock's board is reached by tapping the padlock itself.
+            foreach (var a in m.Go("Hallway/ZoomLocker")) yield return a;
+            if (!m.Active(PadlockSolver.Zoom))
+            {
+                foreach (var a in m.Tap($"{Locker}/LockedLock")) yield return a;
+                yield return HandAction.Until(() => m.Active(PadlockSolver.Zoom) && !NavigationControl.IsLocked, Moves.Patience, "the padlock's board to show");
+            }
+            board = PadlockSolver.Read(m.Scene);
+            var moves = PadlockSolver.Solve(board) ?? throw new InvalidOperationException("The padlock's key chip cannot reach the exit.");
+            var cell = puzzle.CellSize;
+            foreach (var (chip, dx, dy) in moves)
+            {
+                var from = m.At(board.Chips[chip].Object);
+                yield return HandAction.Drag($"padlock chip {board.Chips[chip].Object.Name}", 0f, from, from + new Vector2(dx * cell.X, dy * cell.Y));
+            }
+            // Up through the gap: the lock opens under the finger and the view goes back to the locker.
+            var key = m.At(board.Chips[0].Object);
+            yield return HandAction.Drag("the key chip out of the padlock", 0.3f, key, key + new Vector2(0f, 1.4f));
+            yield return HandAction.Until(() => puzzle.IsRemoved && !NavigationControl.IsLocked, 30f, "the padlock to come off");
+        }
+        foreach (var a in m.Go("Hallway/ZoomLocker")) yield return a;
+        if (!m.Active($"{Locker}/Opened"))
+        {
+            foreach (var a in m.Tap($"{Locker}/LockRemoved/Handle")) yield return a;
+            yield return HandAction.Until(() => m.Active($"{Locker}/Opened"), Moves.Patience, "the locker to open");
+        }
+        foreach (var a in m.Take($"{Locker}/Opened/Tape")) yield return a;
+    }
+
+    private static IEnumerable<HandAction> ElectricBoxStep(Moves m)
+    {
+        var box = m.Get<Gameplay.ElectricBox>(ElectricBox);
+        foreach (var a in m.Go("Hallway/ZoomElectricBox")) yield return a;
+        if (!box.IsSolved)
+        {
+            if (!box.IsOpened && !box.IsReady)
+            {
+                foreach (var a in m.Use("FuseBoxKey", $"{ElectricBox}/Door/Lock")) yield return a;
+                yield return HandAction.Until(() => box.IsOpened, Moves.Patience, "the electric box's door to open");
+            }
+            if (!box.IsReady)
+            {
+                if (!box.IsWiresFixed)
+                {
+                    foreach (var a in m.Use("Tape", $"{ElectricBox}/TapeBottomLeft")) yield return a;
+                    yield return HandAction.Until(() => box.IsWiresFixed, Moves.Patience, "the wires to be taped");
+                }
+                if (!m.Active($"{ElectricBox}/MiddleBlock"))
+                {
+                    foreach (var a in m.Use("MiddleBlock", $"{ElectricBox}/MiddleSlot")) yield return a;
+                    yield return HandAction.Until(() => m.Active($"{ElectricBox}/MiddleBlock"), Moves.Patience, "the middle block in its slot");
+                }
+                if (!m.Active($"{ElectricBox}/RightBlock"))
+                {
+                    foreach (var a in m.Use("RightBlock", $"{ElectricBox}/RightSlot")) yield return a;
+                    yield return HandAction.Until(() => m.Active($"{ElectricBox}/RightBlock"), Moves.Patience, "the right block in its slot");
+                }
+                yield return HandAction.Until(() => box.IsReady && m.Active($"{ElectricBox}/Buttons"), Moves.Patience, "the box's buttons");
+            }
+            yield return HandAction.Until(() => !box.Nodes.Any(n => n.Busy), Moves.Patience, "the lamps to stand still");
+            var pours = ElectricBoxSolver.Solve(box) ?? throw new InvalidOperationException("The electric box's charges cannot be balanced.");
+            foreach (int f in pours)
+            {
+                var button = box.Flows[f].Clickable!.SceneObject;
+                yield return HandAction.Tap(m.At(button), button.Path);
+                yield return HandAction.Until(() => !box.Nodes.Any(n => n.Busy), Moves.Patience, "the lamps to stand still");
+            }
+            yield return HandAction.Until(() => box.IsSolved && m.Active("Hallway/ZoomElectricBox") && !NavigationControl.IsLocked, 30f, "the electric box to open inside");
+        }
+        foreach (var a in m.Go("Hallway/ZoomElectricBox")) yield return a;
+        foreach (var a in m.Take($"{ElectricBox}/InnerOpened/GearA")) yield return a;
+    }
+
+    private static IEnumerable<HandAction> GearsSafe(Moves m)
+    {
+        var safe = m.Get<Gameplay.GearsSafe>(Gears);
+        foreach (var a in m.Go("Cellar/ZoomGears")) yield return a;
+        if (!safe.IsOpened)
+        {
+            foreach (var (gear, peg) in new[] { ("GearA", "PegA"), ("GearB", "PegB") })
+            {
+                if (m.Find($"{Gears}/Door/{gear}").ActiveSelf) continue;
+                foreach (var a in m.Use(gear, $"{Gears}/Sockets/{peg}")) yield return a;
+                yield return HandAction.Until(() => m.Find($"{Gears}/Door/{gear}").ActiveSelf, Moves.Patience, $"{gear} on its peg");
+            }
+            yield return HandAction.Until(() => safe.IsGearsPlaced, Moves.Patience, "the gears safe to close on both gears");
+            // The train from its first gear, each tapped once the one before it has turned.
+            var train = new List<GearsPuzzleNode>();
+            for (var g = safe.RequiredGearsPuzzleNode; g != null; g = g.RequiredNode) train.Insert(0, g);
+            foreach (var gear in train)
+            {
+                if (gear.IsUnlocked) continue;
+                yield return HandAction.Tap(m.At(gear.Clickable!.SceneObject), gear.SceneObject.Path);
+                yield return HandAction.Until(() => gear.IsUnlocked, Moves.Patience, $"{gear.SceneObject.Name} to turn");
+            }
+            yield return HandAction.Until(() => safe.IsOpened, 30f, "the gears safe to open");
+        }
+        foreach (var a in m.Take($"{Gears}/Opened/Cutters")) yield return a;
+        foreach (var a in m.Take($"{Gears}/Opened/ClosetKey")) yield return a;
     }
 
     private static IEnumerable<HandAction> TapClickable(Moves m, Clickable clickable)

@@ -21,6 +21,8 @@ public sealed class Moves
 
     public string SceneName => m_Scenes.Current?.Name ?? "";
 
+    public SceneManager Scenes => m_Scenes;
+
     public SceneObject Find(string path) => Scene.Find(path) ?? throw new InvalidOperationException($"No object '{path}' in {Scene.Name}.");
 
     public bool Exists(string path) => m_Scenes.Current?.Find(path) != null;

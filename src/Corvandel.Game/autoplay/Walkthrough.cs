@@ -9,6 +9,7 @@ namespace Corvandel.Runtime.Autoplay;
 /// </summary>
 public static class Walkthrough
 {
+    public const string StepStarted = "step started";
     public const string StepDone = "step done";
     public const string BookOpen = "book open";
     public const string Continued = "continued";
@@ -32,12 +33,14 @@ public static class Walkthrough
                 yield return HandAction.Mark(Blocked, step.Number);
                 yield break;
             }
+            yield return HandAction.Mark(StepStarted, step.Number);
             if (step.Prelude != null)
                 foreach (var a in step.Prelude(m)) yield return a;
             foreach (var a in step.Play(m)) yield return a;
             if (step.Number == Steps[^1].Number) break;
             yield return HandAction.Until(() => step.Done(m), Moves.Patience, $"{step} to be done");
             yield return HandAction.Mark(StepDone, step.Number);
+            if (step.Number == options.StopAfterStep) yield break;
 
             if (options.ShowBookAfterEachStep)
             {
@@ -67,7 +70,14 @@ public static class Walkthrough
             foreach (var a in m.WaitForScene("menu")) yield return a;
             // The entries slide in; tap them where they come to rest.
             yield return HandAction.Wait(1f, "the menu to settle");
+            var menu = m.Get<MainMenu>("Menu");
             foreach (var a in m.Tap(resume ? "Menu/Entries/Continue" : "Menu/Entries/NewGame")) yield return a;
+            // Over a saved game the menu asks first whether to start over.
+            if (!resume)
+            {
+                yield return HandAction.Until(() => menu.IsAsking || m.SceneName != "menu" || m.Scenes.HasPendingLoad, 5f, "the menu to answer");
+                if (m.SceneName == "menu" && menu.IsAsking) foreach (var a in m.Tap("Menu/Confirm/Yes")) yield return a;
+            }
             // A new game over a saved one is asked about first.
             if (!resume && m.Active("Menu/Confirm"))
                 foreach (var a in m.Tap("Menu/Confirm/Yes")) yield return a;

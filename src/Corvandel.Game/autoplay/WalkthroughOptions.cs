@@ -11,4 +11,7 @@ public sealed record WalkthroughOptions
 
     /// <summary>After every step, quit to the menu through the settings and continue the saved game.</summary>
     public bool QuitAndContinueAfterEachStep { get; init; }
+
+    /// <summary>Stop once this step is done (0: play to the end).</summary>
+    public int StopAfterStep { get; init; }
 }

@@ -9,8 +9,8 @@ using Corvandel.Engine.Tweens;
 namespace Corvandel.Runtime;
 
 /// <summary>
-/// Once per player: the first time the open panel holds an item, a ghost of the item is drawn out of its slot into
-/// the room twice, with a line saying that items are dragged. (The panel slides shut as an item lands, so the first
+/// Once per player: the first time the open panel holds an item, a hand presses on it and draws a ghost of it out of
+/// its slot into the room, twice, with a line saying that items are dragged. (The panel slides shut as an item lands, so the first
 /// opening is when the player can see it.) Remembered in the preferences, so a new game does not show it again.
 /// </summary>
 public sealed class DragHint : Component, ILateUpdate
@@ -20,7 +20,12 @@ public sealed class DragHint : Component, ILateUpdate
     private const float GlideSeconds = 1.1f;
     private const int Glides = 2;
 
+    // Of each glide: the share the hand rests pressing on the item before it pulls, and where it starts to let go.
+    private const float PressShare = 0.1f;
+    private const float ReleaseFrom = 0.8f;
+
     [Required] private SpriteRenderer? m_GhostRenderer;
+    private SpriteRenderer? m_HandRenderer;
     private string m_TextTerm = "";
     private Notifications? m_Notifications;
     private Vector3 m_GlideOffset = new(0f, 3f, 0f);
@@ -31,6 +36,9 @@ public sealed class DragHint : Component, ILateUpdate
     private bool m_Done;
 
     public SpriteRenderer? GhostRenderer { get => m_GhostRenderer; set => m_GhostRenderer = value; }
+
+    /// <summary>The hand that drags the ghost; a child of it, so it follows.</summary>
+    public SpriteRenderer? HandRenderer { get => m_HandRenderer; set => m_HandRenderer = value; }
     public string TextTerm { get => m_TextTerm; set => m_TextTerm = value ?? ""; }
     public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
 
@@ -81,8 +89,12 @@ public sealed class DragHint : Component, ILateUpdate
         {
             t = value;
             float along = value * Glides % 1f;
-            ghost.Transform.Position = from + m_GlideOffset * along;
-            ghost.Alpha = 0.7f * (1f - along * along);
+            float pull = Math.Clamp((along - PressShare) / (1f - PressShare), 0f, 1f);
+            float eased = pull * pull * (3f - 2f * pull);
+            ghost.Transform.Position = from + m_GlideOffset * eased;
+            ghost.Alpha = 0.8f * (1f - 0.6f * eased * eased);
+            if (m_HandRenderer != null)
+                m_HandRenderer.Alpha = along < ReleaseFrom ? 1f : 1f - (along - ReleaseFrom) / (1f - ReleaseFrom);
         }, 1f, GlideSeconds * Glides).SetEase(Ease.Linear).OnComplete(Finish).SetLink(SceneObject);
         if (m_TextTerm.Length > 0)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
@@ -31,7 +32,8 @@ public sealed class MainMenu : Component
     private Clickable? m_ConfirmYesClickable;
     private Clickable? m_ConfirmNoClickable;
 
-    private Random m_Random = Random.Shared;
+    // Null: the engine's random service.
+    private Random? m_Random;
 
     public Sprite[] Backgrounds
     {
@@ -112,10 +114,10 @@ public sealed class MainMenu : Component
     /// <summary>True while the menu asks whether to start over.</summary>
     public bool IsAsking => m_ConfirmObject != null && m_ConfirmObject.ActiveSelf;
 
-    /// <summary>Where the background choice comes from; tests seed it.</summary>
+    /// <summary>Where the background choice comes from: the engine's random service unless set.</summary>
     public Random Random
     {
-        get => m_Random;
+        get => m_Random ?? RandomSource.Of(Scene.Services);
         set => m_Random = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -125,7 +127,7 @@ public sealed class MainMenu : Component
         if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
         if (m_EntriesTransform != null && m_EntriesPositions.Length != m_Backgrounds.Length)
             throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
-        int picked = m_Random.Next(m_Backgrounds.Length);
+        int picked = Random.Next(m_Backgrounds.Length);
         m_BackgroundSpriteRenderer!.Sprite = m_Backgrounds[picked];
         BackgroundIndex = picked;
         if (m_EntriesTransform != null)

@@ -33,6 +33,10 @@ public sealed class DragHintTests : IDisposable
             Assert.True(hint.IsShowing);
             Assert.True(game.Shown("DragHint/Ghost"));
             Assert.True(game.At("DragHint/Ghost").Y > game.At("Inventory/Slot02/Screwdriver").Y);
+            Assert.True(game.Shown("DragHint/Ghost/Hand"));
+            var moving = game.At("DragHint/Ghost/Hand");
+            game.Host.StepFrames(20);
+            Assert.True(game.At("DragHint/Ghost/Hand").Y > moving.Y, "the hand drags along with the item");
             Assert.Equal("Drag an item out of the inventory onto what you want to use it on.", game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
 
             game.Wait(3f);

@@ -38,7 +38,7 @@ public sealed class InventoryStripTests : IDisposable
                 foreach (var collider in view.GetComponentsInChildren<Collider2D>())
                 {
                     var o = collider.SceneObject;
-                    if (!collider.IsActiveAndEnabled || !Reactive(o) || DrawnInTheBackground.Contains(o.Path)) continue;
+                    if (!collider.IsActiveAndEnabled || !Reactive(o)) continue;
                     if (collider.Bounds.Max.Y < StripTop + TapHeight) offenders.Add($"{o.Path} (top {collider.Bounds.Max.Y:0.00})");
                 }
             }
@@ -103,9 +103,6 @@ public sealed class InventoryStripTests : IDisposable
         game.TapAt(new Vector2(5f, 4f));
         Assert.False(closeUp.IsOpened);
     }
-
-    // Targets over a part of a view's background picture, which cannot move without the picture.
-    private static readonly HashSet<string> DrawnInTheBackground = ["LivingRoom/ZoomTV/PowerButton"];
 
     private static bool IsRoom(SceneObject o) => o.Name is "Cellar" or "LivingRoom" or "Hallway" or "Bedroom" or "Bathroom";
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
 using Corvandel.Game.Tests.Support;
@@ -33,9 +34,22 @@ public sealed class RefusalTests : IDisposable
     public void The_locked_and_inert_fixtures_named_by_players_all_refuse()
     {
         var paths = RefusalPaths();
-        foreach (var fixture in new[] { "Bedroom/BedWall/Drawer", "Hallway/Closet/Locker", "Cellar/ZoomCabinet/Cabinet", "Hallway/ZoomElectricBox/Box", "LivingRoom/ZoomConsole/Console" })
+        foreach (var fixture in new[]
+        {
+            "Bedroom/BedWall/Drawer", "Hallway/Closet/Locker", "Cellar/ZoomCabinet/Cabinet", "Hallway/ZoomElectricBox/Box", "LivingRoom/ZoomConsole/Console",
+            "Bedroom/WindowWall/Window/Chain", "Bedroom/ZoomRabbit/Rabbit/Closed", "Bedroom/ZoomSecretLocker/Locker/Closed",
+            "LivingRoom/ZoomRadio/Socket", "LivingRoom/ZoomSafe/Socket", "Cellar/ZoomGears/Safe/Sockets/PegA", "Cellar/ZoomGears/Safe/Sockets/PegB",
+        })
             Assert.Contains(paths, p => p.StartsWith(fixture + "/", StringComparison.Ordinal) || p == fixture);
     }
+
+    // Where a refusing surface lies behind things that answer for themselves, the tap lands on its bare part.
+    private static readonly Dictionary<string, Vector2> TapOffsets = new()
+    {
+        ["Bedroom/ZoomSecretLocker/Locker/Closed"] = new Vector2(0f, 3.5f),
+        // The cover over the gears lies under the pegs at its middle: the first gear's place.
+        ["Cellar/ZoomGears/Safe/Sockets/Cover"] = new Vector2(-2.8f, 0.7f),
+    };
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -49,7 +63,7 @@ public sealed class RefusalTests : IDisposable
         var shaken = refusal.ShakeTransform ?? refusal.Clickable!.Transform;
         var rest = shaken.LocalPosition;
 
-        game.Pointer.PressAt(game.At(refusal.Clickable!.SceneObject.Path));
+        game.Pointer.PressAt(game.At(refusal.Clickable!.SceneObject.Path) + TapOffsets.GetValueOrDefault(path));
         game.Host.StepFrames(2);
         game.Pointer.Release();
         game.Host.StepFrames(3);

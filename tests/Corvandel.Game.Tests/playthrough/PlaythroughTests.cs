@@ -7,28 +7,31 @@ using Xunit.Abstractions;
 namespace Corvandel.Game.Tests.Playthrough;
 
 /// <summary>
-/// The walkthrough played on the real content by pointer only, from the menu: after every step its hint pages and no
-/// later ones are complete, and the book opens on the next unsolved page. It goes as far as the house is built: to
-/// the first step whose fixtures are missing, or to the epilogue and back to the menu.
+/// The walkthrough played on the real content by pointer only, from the menu through the comic, all eighteen steps,
+/// the epilogue and back to the menu: every hint page completes when its step is done and not before, and after every
+/// step the book opens on the next unsolved page.
 /// </summary>
 public sealed class PlaythroughTests(ITestOutputHelper output)
 {
-    /// <summary>The first step the house cannot play yet, or 0 when every step can be played.</summary>
-    private static int FirstUnplayable(PlaythroughHost game)
-    {
-        using var house = new PlaythroughHost("game");
-        return Walkthrough.Steps.FirstOrDefault(s => !s.Playable(house.Moves))?.Number ?? 0;
-    }
+    private static readonly string[] Catalogue =
+        Enumerable.Range(0, 36).Where(n => n is not 14 and not 25).Select(n => $"HintFrame{n:00}").Append("HintFrame22A").ToArray();
 
-    private static void AssertPagesAfter(PlaythroughHost game, int step, bool stepDone)
+    private static void AssertPagesAfter(PlaythroughHost game, int step)
     {
         foreach (var frame in game.Book.Frames)
         {
             int of = PlaythroughHost.StepOf(frame);
-            bool expected = frame is not HintFrame35 && (of < step || (of == step && stepDone));
-            if (of == step && !stepDone) continue; // a step cut short leaves its own pages as far as it got
+            bool expected = frame is not HintFrame35 && of <= step;
             Assert.True(expected == frame.IsSolved, $"after step {step}: page {frame.GetType().Name} of step {of} is {(frame.IsSolved ? "" : "not ")}complete");
         }
+    }
+
+    /// <summary>While a step is played, no page of a later step is complete.</summary>
+    private static void AssertNoLaterPage(PlaythroughHost game, int playing)
+    {
+        foreach (var frame in game.Book.Frames)
+            if (frame.IsSolved)
+                Assert.True(PlaythroughHost.StepOf(frame) <= playing, $"page {frame.GetType().Name} of step {PlaythroughHost.StepOf(frame)} completed while step {playing} was played");
     }
 
     private static void AssertBookOnNextUnsolvedPage(PlaythroughHost game, int step)
@@ -42,31 +45,48 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(book.Frames[first].IsUnlocked, !game.Moves.Find("Hints/Book/AdsButton").ActiveSelf);
     }
 
-    private (Autoplayer Player, List<int> Done, int BlockedAt) PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null)
+    private sealed record Run(Autoplayer Player, List<int> Done, bool Finished, Dictionary<int, SortedDictionary<string, (int, int)>> AfterStep);
+
+    private Run PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null)
     {
         var done = new List<int>();
-        int blockedAt = 0;
-        bool hoseOnlySeen = false;
+        var after = new Dictionary<int, SortedDictionary<string, (int, int)>>();
+        bool finished = false, hoseOnlySeen = false, safeOpenedSeen = false;
+        int playing = 0;
         var clock = Stopwatch.StartNew();
         var player = game.Play(Walkthrough.Script(game.Moves, options), action =>
         {
             more?.Invoke(action);
-            if (game.Moves.SceneName == "game")
+            if (game.Moves.SceneName == "game" && !game.Host.Scenes.HasPendingLoad)
             {
+                AssertNoLaterPage(game, playing);
                 // Only the hose picked up: its page waits for the sticks too.
-                var frame08 = game.Book.Frames.OfType<HintFrame08>().FirstOrDefault();
-                if (frame08 != null && game.Moves.Collected("Bathroom/SinkWall/HoseUnderSink") && !game.Moves.Collected("Bathroom/SinkWall/Sticks"))
+                var frame08 = game.Book.Frames.OfType<HintFrame08>().Single();
+                if (game.Moves.Collected("Bathroom/SinkWall/HoseUnderSink") && !game.Moves.Collected("Bathroom/SinkWall/Sticks"))
                 {
                     hoseOnlySeen = true;
                     Assert.False(frame08.IsSolved);
                 }
+                // The button's page stays complete once the opened safe no longer holds the button in place.
+                var safe = game.Moves.Get<Safe>("LivingRoom/ZoomSafe/Safe");
+                if (safe.IsOpened)
+                {
+                    safeOpenedSeen = true;
+                    Assert.False(safe.IsButtonPlaced);
+                    Assert.True(game.Book.Frames.OfType<HintFrame17>().Single().IsSolved);
+                }
+                Assert.False(game.Book.Frames.OfType<HintFrame35>().Single().IsSolved);
             }
             if (action.Kind != HandActionKind.Mark) return;
             switch (action.What)
             {
+                case Walkthrough.StepStarted:
+                    playing = action.Step;
+                    break;
                 case Walkthrough.StepDone when game.Moves.SceneName == "game":
                     done.Add(action.Step);
-                    AssertPagesAfter(game, action.Step, stepDone: true);
+                    AssertPagesAfter(game, action.Step);
+                    after[action.Step] = game.Snapshot();
                     break;
                 case Walkthrough.StepDone:
                     done.Add(action.Step);
@@ -75,57 +95,53 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
                     AssertBookOnNextUnsolvedPage(game, action.Step);
                     break;
                 case Walkthrough.Blocked:
-                    blockedAt = action.Step;
-                    AssertPagesAfter(game, action.Step, stepDone: false);
+                    Assert.Fail($"step {action.Step} cannot be played");
+                    break;
+                case Walkthrough.Finished:
+                    finished = true;
                     break;
             }
         });
-        output.WriteLine($"played {player.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s; steps done: {string.Join(", ", done)}; stopped before step {blockedAt}");
+        output.WriteLine($"played {player.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s; steps done: {string.Join(", ", done)}");
         Assert.True(player.Failure == null, $"the walkthrough failed at {player.Action}: {player.Failure}");
-        if (done.Contains(5)) Assert.True(hoseOnlySeen);
-        return (player, done, blockedAt);
+        Assert.Equal(Enumerable.Range(1, Walkthrough.Steps.Count), done);
+        Assert.True(hoseOnlySeen, "the hose was never held without the sticks");
+        Assert.True(safeOpenedSeen, "the safe was never seen open");
+        Assert.True(finished);
+        Assert.Equal("menu", game.Moves.SceneName);
+        return new Run(player, done, finished, after);
     }
 
     [Fact]
-    public void The_walkthrough_plays_from_the_menu_as_far_as_the_house_is_built_and_the_hint_book_follows_it()
+    public void The_walkthrough_plays_from_the_menu_through_all_eighteen_steps_and_the_epilogue_back_to_the_menu_and_the_hint_book_follows_it()
     {
         using var game = new PlaythroughHost();
-        int unplayable = FirstUnplayable(game);
-        var (_, done, blockedAt) = PlayThrough(game, new WalkthroughOptions());
+        Assert.Equal(18, Walkthrough.Steps.Count);
+        PlayThrough(game, new WalkthroughOptions());
+    }
 
-        Assert.Equal(unplayable, blockedAt);
-        int last = unplayable == 0 ? 18 : unplayable - 1;
-        // Steps with no fixtures missing but items from a blocked one are never reached; the rest run in order.
-        Assert.Equal(Enumerable.Range(1, last), done);
-        if (unplayable == 0)
-        {
-            Assert.Equal("menu", game.Moves.SceneName);
-        }
-        else
-        {
-            // The free parts of the blocked step were played on the way.
-            Assert.Equal("game", game.Moves.SceneName);
-            if (unplayable == 7)
-            {
-                Assert.True(game.Book.Frames.OfType<HintFrame21>().Single().IsSolved);
-                Assert.True(game.Book.Frames.OfType<HintFrame13>().Single().IsSolved);
-                Assert.True(game.Moves.Holds("LeftPhotoHalf") && game.Moves.Holds("RightPhotoHalf") && game.Moves.Holds("PhotoFrame"));
-            }
-            Assert.DoesNotContain(game.Book.Frames, f => f is HintFrame35 && f.IsSolved);
-        }
+    [Fact]
+    public void The_catalogue_holds_its_thirty_five_pages_each_listed_by_one_step()
+    {
+        using var game = new PlaythroughHost("game");
+        var pages = game.Book.Frames.Select(f => f.GetType().Name).ToArray();
+        Assert.Equal(Catalogue.Order(), pages.Order());
+        // Every page belongs to exactly one step, and the book runs in walkthrough order.
+        foreach (var page in pages) Assert.Single(Walkthrough.Steps, s => s.Frames.Contains(page));
+        var steps = game.Book.Frames.Select(PlaythroughHost.StepOf).ToArray();
+        Assert.Equal(steps.Order(), steps);
     }
 
     [Fact]
     public void Quitting_to_the_menu_after_every_step_and_continuing_keeps_every_fixture_and_item_and_ends_the_same()
     {
         using var straight = new PlaythroughHost();
-        PlayThrough(straight, new WalkthroughOptions { ShowBookAfterEachStep = false });
-        var expected = straight.Snapshot();
+        var expected = PlayThrough(straight, new WalkthroughOptions { ShowBookAfterEachStep = false });
 
         using var game = new PlaythroughHost();
         SortedDictionary<string, (int, int)>? beforeQuit = null;
         int continued = 0;
-        var (_, _, blockedAt) = PlayThrough(game, new WalkthroughOptions { ShowBookAfterEachStep = false, QuitAndContinueAfterEachStep = true }, action =>
+        var run = PlayThrough(game, new WalkthroughOptions { ShowBookAfterEachStep = false, QuitAndContinueAfterEachStep = true }, action =>
         {
             if (action.Kind != HandActionKind.Mark) return;
             if (action.What == Walkthrough.StepDone && game.Moves.SceneName == "game") beforeQuit = game.Snapshot();
@@ -137,7 +153,33 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.True(!changed.Any(), $"after step {action.Step} and a continue: {string.Join("; ", changed)}");
         });
 
-        Assert.True(continued > 0);
-        if (blockedAt != 0) Assert.Equal(expected, game.Snapshot());
+        Assert.Equal(17, continued);
+        // Step by step the house stands as it does in the game played straight through.
+        foreach (var (step, snapshot) in expected.AfterStep)
+        {
+            var differs = snapshot.Where(kv => !run.AfterStep[step].TryGetValue(kv.Key, out var v) || v != kv.Value).Select(kv => kv.Key);
+            Assert.True(!differs.Any(), $"after step {step}: {string.Join(", ", differs)} differ from the game played straight");
+        }
+    }
+
+    // Found by killing the game at random: a fresh start re-reads which steps are done, and the terrarium key's
+    // collected flag, which is not saved, had made step 8 look undone once the cabinet had used the key up.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(14)]
+    public void A_game_saved_after_a_step_and_continued_from_a_fresh_start_plays_on_to_the_end(int step)
+    {
+        using var game = new PlaythroughHost();
+        var first = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, StopAfterStep = step }));
+        Assert.True(first.Failure == null, $"to step {step}: {first.Failure}");
+        game.Host.Pause();
+        game.Host.Resume();
+        game.Host.Scenes.LoadImmediate("menu");
+        game.Host.Step();
+
+        var rest = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, Continue = true }));
+
+        Assert.True(rest.Failure == null, $"continued after step {step}: {rest.Failure}");
+        Assert.Equal("menu", game.Moves.SceneName);
     }
 }

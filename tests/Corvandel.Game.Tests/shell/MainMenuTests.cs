@@ -139,6 +139,28 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_seeded_random_service_picks_the_same_nights_in_the_same_order()
+    {
+        List<int> Nights(int seed)
+        {
+            _host.Services.Set(new RandomSource(seed));
+            var picked = new List<int>();
+            for (int i = 0; i < 12; i++)
+            {
+                _menu.SceneObject.SetActive(false);
+                _menu.SceneObject.SetActive(true);
+                picked.Add(_menu.BackgroundIndex);
+            }
+            return picked;
+        }
+
+        StartMenu();
+        var first = Nights(7);
+        Assert.Equal(first, Nights(7));
+        Assert.True(first.Distinct().Count() > 1);
+    }
+
+    [Fact]
     public void A_hidden_menu_ignores_its_entries()
     {
         StartMenu();

@@ -44,6 +44,11 @@ public sealed class GearsPuzzleNode : BaseBehaviour
     private Tween? m_PunchTween;
     private Action m_OnTurned = null!;
 
+    /// <summary>The gear that must have turned before this one turns; none for the first of the train.</summary>
+    public GearsPuzzleNode? RequiredNode => m_RequiredNode;
+
+    public Clickable? Clickable => m_Clickable;
+
     /// <summary>True once the gear has turned (false while it still turns).</summary>
     public bool IsUnlocked => m_StateMachine?.IsCurrentState(m_UnlockedState) ?? false;
 
