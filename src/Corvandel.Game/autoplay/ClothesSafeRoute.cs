@@ -10,6 +10,8 @@ namespace Corvandel.Runtime.Autoplay;
 internal static class ClothesSafeRoute
 {
     private const string Zoom = "Bedroom/ZoomClothesSafe";
+    // Every push of the route ends on its last point; farther off means it was stopped on the way.
+    private const float Reached = 0.05f;
 
     private static readonly (string Chip, Vector2[] Path)[] Pushes =
     {
@@ -44,9 +46,20 @@ internal static class ClothesSafeRoute
             }
             else
             {
-                var points = new List<Vector2> { m.At($"{Zoom}/Puzzle/{chip}") };
-                points.AddRange(path.Select(q => origin + q));
-                yield return HandAction.Drag(chip, 0f, points.ToArray());
+                // A push that did not take (a press the board ignored) is played once more from where the chip lies.
+                var target = origin + path[^1];
+                for (int attempt = 1; ; attempt++)
+                {
+                    var points = new List<Vector2> { m.At($"{Zoom}/Puzzle/{chip}") };
+                    points.AddRange(path.Select(q => origin + q));
+                    yield return HandAction.Drag(chip, 0f, points.ToArray());
+                    yield return Settle();
+                    var at = m.At($"{Zoom}/Puzzle/{chip}");
+                    if (puzzle.IsUnlocked || Vector2.Distance(at, target) <= Reached) break;
+                    if (attempt == 2)
+                        throw new InvalidOperationException($"{chip} stopped at ({at.X:0.00}, {at.Y:0.00}) on its way to ({target.X:0.00}, {target.Y:0.00}).");
+                }
+                continue;
             }
             yield return Settle();
         }

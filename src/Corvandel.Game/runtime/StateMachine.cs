@@ -39,6 +39,9 @@ public sealed class StateMachine
         return false;
     }
 
+    /// <summary>Some event was triggered that the next update has still to act on.</summary>
+    public bool HasTriggeredEvents => m_TriggeredEvents.Count > 0;
+
     public bool IsCurrentState(State state) => m_CurrentStateIndex >= 0 && IndexOf(state) == m_CurrentStateIndex;
 
     public int IndexOf(State state) => Array.IndexOf(m_States, state);

@@ -182,4 +182,19 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         Assert.True(rest.Failure == null, $"continued after step {step}: {rest.Failure}");
         Assert.Equal("menu", game.Moves.SceneName);
     }
+
+    [Fact]
+    public void A_game_saved_in_the_clothes_safe_close_up_is_solved_from_there_after_a_fresh_start()
+    {
+        using var game = new PlaythroughHost();
+        var first = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, StopAfterStep = 6 }));
+        Assert.True(first.Failure == null, first.Failure?.ToString());
+        game.Play(game.Moves.Go("Bedroom/ZoomClothesSafe"));
+        game.Host.Pause();
+        game.Host.Resume();
+        game.Host.Scenes.LoadImmediate("menu");
+        game.Host.Step();
+        var rest = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, Continue = true, StopAfterStep = 7 }));
+        Assert.True(rest.Failure == null, $"continued in the close-up: {rest.Failure}");
+    }
 }

@@ -54,7 +54,11 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
 
     public bool IsUnlocked => m_StateMachine != null && m_StateMachine.IsCurrentState(m_UnlockedState);
 
-    public bool IsReadingInput => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ReadInputState);
+    /// <summary>
+    /// Waiting for the next move: reading input with no release or turn press still waiting for the next physics step,
+    /// which leaves this state and disables the chips for the check.
+    /// </summary>
+    public bool IsReadingInput => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ReadInputState) && !m_StateMachine.HasTriggeredEvents;
 
     /// <summary>The chips in their required order, top to bottom.</summary>
     public IReadOnlyList<PhysicsChip> Chips => m_ClothetSafeChips;

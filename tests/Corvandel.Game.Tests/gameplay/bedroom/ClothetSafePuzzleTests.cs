@@ -162,6 +162,30 @@ public class ClothetSafePuzzleTests
         Assert.Equal(board.Puzzle.SceneObject.Transform, board.Chip2.Transform.Parent);
     }
 
+    // A release (or a turn press) is acted on at the next physics step, which disables the chips for the check; until
+    // then the board must not look ready, or a press in a frame without a physics step lands on a disabled chip.
+    [Fact]
+    public void After_a_release_or_a_turn_press_the_board_is_not_ready_until_a_physics_step_has_checked_it()
+    {
+        using var board = new Board();
+        board.Rig.StepSeconds(0.1f);
+        Assert.True(board.Puzzle.IsReadingInput);
+        var at = board.Chip1.Transform.Position;
+        board.Chip1.OnPointerDown(at);
+        board.Chip1.OnPointerUp(at);
+        Assert.True(board.Chip2.Enabled); // not yet switched off by the check
+        Assert.False(board.Puzzle.IsReadingInput);
+        board.Rig.StepSeconds(0.1f);
+        Assert.True(board.Puzzle.IsReadingInput);
+        Assert.True(board.Chip2.Enabled);
+
+        board.Puzzle.OnRotateButtonPressed(null!);
+        Assert.False(board.Puzzle.IsReadingInput);
+        board.Rig.StepSeconds(1f);
+        Assert.True(board.Puzzle.IsReadingInput);
+        Assert.Equal(-90f, board.TableAngle, 1);
+    }
+
     [Fact]
     public void Outside_reading_input_a_chip_starts_no_drag_but_its_release_still_settles_it()
     {
