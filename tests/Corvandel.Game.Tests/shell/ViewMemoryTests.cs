@@ -79,7 +79,7 @@ public sealed class ViewMemoryTests : IDisposable
             GameSetup.Configure(host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(_data));
             host.Scenes.LoadImmediate("menu");
             host.StepFrames(5);
-            Assert.Empty(log.Lines.Where(l => l.Contains("saved view")));
+            Assert.DoesNotContain(log.Lines, l => l.Contains("saved view"));
         }
         Assert.Equal("Hallway/Hall", ViewOnDisk());
     }
