@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Kills the headless game at random moments while the walkthrough plays it and reports the largest number of
+# Kills the headless game at random moments (1 to 20 s into a run) while the walkthrough plays it and reports the largest number of
 # walkthrough steps a kill lost (done before the kill, not done in the save it left). Usage: tests/house-kill.sh [KILLS]
 set -euo pipefail
 kills=${1:-100}
@@ -15,7 +15,7 @@ for ((k = 1; k <= kills; k++)); do
   out="$data/out.txt"
   dotnet "$program" play "$data/save" >"$out" 2>&1 &
   pid=$!
-  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 1 + r / 32767 * 6 }')"
+  sleep "$(awk -v r=$RANDOM 'BEGIN { printf "%.2f", 1 + r / 32767 * 19 }')"
   kill -KILL "$pid" 2>/dev/null || true
   wait "$pid" 2>/dev/null || true
   before=$(grep -o '^done [0-9]*' "$out" | tail -1 | cut -d' ' -f2 || true)

@@ -38,8 +38,10 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private AutoplayPointer? _autoplay;
+    private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
+    private NeighbourPrefetch? _prefetch;
     private ErrorScreen? _errorScreen;
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
@@ -47,6 +49,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private bool _failed;
     private int _framesDrawn;
     private float _lastDelta;
+    private int _shownSignature;
+    private MouseState _previousMouse;
+    private bool _wasStill;
+    private long _tickStart;
+    private long _holdingSince;
+    private Corvandel.Engine.Scenes.Scene? _warmText;
 
     public GameWindowHost(LaunchOptions options)
     {
@@ -71,6 +79,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
+            _warmText = scene;
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
@@ -144,6 +153,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         UpdateScreen();
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
+        _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
+        SetTextureBudget();
         if (startError != null)
         {
             Fail(startError);
@@ -166,10 +177,20 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
+        if (_options.Tour) _tour = new Tour(_engine, _frameLog);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        // A still view ticks about sixty times a second instead of spinning: it only looks for change and input.
+        // One holding for a picture waits a little for the workers making it.
+        double tick = _wasStill ? StillTick : _holdingSince != 0 ? HoldTick : 0;
+        if (tick > 0)
+        {
+            double wait = tick - System.Diagnostics.Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds;
+            if (wait >= 1) Thread.Sleep((int)wait);
+        }
+        _tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
         _frameLog.BeginFrame();
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         HandleKeys();
@@ -186,6 +207,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
+            if (_tour != null)
+            {
+                _tour.Tick(_lastDelta);
+                if (_tour.IsDone) { Exit(); return; }
+            }
             if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
             else _pointer.Read(IsActive);
             _keyboard.Read(IsActive);
@@ -196,7 +222,107 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
             else Fail(_engine.Fault!.Exception);
         }
+        DecideDraw();
         base.Update(gameTime);
+    }
+
+    private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
+    private const double StillTick = 16.0;
+    private const double RedrawStillAfter = 1000.0;
+    private long _presentedAt;
+    private const double HoldTick = 2.0;
+    private const double UploadBudget = 8.0;
+    private const double IdleUploadBudget = 4.0;
+    private const double LongestHold = 1500.0;
+
+    /// <summary>
+    /// Uploads what the frame shows and then what workers have finished, within budgets; skips the draw and the
+    /// present while a shown picture is not on the GPU yet (the last frame stays up, for a moment at most) or when
+    /// nothing has changed since the last presented frame and no input came.
+    /// </summary>
+    private void DecideDraw()
+    {
+        if (_renderer == null) return;
+        bool ready, changed;
+        try
+        {
+            ready = _renderer.Prepare(_drawList, UploadBudget, out changed);
+            _prefetch?.Tick(_engine.Scenes.Current);
+            _renderer.Textures.Pump(ready ? IdleUploadBudget : 0.0);
+            // Pictures are made ahead only while the texture budget has room for them; past it, only what is shown
+            // or one tap away is made, and the rest waits until it is.
+            var textures = _renderer.Textures;
+            long ahead = textures.Bytes < textures.BudgetBytes - (textures.BudgetBytes >> 3) ? SpriteRasterCache.DefaultAheadBudgetBytes : 0;
+            if (ahead != _aheadBudget) _pictures.AheadBudgetBytes = _aheadBudget = ahead;
+        }
+        catch (Exception e)
+        {
+            // A picture that cannot be read is bad content like any other.
+            Fail(e);
+            return;
+        }
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        var mouse = Mouse.GetState();
+        bool input = mouse != _previousMouse || _previousKeys.GetPressedKeyCount() > 0;
+        _previousMouse = mouse;
+        _wasStill = false;
+        if (!ready)
+        {
+            if (_holdingSince == 0) _holdingSince = now;
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
+            {
+                SkipDraw();
+                return;
+            }
+        }
+        else _holdingSince = 0;
+        int signature = _renderer.Signature(_drawList);
+        // Once a second anyway: a window manager that lost the window's contents gets them back.
+        bool stale = System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalMilliseconds > RedrawStillAfter;
+        bool drawAnyway = _framesDrawn == 0 || changed || input || stale || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
+            || _options.Frames != null || _options.ScreenshotFile != null;
+        if (!drawAnyway && signature == _shownSignature)
+        {
+            _wasStill = true;
+            SkipDraw();
+            CompactWhileStill();
+            return;
+        }
+        _shownSignature = signature;
+        _presentedAt = now;
+        _renderer.Textures.NextFrame();
+    }
+
+    // About two full-screen views' worth of pictures and their neighbours at this window's size.
+    private void SetTextureBudget()
+    {
+        if (_renderer == null) return;
+        float scale = _pictures.Scale;
+        _renderer.Textures.BudgetBytes = Math.Min(MaxTextureBudget, (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale)));
+    }
+
+    private const long TextureBudgetAt1080p = 128L << 20;
+    // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
+    private const long MaxTextureBudget = 512L << 20;
+
+    // Uploaded pictures leave their pixel buffers to the collector, in the large-object heap that is not compacted
+    // by itself: while nothing moves on screen, a pause to give that memory back is not seen.
+    private void CompactWhileStill()
+    {
+        long freed = _renderer!.Textures.FreedPixelBytes;
+        if (freed - _compactedAt < CompactAfterBytes) return;
+        _compactedAt = freed;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    private const long CompactAfterBytes = 32L << 20;
+    private long _compactedAt;
+
+    private void SkipDraw()
+    {
+        SuppressDraw();
+        _frameLog.Skipped();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -220,6 +346,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _overlay?.Draw();
         base.Draw(gameTime);
         _framesDrawn++;
+        if (_tour?.TakeShot() is string shot) Screenshot.Save(GraphicsDevice, shot);
         if (_options.ScreenshotFile != null && _framesDrawn == _options.ScreenshotFrame)
         {
             Screenshot.Save(GraphicsDevice, _options.ScreenshotFile);
@@ -233,6 +360,14 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _frameLog.FramePresented();
+        _tour?.FramePresented();
+        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
+        // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
+        if (_warmText != null && _renderer != null)
+        {
+            if (!_warmText.IsUnloaded) _renderer.WarmText(_warmText);
+            _warmText = null;
+        }
     }
 
     private void HandleKeys()
@@ -259,6 +394,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         float before = _pictures.Scale;
         _pictures.SetScale(viewport.Scale);
         if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
+        SetTextureBudget();
         _modes.RememberWindowedSize();
     }
 
@@ -286,7 +422,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         if (_options.FrameLogFile != null)
         {
-            _frameLog.Write(_options.FrameLogFile);
+            _frameLog.Write(_options.FrameLogFile, _tour?.Notes);
             Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
         }
     }

@@ -16,6 +16,7 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return ExitCodes.Ok;
 }
+Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
 var warmUp = Task.Run(SpriteRasterizer.WarmUp);
 GameWindowHost? window = null;

@@ -35,7 +35,10 @@ internal static class ProgramRunner
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", script }) start.ArgumentList.Add(a);
+        // The script's own status is echoed: xvfb-run replaces it with 5 when it fails to clean up its temporary
+        // folder afterwards, which it did now and then on a loaded machine, after the program had finished.
+        var wrapped = script + "\nstatus=$?; echo \"" + StatusMark + "$status\" >&2; exit $status";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", wrapped }) start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = $"dotnet {ProgramPath}";
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -45,8 +48,12 @@ internal static class ProgramRunner
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not finish within {timeout}.");
         }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var output = stdout.Result + stderr.Result;
+        var mark = System.Text.RegularExpressions.Regex.Match(output, StatusMark + @"(\d+)\n?");
+        return mark.Success ? (int.Parse(mark.Groups[1].Value), output.Remove(mark.Index, mark.Length)) : (process.ExitCode, output);
     }
+
+    private const string StatusMark = "__script_status=";
 
     private static string? FindOnPath(string name)
     {

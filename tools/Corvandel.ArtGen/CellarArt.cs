@@ -17,10 +17,10 @@ public static class CellarArt
         o.Save("fixtures/man_fallen.svg", Sized(700, 240, People.ManFallen), "room scale; end pose after the fall");
         o.Save("fixtures/man_hand.svg", Sized(700, 300, s => Forearm(s, false)), "close-up; forearm from the right, wrist at (150, 150) in the sprite");
         o.Save("fixtures/hand_removed.svg", Sized(700, 300, s => Forearm(s, true)), "close-up; the freed hand, palm open, red mark on the wrist; the hand-removed clip slides it to the right");
-        o.Save("fixtures/handcuff_closed.svg", Sized(460, 260, s => Handcuff(s, false)), "close-up; pipe ring at (80, 130), wrist ring at (370, 130) in the sprite");
-        o.Save("fixtures/handcuff_open.svg", Sized(460, 260, s => Handcuff(s, true)), "close-up; wrist ring sprung open, hanging from the pipe ring at (80, 130)");
-        o.Save("fixtures/handcuff_room_closed.svg", Sized(90, 70, s => RoomCuff(s, false)), "room scale; pipe ring at (30, 20): centre (915, 485) on the cellar view, over the man's raised wrist");
-        o.Save("fixtures/handcuff_room_open.svg", Sized(90, 70, s => RoomCuff(s, true)), "room scale, open, hanging from the pipe; same placement");
+        o.Save("fixtures/handcuff_closed.svg", Sized(540, 340, s => Handcuff(s, false)), "close-up; pipe ring at (120, 170), wrist ring at (410, 170) in the sprite");
+        o.Save("fixtures/handcuff_open.svg", Sized(540, 340, s => Handcuff(s, true)), "close-up; wrist ring sprung open, hanging from the pipe ring at (120, 170)");
+        o.Save("fixtures/handcuff_room_closed.svg", Sized(110, 90, s => s.At(10, 10, c => RoomCuff(c, false))), "room scale; pipe ring at (40, 30): centre (915, 485) on the cellar view, over the man's raised wrist");
+        o.Save("fixtures/handcuff_room_open.svg", Sized(110, 90, s => s.At(10, 10, c => RoomCuff(c, true))), "room scale, open, hanging from the pipe; same placement");
         o.Save("fixtures/screamer.svg", Sized(600, 700, Screamer), "the face; shown and scaled by the scare clip");
         o.Save("fixtures/latice_closed.svg", Sized(260, 260, s => Latice(s, 4)), "grille screwed on; pivot for the swing at the top-left screw (30, 30)");
         o.Save("fixtures/latice_open.svg", Sized(260, 260, s => Latice(s, 1)), "grille hanging on one screw; pivot (30, 30); rotated to −64.4° by the game");
@@ -179,11 +179,13 @@ public static class CellarArt
     {
         if (open)
         {
-            s.Stroke($"M{Svg.F(cx + rx)} {Svg.F(cy)} A{Svg.F(rx)} {Svg.F(ry)} 0 1 1 {Svg.F(cx)} {Svg.F(cy + ry)}", Ink, 30);
-            s.Stroke($"M{Svg.F(cx + rx)} {Svg.F(cy)} A{Svg.F(rx)} {Svg.F(ry)} 0 1 1 {Svg.F(cx)} {Svg.F(cy + ry)}", Metal3, 22);
-            // the swung-out jaw
-            s.Stroke($"M{Svg.F(cx)} {Svg.F(cy + ry)} q{Svg.F(rx * 0.6)} {Svg.F(ry * 0.9)} {Svg.F(rx * 1.6)} {Svg.F(ry * 0.7)}", Ink, 26);
-            s.Stroke($"M{Svg.F(cx)} {Svg.F(cy + ry)} q{Svg.F(rx * 0.6)} {Svg.F(ry * 0.9)} {Svg.F(rx * 1.6)} {Svg.F(ry * 0.7)}", Metal2, 18);
+            // whole over the top where the hinge sits, open at the lower left where the jaw swung out
+            var arc = $"M{Svg.F(cx - rx)} {Svg.F(cy)} A{Svg.F(rx)} {Svg.F(ry)} 0 1 1 {Svg.F(cx)} {Svg.F(cy + ry)}";
+            s.Stroke(arc, Ink, 30);
+            s.Stroke(arc, Metal3, 22);
+            var jaw = $"M{Svg.F(cx - rx)} {Svg.F(cy)} q{Svg.F(-rx * 0.9)} {Svg.F(ry * 0.4)} {Svg.F(-rx * 0.8)} {Svg.F(ry * 1.2)}";
+            s.Stroke(jaw, Ink, 26);
+            s.Stroke(jaw, Metal2, 18);
         }
         else
         {
@@ -195,16 +197,22 @@ public static class CellarArt
         s.Circle(cx, cy - ry - 8, 6, Ink, null);
     }
 
-    public static void Handcuff(Svg s, bool open)
+    // The close-up cuff on a canvas with a margin round the old 460 × 260 drawing, so nothing is cut at its edges
+    // while its centre (and so its placement) stays the same.
+    public const double CuffMargin = 40;
+
+    public static void Handcuff(Svg s, bool open) => s.At(CuffMargin, CuffMargin, c => CuffDrawing(c, open));
+
+    static void CuffDrawing(Svg s, bool open)
     {
-        Ring(s, 80, 130, 92, 30, false);
+        PipeRing(s, 80, 130, 92, 30);
         if (open)
         {
-            // chain hangs, the wrist ring below it
-            s.Stroke("M80 160 Q140 230 220 210", Ink, 16);
-            s.Stroke("M80 160 Q140 230 220 210", Metal2, 8);
-            s.Stroke("M92 186 l8 8 M120 208 l8 6 M156 218 l10 2 M190 216 l10 -2", Ink, 3);
-            Ring(s, 300, 196, 40, 48, true);
+            // chain hangs from the pipe ring's hinge to the sprung ring's hinge
+            s.Stroke("M80 178 Q150 250 236 150", Ink, 16);
+            s.Stroke("M80 178 Q150 250 236 150", Metal2, 8);
+            s.Stroke("M104 204 l8 6 M140 214 l8 2 M180 204 l8 -4 M212 180 l8 -6", Ink, 3);
+            Ring(s, 260, 190, 36, 44, true);
         }
         else
         {
@@ -215,16 +223,39 @@ public static class CellarArt
         }
     }
 
+    // A ring round the close-up's pipe (radius 70 about cx): its far half passes behind the pipe, its hinge in front.
+    static void PipeRing(Svg s, double cx, double cy, double rx, double ry)
+    {
+        var back = $"M{Svg.F(cx - rx)} {Svg.F(cy)} A{Svg.F(rx)} {Svg.F(ry)} 0 0 1 {Svg.F(cx + rx)} {Svg.F(cy)}";
+        var front = $"M{Svg.F(cx + rx)} {Svg.F(cy)} A{Svg.F(rx)} {Svg.F(ry)} 0 0 1 {Svg.F(cx - rx)} {Svg.F(cy)}";
+        s.Stroke(back, Ink, 30);
+        s.Stroke(back, Metal0, 22);
+        // the pipe over the far half, the same strip as the wall picture's pipe
+        const double r = 70;
+        var top = cy - ry - 18;
+        s.Rect(cx - r, top, r * 2, cy - top, s.Linear(cx - r, 0, cx + r, 0, (0, Metal2), (0.5, Metal), (1, Metal0)), stroke: null);
+        s.Line(cx - r, top, cx - r, cy, Ink, Line);
+        s.Line(cx + r, top, cx + r, cy, Ink, Line);
+        s.Stroke(front, Ink, 30);
+        s.Stroke(front, Metal3, 22);
+        s.Rect(cx - 24, cy + ry - 18, 48, 36, Metal2, 6);
+        s.Circle(cx, cy + ry, 6, Ink, null);
+    }
+
     static void RoomCuff(Svg s, bool open)
     {
-        s.Ellipse(30, 20, 30, 9, "none", Ink, 10);
-        s.Ellipse(30, 20, 30, 9, "none", Metal3, 5);
+        // the far half of the ring shows only either side of the room's pipe (radius 22 about x 30)
+        const string back = "M0 20 A30 9 0 0 1 8 13.88 M52 13.88 A30 9 0 0 1 60 20";
+        s.Stroke(back, Ink, 10);
+        s.Stroke(back, Metal0, 5);
+        s.Stroke("M60 20 A30 9 0 0 1 0 20", Ink, 10);
+        s.Stroke("M60 20 A30 9 0 0 1 0 20", Metal3, 5);
         if (open)
         {
-            s.Stroke("M30 29 L32 46", Ink, 6);
-            s.Stroke("M30 29 L32 46", Metal2, 2);
-            s.Stroke("M40 50 A12 12 0 1 0 30 62", Ink, 10);
-            s.Stroke("M40 50 A12 12 0 1 0 30 62", Metal3, 5);
+            s.Stroke("M30 29 L32 40", Ink, 6);
+            s.Stroke("M30 29 L32 40", Metal2, 2);
+            s.Stroke("M42 50 A11 11 0 1 0 30 60", Ink, 10);
+            s.Stroke("M42 50 A11 11 0 1 0 30 60", Metal3, 5);
         }
         else
         {

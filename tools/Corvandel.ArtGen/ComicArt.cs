@@ -245,7 +245,8 @@ public static class ComicArt
         var s = new Svg(1920, 1080);
         Scenery.Sky(s, 1920, 1080, "#080b14", "#1c2438");
         Scenery.Stars(s, 121, 160, 1920, 700);
-        Scenery.Moon(s, 400, 200, 60, 0.5);
+        // the same full moon as in the other shots of the night
+        Scenery.Moon(s, 400, 200, 60);
         Scenery.Hills(s, 1920, 700, 60, "#141a28", 122);
         Scenery.House(s, 1300, 720, 0.32, litUpper: false, litCellar: true);
         Scenery.BareTree(s, 1500, 740, 240, 123);

@@ -10,7 +10,7 @@ public static class HallwayFixtures
     {
         o.Save("fixtures/hallway/frame.svg", Kit.Sized(200, 160, Frame), "picture frame, centre (500, 240) on hallway; pivot centre; turned aside the game rotates it to 45°");
         o.Save("fixtures/hallway/frame_zoom.svg", Kit.Sized(720, 576, s => Kit.Put(s, 200, 160, Frame, 360, 288, 3.6)), "the same frame for its close-up, pivot centre; its nail at (360, 20) in the sprite");
-        o.Save("fixtures/hallway/frame_nail.svg", Kit.Sized(120, 120, Nail), "nail and the clean patch behind the frame, for the close-up; the handcuff key hangs at its centre");
+        o.Save("fixtures/hallway/frame_nail.svg", Kit.Sized(120, 120, Nail), "nail behind the frame, for the close-up; the handcuff key hangs at its centre");
         o.Save("fixtures/hallway/electric_box_locked.svg", Kit.Sized(180, 200, s => ElectricBox(s, false)), "electric box shut, centre (1450, 340); triangular lock at (140, 100) in the sprite");
         o.Save("fixtures/hallway/electric_box_open.svg", Kit.Sized(180, 200, s => ElectricBox(s, true)), "box open, wires and block slots inside; same placement; status lamp at (90, 36) in the sprite");
         o.Save("fixtures/hallway/electric_lamp_red.svg", Kit.Sized(28, 28, s => StatusLamp(s, 14, 14, 10, false)), "status lamp at room scale, not solved; centre (1450, 276)");
@@ -18,7 +18,7 @@ public static class HallwayFixtures
         o.Save("fixtures/hallway/locker_body.svg", Kit.Sized(140, 140, LockerBody), "wall locker, inside with its shelf, centre (490, 630); the tape lies at (490, 650)");
         o.Save("fixtures/hallway/locker_door_closed.svg", Kit.Sized(140, 140, s => LockerDoor(s, false)), "locker door shut, same placement; the padlock hangs at (110, 70) in the sprite");
         o.Save("fixtures/hallway/locker_door_open.svg", Kit.Sized(140, 140, s => LockerDoor(s, true)), "locker door swung open to the left; same placement");
-        o.Save("fixtures/hallway/padlock_room.svg", Kit.Sized(44, 56, s => Padlock(s, 22, 32, 1)), "padlock on the locker door, hanging from its hasp: centre (530, 638); removed for good once its puzzle is solved");
+        o.Save("fixtures/hallway/padlock_room.svg", Kit.Sized(52, 64, s => Padlock(s, 26, 36, 1)), "padlock on the locker door, hanging from its hasp: centre (530, 638); removed for good once its puzzle is solved");
         o.Save("fixtures/hallway/closet_closed.svg", Kit.Sized(760, 860, s => Closet(s, false)), "closet doors shut, centre (960, 520) on closet (the same as in the background, for a clean swap)");
         o.Save("fixtures/hallway/closet_open.svg", Kit.Sized(1000, 880, s => Closet(s, true)), "closet open, doors swung out, centre (960, 520); the hockey stick stands at (960, 640)");
     }
@@ -33,12 +33,12 @@ public static class HallwayFixtures
         s.Path("M26 100 Q60 70 90 92 Q120 64 168 90 V126 H26 Z", "#141c28", null);
         s.Poly(Wall2, 50, 126, 50, 96, 68, 82, 86, 96, 86, 126);
         s.Rect(62, 104, 10, 12, Lamp, 0, null);
-        s.Stroke("M4 4 L18 18 M190 4 L176 18 M4 148 L18 134 M190 148 L176 134", Ink, 3);
+        // mitres start inside the rounded outer corners
+        s.Stroke("M7 7 L18 18 M187 7 L176 18 M7 145 L18 134 M187 145 L176 134", Ink, 3);
     }
 
     static void Nail(Svg s)
     {
-        s.Rect(10, 10, 100, 100, "#ffffff", 8, null, 0, 0.06);
         s.Circle(60, 30, 8, Metal2);
         s.Line(60, 30, 60, 44, Ink, 4);
     }

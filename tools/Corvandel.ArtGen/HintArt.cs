@@ -47,7 +47,7 @@ public static class HintArt
         {
             Kit.Item(s, "note", 420, 100, 0.9);
             Kit.Item(s, "handcuff_key", 110, 110, 1.2);
-            Kit.Put(s, 460, 260, c => CellarArt.Handcuff(c, false), 270, 360, 0.9);
+            Kit.Put(s, 540, 340, c => CellarArt.Handcuff(c, false), 270, 360, 0.9);
             Kit.Arrow(s, 150, 170, 200, 300, 330, 330);
         }
         );

@@ -17,10 +17,11 @@ public static class HudArt
     static Svg InventoryPanel()
     {
         var s = new Svg(1920, 200);
-        s.Shadow(RoundRect(10, 0, 1900, 240, 36), 0.35);
-        s.Path(RoundRect(16, 14, 1888, 240, 34), s.Linear(0, 14, 0, 200, (0, Wood2), (0.35, Wood1), (1, Wood0)));
+        // the whole bar inside the picture, so its bottom edge shows above the screen's
+        s.Shadow(RoundRect(10, 0, 1900, 198, 36), 0.35);
+        s.Path(RoundRect(16, 14, 1888, 176, 34), s.Linear(0, 14, 0, 190, (0, Wood2), (0.35, Wood1), (1, Wood0)));
         s.Stroke("M40 34 H1880", BrassLight, 3, 0.6);
-        s.Stroke("M40 188 H1880", "#000000", 6, 0.25);
+        s.Stroke("M40 178 H1880", "#000000", 6, 0.25);
         s.Stroke("M60 70 H700 M900 70 H1500 M300 150 H1100 M1300 150 H1860", Wood0, 3, 0.45);
 
         foreach (var x in new[] { 40.0, 1880 })

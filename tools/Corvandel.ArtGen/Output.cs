@@ -21,8 +21,15 @@ public sealed class Output
     {
         var path = Path.Combine(m_Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, svg.ToString());
+        File.WriteAllText(path, svg.ToString(IdPrefix(relativePath)));
         m_Entries.Add(new Entry(relativePath.Replace('\\', '/'), svg.Width, svg.Height, note));
+    }
+
+    // "rooms/bedroom/wall.svg" → "rooms-bedroom-wall": ids that stay put while other pictures change.
+    static string IdPrefix(string relativePath)
+    {
+        var stem = Path.ChangeExtension(relativePath.Replace('\\', '/'), null);
+        return string.Concat(stem.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToLowerInvariant(c) : '-'));
     }
 
     public sealed record Entry(string Path, double Width, double Height, string Note);

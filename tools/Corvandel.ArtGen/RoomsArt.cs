@@ -15,7 +15,7 @@ public static class RoomsArt
         o.Save("rooms/hallway/closet.svg", Closet(), "closet doors 610..1310 × 120..940, lock at (960, 560); the open inside is a separate state");
         o.Save("rooms/living/tv_wall.svg", TvWall(), "TV place 700..1220 × 300..640 on the stand, console place on the stand shelf 820..1100 × 700..780, radio on the side table 1420..1700 × 460..640, sofa in front left");
         o.Save("rooms/living/shelf_wall.svg", ShelfWall(), "bookshelf 140..700 × 120..860 (books fixture on the empty second shelf 160..680 × 320..480), safe in the wall 900..1140 × 260..500, blue box place 1260..1420 × 260..460, terrarium place on the low cabinet 1320..1760 × 500..760");
-        o.Save("rooms/bathroom/sink_wall.svg", SinkWall(), "sink and faucet at (760, 560) (washer fixture), vase on the shelf at (1380, 380), screwdriver lies on the sink edge near (900, 600), hose under the sink near (780, 860)");
+        o.Save("rooms/bathroom/sink_wall.svg", SinkWall(), "sink and faucet at (760, 560) (washer fixture), vase on the shelf at (1380, 380) with its mouth at y 336, screwdriver lies in the basin near (880, 520), hose under the sink near (780, 860)");
         o.Save("rooms/bathroom/floor.svg", BathFloor(), "tiled floor seen from above; the hole is at (960, 600), radius 170 (the flooded look is a separate sprite)");
     }
 
@@ -72,10 +72,10 @@ public static class RoomsArt
         s.Rect(1260, 640, 180, 90, Wood2, 4);
         s.Circle(1350, 685, 9, Brass, Ink, 3);
         s.Rect(1260, 750, 180, 90, Wood2, 4);
-        // lamp on the nightstand
-        s.Rect(1400, 470, 16, 90, Metal0, 3);
-        s.Path("M1360 470 L1456 470 L1436 410 L1380 410 Z", LampLight);
-        Scenery.Glow(s, 1408, 450, 360, 0.35);
+        // lamp at the nightstand's bed end, clear of the poster
+        s.Rect(1267, 470, 16, 90, Metal0, 3);
+        s.Path("M1227 470 L1323 470 L1303 410 L1247 410 Z", LampLight);
+        Scenery.Glow(s, 1275, 450, 360, 0.35);
         Interior.Vignette(s);
         return s;
     }
@@ -87,7 +87,8 @@ public static class RoomsArt
         Interior.Floor(s, 860, Wood1, Wood0);
         s.Rect(540, 120, 840, 660, Wood0, 10);
         s.Rect(560, 140, 800, 620, Palette.Sky);
-        Scenery.Stars(s, 141, 40, 1300, 700);
+        // the stars only in the window
+        s.At(560, 140, c => Scenery.Stars(c, 141, 30, 800, 480));
         s.Circle(1180, 300, 60, Palette.Moon, null);
         s.Path("M560 620 Q800 560 1000 600 Q1200 560 1360 640 V760 H560 Z", "#141c28", null);
         for (var i = 0; i < 6; i++)
@@ -181,10 +182,13 @@ public static class RoomsArt
         s.Path("M0 760 Q40 700 140 700 H560 Q640 700 640 780 V1080 H0 Z", Red0);
         s.Path("M0 860 H600 Q640 860 640 900 V1080 H0 Z", Red);
         s.Path(RoundRect(40, 740, 240, 130, 30), RedLight);
-        // floor lamp
-        s.Rect(1800, 300, 14, 540, Metal0, 3);
-        s.Path("M1740 300 H1874 L1840 200 H1774 Z", LampLight);
-        Scenery.Glow(s, 1807, 260, 420, 0.35);
+        // the sofa's arm closes its end
+        s.Path("M570 1080 V810 Q570 760 625 760 Q680 760 680 810 V1080 Z", Red0);
+        s.Stroke("M592 800 Q625 780 658 800", RedLight, 6);
+        // floor lamp, left of the right arrow
+        s.Rect(1733, 300, 14, 540, Metal0, 3);
+        s.Path("M1673 300 H1807 L1773 200 H1707 Z", LampLight);
+        Scenery.Glow(s, 1740, 260, 420, 0.35);
         Interior.Vignette(s);
         return s;
     }
@@ -218,11 +222,8 @@ public static class RoomsArt
             }
         }
 
-        // wall safe door
-        s.Rect(900, 260, 240, 240, Metal0, 8);
-        s.Rect(920, 280, 200, 200, Metal, 6);
-        s.Circle(1020, 380, 40, Metal2);
-        s.Rect(1060, 300, 40, 160, Metal0, 4, null, 0, 0.3);
+        // the wall safe as its fixture draws it, keypad and all, for the close-ups that show this wall behind
+        Kit.Put(s, 240, 240, c => LivingFixtures.Safe(c, false), 1020, 380);
         // blue box mount
         s.Rect(1260, 260, 160, 200, "#000000", 6, null, 0, 0.18);
         // low cabinet for the terrarium
@@ -260,8 +261,12 @@ public static class RoomsArt
         s.Path("M560 520 H960 Q960 640 760 650 Q560 640 560 520 Z", White);
         s.Ellipse(760, 524, 200, 26, "#c9cbcc");
         s.Rect(720, 650, 80, 230, White, 10);
-        // shelf for the vase
+        // shelf with the vase the sticks stand in (their picture rises from its mouth at y 336)
         s.Rect(1240, 420, 300, 24, White, 6);
+        s.ShadowEllipse(1386, 420, 44, 6, 0.3);
+        s.Path("M1354 420 Q1326 384 1356 352 L1362 336 H1398 L1404 352 Q1434 384 1406 420 Z", "#5d7fa3");
+        s.Stroke("M1346 386 Q1380 396 1414 386", "#8fb0cf", 6);
+        s.Rect(1356, 330, 48, 10, "#4a6a8c", 4);
         // bathtub edge on the right
         s.Path("M1600 640 H1920 V900 H1620 Q1600 780 1600 640 Z", White);
         s.Rect(1590, 620, 330, 30, "#c9cbcc", 10);

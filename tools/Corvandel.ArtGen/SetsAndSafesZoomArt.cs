@@ -23,7 +23,7 @@ public static class SetsAndSafesZoomArt
         o.Save("pieces/tv_loading.svg", Kit.Sized(1200, 700, s => Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 2), 600, 350, 2.73)), "loading screen over the grid area; its bar well at 551..1369 × 649..714 in the view");
         o.Save("pieces/tv_victory.svg", Kit.Sized(1200, 700, Victory), "victory screen over the grid area, centre (960, 480)");
 
-        o.Save("zoom/radio.svg", Radio(), "radio close-up: four cell windows centred at (560, 420), (800, 420), (1040, 420), (1280, 420), 200 × 260 each; roller track 460..1380 at y 620; buttons: left (620, 820), right (1220, 820), wave back (860, 820), wave on (980, 820); knob socket (1560, 820); cap place 1440..1680 × 240..700");
+        o.Save("zoom/radio.svg", Radio(), "radio close-up: four cell windows centred at (560, 420), (800, 420), (1040, 420), (1280, 420), 200 × 260 each; roller track 460..1380 at y 620; buttons: left (620, 820), right (1220, 820), wave back (820, 820), wave on (1020, 820); knob socket (1560, 820); cap place 1440..1680 × 240..700");
         for (var k = 0; k < 4; k++)
         {
             var kind = k;
@@ -128,7 +128,7 @@ public static class SetsAndSafesZoomArt
         s.Rect(460, 612, 920, 16, Metal0, 8);
         s.Path(RoundRect(1440, 240, 240, 460, 20), "#1a1416");
         s.Path(RoundRect(500, 740, 840, 160, 40), Wood1);
-        foreach (var x in new[] { 620.0, 860, 980, 1220 })
+        foreach (var x in new[] { 620.0, 820, 1020, 1220 })
         {
             s.Circle(x, 820, 62, Wood0);
         }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Corvandel.ArtGen;
 
@@ -147,7 +148,31 @@ public sealed class Svg
         return this;
     }
 
-    public override string ToString()
+    public override string ToString() => ToString("");
+
+    // Renames the run-wide ids to ones numbered within this picture under the file's own prefix,
+    // so drawing a gradient in one picture leaves every other file unchanged.
+    public string ToString(string idPrefix)
+    {
+        var text = Document();
+        if (idPrefix == "")
+        {
+            return text;
+        }
+
+        var names = new Dictionary<string, string>();
+        foreach (Match m in s_IdDeclaration.Matches(text))
+        {
+            names.TryAdd(m.Groups[1].Value, $"{idPrefix}-{names.Count}");
+        }
+
+        return s_IdUse.Replace(text, m => names.TryGetValue(m.Groups[1].Value, out var name) ? name : m.Value);
+    }
+
+    static readonly Regex s_IdDeclaration = new("id=\"([gc][0-9]+)\"", RegexOptions.CultureInvariant);
+    static readonly Regex s_IdUse = new("(?<=id=\"|url\\(#)([gc][0-9]+)(?=[\")])", RegexOptions.CultureInvariant);
+
+    string Document()
     {
         var sb = new StringBuilder();
         sb.Append($"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{F(Width)}\" height=\"{F(Height)}\" viewBox=\"0 0 {F(Width)} {F(Height)}\">\n");

@@ -103,6 +103,8 @@ public static class UiArt
     {
         var s = new Svg(120, 120);
         const string d = "M30 50 L58 22 L58 38 Q98 38 98 72 Q98 100 64 100 L48 100 L48 84 L64 84 Q82 84 82 70 Q82 54 58 54 L58 78 Z";
+        // a dark disc behind, so the pale arrow reads on light close-ups (the bed sheet) as on dark ones
+        s.Circle(62, 62, 56, Ink, null, 0, 0.55);
         s.Group("translate(4 6)", g => g.Path(d, "#000000", null, 0, 0.3));
         s.Path(d, s.Linear(0, 20, 0, 100, (0, Paper), (1, PaperShade)));
         return s;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework.Graphics;
@@ -18,7 +19,16 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private readonly Screen _screen;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
+    private readonly SpriteRasterCache _pictures;
     private readonly SlicePiece[] _pieces = new SlicePiece[9];
+    private int[] _hashes = new int[64];
+    private int[] _previous = new int[64];
+    private int _hashedCount = -1;
+    private int _previousCount;
+    private RenderTarget2D? _layer;
+    private int _layerCount;
+    private int _layerHash;
+    private Vector2 _center;
 
     public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures)
     {
@@ -26,6 +36,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _screen = screen;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device, pictures);
+        _pictures = pictures;
         Text = new TextRenderer(assets);
     }
 
@@ -34,39 +45,214 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>GPU draw calls of the last frame.</summary>
     public long DrawCalls { get; private set; }
 
+    public TextureCache Textures => _textures;
+
+    private readonly List<TextLabel> _labels = new();
+
+    /// <summary>When a scene starts: its glyphs and text layouts are made now rather than in the frame a text first shows.</summary>
+    public void WarmText(Corvandel.Engine.Scenes.Scene scene)
+    {
+        var vp = _screen.Viewport;
+        if (vp.IsEmpty) return;
+        _labels.Clear();
+        scene.FindComponents(_labels, includeInactive: true);
+        Text.Warm(_batch, _labels, vp.Width / Camera.ViewWidth);
+        _labels.Clear();
+    }
+
+    /// <summary>
+    /// Before a frame is drawn: uploads the pictures it shows that are ready (never waiting for one), until
+    /// <paramref name="budgetMilliseconds"/> is spent, so that no frame spends long uploading. Returns whether every
+    /// sprite has a texture; <paramref name="changed"/> says a texture it shows was replaced.
+    /// </summary>
+    public bool Prepare(DrawList drawList, double budgetMilliseconds, out bool changed)
+    {
+        bool ready = true;
+        changed = false;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var items = drawList.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Kind != DrawItemKind.Sprite || item.Color.A <= 0f) continue;
+            bool mayUpload = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds;
+            ready &= _textures.Ensure(PictureOf(item), mayUpload, out bool replaced);
+            changed |= replaced;
+        }
+        return ready;
+    }
+
+    /// <summary>
+    /// Hashes what each item of the draw list shows (with the texture it is drawn from) and returns a hash of the
+    /// whole frame: equal between two frames means they would look the same. <see cref="Render"/> uses the items'
+    /// hashes to keep the unchanged bottom of the frame in a cached layer.
+    /// </summary>
+    public int Signature(DrawList drawList)
+    {
+        var items = drawList.Items;
+        if (_hashes.Length < items.Length) Array.Resize(ref _hashes, Math.Max(items.Length, _hashes.Length * 2));
+        var frame = new HashCode();
+        frame.Add(_screen.Viewport);
+        frame.Add(drawList.CameraCenter);
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var h = new HashCode();
+            h.Add(item.Kind);
+            h.Add(item.LocalToWorld);
+            h.Add(item.Color);
+            if (item.Kind == DrawItemKind.Sprite)
+            {
+                h.Add(RuntimeHelpers.GetHashCode(item.Sprite));
+                h.Add(RuntimeHelpers.GetHashCode(_textures.Get(PictureOf(item), out _)));
+                h.Add(item.DrawMode);
+                h.Add(item.Size);
+                h.Add(item.FlipX);
+                h.Add(item.FlipY);
+            }
+            else
+            {
+                var label = item.Label!;
+                h.Add(label.Text);
+                h.Add(label.Font);
+                h.Add(label.FontSize);
+                h.Add(label.Alignment);
+                h.Add(label.WrapWidth);
+            }
+            _hashes[i] = h.ToHashCode();
+            frame.Add(_hashes[i]);
+        }
+        _hashedCount = items.Length;
+        return frame.ToHashCode();
+    }
+
     public void Render(DrawList drawList)
     {
         var vp = _screen.Viewport;
         long before = _device.Metrics.DrawCount;
         if (vp.IsEmpty) { DrawCalls = 0; return; }
-        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        float ppu = vp.Width / Camera.ViewWidth;
-        var center = drawList.CameraCenter;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var items = drawList.Items;
-        for (int i = 0; i < items.Length; i++)
+        _center = drawList.CameraCenter;
+        if (_hashedCount != items.Length) Signature(drawList);
+        _hashedCount = -1;
+        int next = CachedBottom(items, vp);
+
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        if (next > 0)
         {
-            ref readonly var item = ref items[i];
-            if (item.Color.A <= 0f) continue;
-            if (item.Kind == DrawItemKind.Sprite) DrawSprite(item, vp, ppu, center);
-            else
-            {
-                var p = item.LocalToWorld.Translation;
-                Text.Draw(_batch, item.Label!, ToViewport(new Vector2(p.X, p.Y), vp, ppu, center), ppu, Premultiply(item.Color));
-            }
+            // The layer is premultiplied over transparent black and the back buffer is cleared to black: copying it
+            // is the same as blending it.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(_layer, XnaVector2.Zero, XnaColor.White);
+            _batch.End();
         }
+        else next = DrawBottomOpaque(items, vp);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        DrawItems(items, next, items.Length, vp);
         _batch.End();
         _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
         DrawCalls = _device.Metrics.DrawCount - before;
     }
 
+    // The first visible item lands on cleared black, where copying premultiplied pixels is the same as blending
+    // them: it is drawn without blending, which fills faster. Returns the index to go on from.
+    private int DrawBottomOpaque(ReadOnlySpan<DrawItem> items, ScreenViewport vp)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Color.A <= 0f) continue;
+            // A faded sprite lets the black through, which copying would not; text is drawn glyph by glyph.
+            if (item.Kind != DrawItemKind.Sprite || item.Color.A < 1f || item.DrawMode == SpriteDrawMode.Sliced) return i;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            DrawItems(items, i, i + 1, vp);
+            _batch.End();
+            return i + 1;
+        }
+        return items.Length;
+    }
+
+    /// <summary>
+    /// How many items from the bottom come from the cached layer this frame. The layer holds the longest run of
+    /// bottom items unchanged since the previous frame and is redrawn when one of them changes, so a still view costs
+    /// one full-screen copy plus what moves over it.
+    /// </summary>
+    private int CachedBottom(ReadOnlySpan<DrawItem> items, ScreenViewport vp)
+    {
+        int stable = 0;
+        while (stable < items.Length && stable < _previousCount && _hashes[stable] == _previous[stable]) stable++;
+        if (_previous.Length < items.Length) Array.Resize(ref _previous, _hashes.Length);
+        Array.Copy(_hashes, _previous, items.Length);
+        _previousCount = items.Length;
+
+        bool layerFits = _layer != null && _layer.Width == vp.Width && _layer.Height == vp.Height;
+        if (layerFits && _layerCount > 0 && _layerCount <= stable && PrefixHash(_layerCount, vp) == _layerHash) return _layerCount;
+        // Worth a layer only when it stands for more than one item that held still for a frame already.
+        _layerCount = 0;
+        if (stable < 2) return 0;
+        if (!layerFits)
+        {
+            _layer?.Dispose();
+            _layer = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        _device.SetRenderTarget(_layer);
+        _device.Clear(XnaColor.Transparent);
+        var whole = new ScreenViewport(0, 0, vp.Width, vp.Height);
+        int next = DrawBottomOpaque(items[..stable], whole);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        DrawItems(items, next, stable, whole);
+        _batch.End();
+        _device.SetRenderTarget(null);
+        _layerCount = stable;
+        _layerHash = PrefixHash(stable, vp);
+        return stable;
+    }
+
+    private int PrefixHash(int count, ScreenViewport vp)
+    {
+        var h = new HashCode();
+        h.Add(vp);
+        h.Add(_center);
+        for (int i = 0; i < count; i++) h.Add(_hashes[i]);
+        return h.ToHashCode();
+    }
+
+    private void DrawItems(ReadOnlySpan<DrawItem> items, int from, int to, ScreenViewport vp)
+    {
+        float ppu = vp.Width / Camera.ViewWidth;
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Color.A <= 0f) continue;
+            if (item.Kind == DrawItemKind.Sprite) DrawSprite(item, vp, ppu, _center);
+            else
+            {
+                var p = item.LocalToWorld.Translation;
+                Text.Draw(_batch, item.Label!, ToViewport(new Vector2(p.X, p.Y), vp, ppu, _center), ppu, Premultiply(item.Color));
+            }
+        }
+    }
+
     private void DrawSprite(in DrawItem item, ScreenViewport vp, float ppu, Vector2 center)
     {
         var sprite = item.Sprite!;
-        var texture = _textures.Get(sprite);
+        var picture = PictureOf(item);
+        var texture = _textures.Get(picture, out _);
+        if (texture == null) return;
         int count;
         if (item.DrawMode == SpriteDrawMode.Sliced && !sprite.Border.IsEmpty)
             count = NineSlice.Compute(sprite, item.Size, texture.Width, texture.Height, _pieces);
+        else if (!picture.Region.IsWhole)
+        {
+            // A part of the picture: its texture covers the region (give or take the last pixel's rounding).
+            var size = item.Size;
+            var min = -sprite.Pivot * size;
+            var region = picture.Region;
+            var localMin = new Vector2(min.X + region.X0 * size.X, min.Y + (1f - region.Y1) * size.Y);
+            var localMax = new Vector2(min.X + region.X1 * size.X, min.Y + (1f - region.Y0) * size.Y);
+            _pieces[0] = new SlicePiece(localMin, localMax, 0, 0, texture.Width, texture.Height);
+            count = 1;
+        }
         else
         {
             var min = -sprite.Pivot * item.Size;
@@ -98,6 +284,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private SpritePicture PictureOf(in DrawItem item)
+        => item.Source is SpriteRenderer renderer
+            ? _pictures.PictureOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
+            : _pictures.PictureOf(item.Sprite!);
+
     private static XnaVector2 ToViewport(Vector2 world, ScreenViewport vp, float ppu, Vector2 center)
         => new(vp.Width * 0.5f + (world.X - center.X) * ppu, vp.Height * 0.5f - (world.Y - center.Y) * ppu);
 
@@ -110,6 +301,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _layer?.Dispose();
         _textures.Dispose();
         Text.Dispose();
     }

@@ -10,22 +10,21 @@ namespace Corvandel.Desktop.Backends;
 
 /// <summary>
 /// Lays out and draws text labels with FontStashSharp: glyphs rasterised at the label's size on screen, lines broken at
-/// spaces to the wrapping width. Line breaks are kept per label until its text, size or width changes.
+/// spaces to the wrapping width. Line breaks are kept per text, font, size and width, so a text seen before is laid
+/// out again without allocating; <see cref="Warm"/> rasterises the glyphs a scene can show before its first frame.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
     private sealed class Layout
     {
-        public string Text = "";
-        public int PixelSize;
-        public float WrapPixels;
         public readonly List<string> Lines = new();
         public readonly List<float> Widths = new();
     }
 
     private readonly AssetDatabase _assets;
     private readonly Dictionary<string, FontSystem> _fonts = new();
-    private readonly Dictionary<TextLabel, Layout> _layouts = new();
+    private readonly Dictionary<(string Text, string Font, int PixelSize, float WrapPixels), Layout> _layouts = new();
+    private string? _charset;
 
     /// <summary>Loads the default font at once, so that a broken one is reported at start-up rather than at the first label.</summary>
     public TextRenderer(AssetDatabase assets)
@@ -66,7 +65,7 @@ public sealed class TextRenderer : IDisposable
         int pixelSize = (int)MathF.Round(label.FontSize * pixelsPerUnit);
         if (pixelSize < 1) return;
         var font = Font(label.Font, pixelSize);
-        var layout = LayoutOf(label, font, pixelSize, label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0);
+        var layout = LayoutOf(label.Text, label.Font, font, pixelSize, label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0);
         float lineHeight = font.LineHeight;
         float y = anchor.Y - layout.Lines.Count * lineHeight * 0.5f;
         for (int i = 0; i < layout.Lines.Count; i++, y += lineHeight)
@@ -81,16 +80,44 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    private Layout LayoutOf(TextLabel label, DynamicSpriteFont font, int pixelSize, float wrapPixels)
+    /// <summary>
+    /// Rasterises every character the game's texts use at each size the scene's labels are drawn at, and lays out
+    /// their present texts, so that a text appearing later costs no allocation in its frame. Draws nothing visible.
+    /// </summary>
+    public void Warm(SpriteBatch batch, IReadOnlyList<TextLabel> labels, float pixelsPerUnit)
     {
-        if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new Layout();
-        if (ReferenceEquals(layout.Text, label.Text) && layout.PixelSize == pixelSize && layout.WrapPixels == wrapPixels) return layout;
-        layout.Text = label.Text;
-        layout.PixelSize = pixelSize;
-        layout.WrapPixels = wrapPixels;
-        layout.Lines.Clear();
-        layout.Widths.Clear();
-        foreach (var paragraph in label.Text.Split('\n'))
+        _charset ??= Charset();
+        var done = new HashSet<(string, int)>();
+        batch.Begin();
+        foreach (var label in labels)
+        {
+            int pixelSize = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+            if (pixelSize < 1) continue;
+            var font = Font(label.Font, pixelSize);
+            if (done.Add((label.Font, pixelSize))) batch.DrawString(font, _charset, Vector2.Zero, Color.Transparent);
+            LayoutOf(label.Text, label.Font, font, pixelSize, label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0);
+        }
+        batch.End();
+    }
+
+    // Every character of every language's texts, and the printable ASCII ones.
+    private string Charset()
+    {
+        var chars = new SortedSet<char>();
+        for (char c = ' '; c < '\x7f'; c++) chars.Add(c);
+        var terms = Path.Combine(_assets.ContentRoot, "localization", "terms.csv");
+        if (File.Exists(terms))
+            foreach (char c in File.ReadAllText(terms))
+                if (!char.IsControl(c) && !char.IsSurrogate(c)) chars.Add(c);
+        return new string(chars.ToArray());
+    }
+
+    private Layout LayoutOf(string text, string fontPath, DynamicSpriteFont font, int pixelSize, float wrapPixels)
+    {
+        var key = (text, fontPath, pixelSize, wrapPixels);
+        if (_layouts.TryGetValue(key, out var layout)) return layout;
+        _layouts[key] = layout = new Layout();
+        foreach (var paragraph in text.Split('\n'))
         {
             if (wrapPixels <= 0) { AddLine(layout, font, paragraph); continue; }
             var line = "";
@@ -115,7 +142,7 @@ public sealed class TextRenderer : IDisposable
         layout.Widths.Add(font.MeasureString(line).X);
     }
 
-    /// <summary>Forgets layouts of labels no longer drawn (called when a scene is replaced).</summary>
+    /// <summary>Forgets layouts of texts no longer drawn (called when a scene is replaced).</summary>
     public void ForgetLayouts() => _layouts.Clear();
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework.Graphics;
@@ -5,14 +6,19 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Corvandel.Desktop.Backends;
 
 /// <summary>
-/// GPU textures of the sprites' rasterised pictures. Pixels are premultiplied on upload so that filtered edges blend
-/// without a light or dark halo. A picture re-made at a larger scale replaces its texture.
+/// GPU textures of the sprites' pictures, uploaded on the game thread without ever waiting for a worker: a frame
+/// uploads the pictures it shows as they become ready (<see cref="Ensure"/>), and idle time uploads the rest as
+/// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
+/// A picture re-made at a larger scale replaces its texture. Past <see cref="BudgetBytes"/> the textures drawn
+/// least recently are let go; a view seen again has its pictures read back from the disk cache and uploaded anew.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly GraphicsDevice _device;
     private readonly SpriteRasterCache _pictures;
-    private readonly Dictionary<string, (RasterImage Image, Texture2D Texture)> _textures = new();
+    private readonly Dictionary<SpritePicture, Slot> _textures = new();
+    private readonly List<SpritePicture> _evictable = new();
+    private long _frame;
 
     public TextureCache(GraphicsDevice device, SpriteRasterCache pictures)
     {
@@ -20,19 +26,133 @@ public sealed class TextureCache : IDisposable
         _pictures = pictures;
     }
 
-    public Texture2D Get(Sprite sprite)
+    /// <summary>Bytes of texture memory held.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>Texture memory kept before the least recently drawn textures are let go.</summary>
+    public long BudgetBytes { get; set; } = long.MaxValue;
+
+    /// <summary>Textures drawn or wanted within this many frames are never let go.</summary>
+    public int KeepFrames { get; set; } = 120;
+
+    /// <summary>Counts frames for the least-recently-drawn order; call once per drawn frame.</summary>
+    public void NextFrame() => _frame++;
+
+    /// <summary>A picture the player may see soon (a neighbouring view): uploaded when ready and kept like a drawn one.</summary>
+    public void Want(SpritePicture picture)
     {
-        var image = _pictures.Get(sprite);
-        if (_textures.TryGetValue(sprite.AssetPath, out var entry) && ReferenceEquals(entry.Image, image)) return entry.Texture;
-        entry.Texture?.Dispose();
-        var texture = Upload(image);
-        _textures[sprite.AssetPath] = (image, texture);
-        return texture;
+        if (_textures.TryGetValue(picture, out var slot))
+        {
+            _textures[picture] = slot with { LastUsed = _frame };
+            if (slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return;
+        }
+        // A full budget would only drop it again after making it.
+        if (Bytes < BudgetBytes) _pictures.Request(picture, urgent: true);
     }
 
-    private Texture2D Upload(RasterImage image)
+    /// <summary>Pictures uploaded so far (diagnostics).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Bytes of pixels handed back after upload (or dropped) so far: garbage for the collector.</summary>
+    public long FreedPixelBytes { get; private set; }
+
+    /// <summary>The picture's texture and the scale it was made at, a smaller one while a larger is being made; null when it has none yet.</summary>
+    public Texture2D? Get(SpritePicture picture, out float scale)
     {
-        var src = image.Pixels;
+        if (_textures.TryGetValue(picture, out var slot))
+        {
+            scale = slot.Scale;
+            return slot.Texture;
+        }
+        scale = 0;
+        return null;
+    }
+
+    /// <summary>
+    /// Makes sure the sprite has a texture at its wanted scale: uploads its picture if it is ready, else asks for it
+    /// first in line. True when it has one now (a smaller one still counts while a larger one is made), and
+    /// <paramref name="changed"/> when this call replaced what the last frame drew.
+    /// </summary>
+    public bool Ensure(SpritePicture picture, bool mayUpload, out bool changed)
+    {
+        changed = false;
+        bool has = _textures.TryGetValue(picture, out var slot);
+        if (has && slot.LastUsed != _frame) _textures[picture] = slot with { LastUsed = _frame };
+        if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return true;
+        if (!mayUpload)
+        {
+            _pictures.Request(picture, urgent: true);
+            return has;
+        }
+        if (!_pictures.TryGet(picture, out var image)) return has;
+        Upload(picture, image);
+        changed = true;
+        return true;
+    }
+
+    /// <summary>Uploads pictures that workers have finished, until <paramref name="budgetMilliseconds"/> is spent.</summary>
+    public void Pump(double budgetMilliseconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var picture))
+        {
+            bool has = _textures.TryGetValue(picture, out var slot);
+            if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
+            if (!_pictures.TryGet(picture, out var image)) continue;
+            long bytes = (long)image.Width * image.Height * 4;
+            // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
+            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes))
+            {
+                _pictures.Release(picture, image);
+                FreedPixelBytes += image.Pixels.LongLength;
+                if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
+            }
+            else Upload(picture, image);
+        }
+        if (Bytes > BudgetBytes) Evict(0);
+    }
+
+    // Lets go of the least recently drawn textures, none drawn or wanted lately, until `room` more bytes fit the budget.
+    private bool Evict(long room)
+    {
+        _evictable.Clear();
+        foreach (var (path, slot) in _textures)
+            if (_frame - slot.LastUsed > KeepFrames) _evictable.Add(path);
+        _evictable.Sort((a, b) => _textures[a].LastUsed.CompareTo(_textures[b].LastUsed));
+        foreach (var picture in _evictable)
+        {
+            if (Bytes + room <= BudgetBytes) break;
+            var slot = _textures[picture];
+            slot.Texture.Dispose();
+            Bytes -= slot.Bytes;
+            _textures.Remove(picture);
+        }
+        _evictable.Clear();
+        return Bytes + room <= BudgetBytes;
+    }
+
+    private void Upload(SpritePicture picture, RasterImage image)
+    {
+        if (_textures.TryGetValue(picture, out var old))
+        {
+            old.Texture.Dispose();
+            Bytes -= old.Bytes;
+        }
+        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        if (image.IsPremultiplied) texture.SetData(image.Pixels);
+        else texture.SetData(Premultiply(image.Pixels));
+        long bytes = (long)image.Width * image.Height * 4;
+        _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
+        Bytes += bytes;
+        Uploads++;
+        FreedPixelBytes += image.Pixels.LongLength;
+        _pictures.Release(picture, image);
+        if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
+    }
+
+    // Filtered edges blend without a light or dark halo only in premultiplied alpha.
+    private static byte[] Premultiply(byte[] src)
+    {
         var premultiplied = new byte[src.Length];
         for (int i = 0; i < src.Length; i += 4)
         {
@@ -42,14 +162,15 @@ public sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((src[i + 2] * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(premultiplied);
-        return texture;
+        return premultiplied;
     }
 
     public void Dispose()
     {
-        foreach (var entry in _textures.Values) entry.Texture.Dispose();
+        foreach (var slot in _textures.Values) slot.Texture.Dispose();
         _textures.Clear();
+        Bytes = 0;
     }
+
+    private readonly record struct Slot(Texture2D Texture, float Scale, long Bytes, long LastUsed);
 }

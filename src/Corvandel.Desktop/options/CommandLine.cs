@@ -22,6 +22,9 @@ public sealed record LaunchOptions
 
     /// <summary>Seeds the game's one random source, so that two runs pick the same (the menu's night among them).</summary>
     public int? Seed { get; init; }
+
+    /// <summary>Visits every view, overlay, the comic and the epilogue and exits (a benchmark; see bench/tour.sh).</summary>
+    public bool Tour { get; init; }
     public bool ShowHelp { get; init; }
     public string? Error { get; init; }
 }
@@ -31,14 +34,16 @@ public static class CommandLine
     public const string Usage =
         "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
-        "                 [--autoplay] [--autoplay-speed N] [--seed N]\n" +
+        "                 [--autoplay] [--autoplay-speed N] [--seed N] [--tour]\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
         "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
         "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)\n" +
         "  --autoplay                     the game plays its own walkthrough from the menu (a demo)\n" +
         "  --autoplay-speed N             the autoplay's pace, 1 calm (the default), larger faster\n" +
-        "  --seed N                       seed the game's chance (the menu's night), so two runs look the same";
+        "  --seed N                       seed the game's chance (the menu's night), so two runs look the same\n" +
+        "  --tour                         visit every view and overlay twice, the comic and the epilogue, then exit\n" +
+        "                                 (with --frame-log: per-frame figures labelled by view)";
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -58,6 +63,7 @@ public static class CommandLine
                 case "--windowed": o = o with { Fullscreen = false }; break;
                 case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--ads-no-fill": o = o with { AdsNoFill = true }; break;
+                case "--tour": o = o with { Tour = true }; break;
                 case "--autoplay": o = o with { AutoplaySpeed = o.AutoplaySpeed ?? 1f }; break;
                 case "--autoplay-speed":
                     var pace = Value();

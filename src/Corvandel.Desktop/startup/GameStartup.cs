@@ -28,7 +28,9 @@ internal static class GameStartup
     {
         GameSetup.Configure(engine, contentRoot, location);
         var assets = engine.Services.Get<AssetDatabase>();
-        var pictures = new SpriteRasterCache(assets, scale);
+        // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
+        var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
+        var pictures = new SpriteRasterCache(assets, scale, disk) { FirstInLineOnly = true };
         engine.Services.Set(pictures);
         var scenes = engine.Scenes;
         scenes.AddSource(new DiagnosticScenes(assets));
@@ -36,6 +38,7 @@ internal static class GameStartup
         if (!scenes.Contains(start)) return new Result(pictures, null, $"there is no scene named '{start}'");
         var scene = scenes.Build(start);
         pictures.Prepare(scene);
+        _ = Task.Run(disk.Trim);
         return new Result(pictures, scene, null);
     }
 }

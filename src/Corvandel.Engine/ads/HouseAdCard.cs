@@ -72,7 +72,7 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
         {
             if (assets == null || path == null) return null;
             var sprite = assets.Load<Sprite>(path);
-            pictures?.Get(sprite);
+            pictures?.Request(sprite, urgent: false);
             return sprite;
         }
 

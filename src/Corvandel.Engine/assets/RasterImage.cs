@@ -2,10 +2,13 @@ using Corvandel.Engine.Render;
 
 namespace Corvandel.Engine.Assets;
 
-/// <summary>A picture in memory: rows top to bottom, 4 bytes per pixel (R, G, B, A), straight alpha.</summary>
+/// <summary>
+/// A picture in memory: rows top to bottom, 4 bytes per pixel (R, G, B, A), straight alpha or premultiplied
+/// (<see cref="IsPremultiplied"/>, as rasterised pictures are, ready for the GPU).
+/// </summary>
 public sealed class RasterImage
 {
-    public RasterImage(int width, int height, byte[] pixels, float scale)
+    public RasterImage(int width, int height, byte[] pixels, float scale, bool premultiplied = false)
     {
         if (pixels.Length != width * height * 4)
             throw new ArgumentException($"A {width} × {height} image needs {width * height * 4} bytes, not {pixels.Length}.", nameof(pixels));
@@ -13,7 +16,10 @@ public sealed class RasterImage
         Height = height;
         Pixels = pixels;
         Scale = scale;
+        IsPremultiplied = premultiplied;
     }
+
+    public bool IsPremultiplied { get; }
 
     public int Width { get; }
     public int Height { get; }
@@ -27,6 +33,10 @@ public sealed class RasterImage
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width} × {Height} image.");
         int i = (y * Width + x) * 4;
-        return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
+        float a = Pixels[i + 3] / 255f;
+        if (!IsPremultiplied || a <= 0f || a >= 1f) return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, a);
+        // Straight colour back from premultiplied bytes, to the nearest step.
+        float Straight(byte c) => MathF.Min(255f, MathF.Round(c * 255f / Pixels[i + 3])) / 255f;
+        return new Color(Straight(Pixels[i]), Straight(Pixels[i + 1]), Straight(Pixels[i + 2]), a);
     }
 }

@@ -1,12 +1,15 @@
+using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Assets;
 
 /// <summary>
-/// The pixels of each sprite at the window's scale, made once and kept. A smaller window reuses the larger pictures;
-/// a window grown past them has them made again (<see cref="SetScale"/> then <see cref="Prepare"/> at that moment),
-/// so nothing is rasterised in steady play.
+/// The pixels of each sprite at the window's scale times the largest scale its renderers draw it at, made on worker
+/// threads (the pictures shown now first) and handed to the renderer, which frees them once uploaded
+/// (<see cref="Release"/>). A smaller window reuses the larger pictures; a window grown past them has them made
+/// again (<see cref="SetScale"/> then <see cref="Prepare"/>). With a <see cref="PictureDiskCache"/> a picture made
+/// once is read back from disk in later runs. Pixels are premultiplied. Safe from several threads.
 /// </summary>
 public sealed class SpriteRasterCache
 {
@@ -15,25 +18,74 @@ public sealed class SpriteRasterCache
     public const float MaxScale = 4f;
 
     private readonly AssetDatabase _assets;
-    private readonly Dictionary<string, RasterImage> _images = new();
+    private readonly PictureDiskCache? _disk;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Entry> _entries = new();
+    private readonly LinkedList<Entry> _urgent = new();
+    private readonly LinkedList<Entry> _later = new();
+    private readonly Queue<SpritePicture> _finished = new();
+    private readonly Dictionary<SpriteRenderer, SpritePicture> _regions = new();
     private readonly List<SpriteRenderer> _renderers = new();
-    private readonly Dictionary<string, (float Scale, Task<RasterImage> Picture)> _pending = new();
+    private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
+    private int _workers;
+    private long _waitingBytes;
 
-    public SpriteRasterCache(AssetDatabase assets, float scale = 1f)
+    /// <summary>
+    /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
+    /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
+    /// </summary>
+    public long AheadBudgetBytes
+    {
+        get { lock (_gate) return _aheadBudget; }
+        set
+        {
+            lock (_gate)
+            {
+                bool raised = value > _aheadBudget;
+                _aheadBudget = value;
+                if (raised) WakeWorkers();
+            }
+        }
+    }
+
+    private long _aheadBudget = DefaultAheadBudgetBytes;
+    public const long DefaultAheadBudgetBytes = 32L << 20;
+
+    /// <summary>
+    /// While set, only pictures asked for first in line are made: at start-up the first frame's pictures get every
+    /// core. Clearing it lets the workers go on with the rest.
+    /// </summary>
+    public bool FirstInLineOnly
+    {
+        get { lock (_gate) return _firstInLineOnly; }
+        set
+        {
+            lock (_gate)
+            {
+                _firstInLineOnly = value;
+                if (!value) WakeWorkers();
+            }
+        }
+    }
+
+    private bool _firstInLineOnly;
+
+    public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
     {
         _assets = assets;
+        _disk = disk;
         SetScale(scale);
         // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads.
         assets.Imported += asset =>
         {
-            if (asset is Sprite sprite) Schedule(sprite);
+            if (asset is Sprite sprite) Request(sprite, urgent: false);
         };
     }
 
     /// <summary>The scale pictures are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>How many pictures have been made so far (diagnostics and tests).</summary>
+    /// <summary>How many pictures have been asked to be made (rasterised or read from disk) so far.</summary>
     public int RasterizeCount { get; private set; }
 
     public void SetScale(float viewportScale) => Scale = Quantize(viewportScale);
@@ -44,58 +96,361 @@ public sealed class SpriteRasterCache
         return Math.Clamp(MathF.Ceiling(scale / ScaleStep - 0.001f) * ScaleStep, ScaleStep, MaxScale);
     }
 
+    /// <summary>The scale a sprite's picture is wanted at: the window's times the largest a renderer draws it at.</summary>
+    public float WantedScale(Sprite sprite) => WantedScale(PictureOf(sprite));
+
+    public float WantedScale(SpritePicture picture)
+    {
+        lock (_gate) return Wanted(picture.Entry);
+    }
+
     /// <summary>
-    /// The sprite's picture at least as large as the wanted scale. One still being made by <see cref="Prepare"/> is
-    /// waited for; one never asked for is made now.
+    /// The sprite's picture at least as large as the wanted scale, waiting for it if a worker is making it, making
+    /// it here if none is. For tests and tools; the renderer uses <see cref="TryGet"/>, which never waits.
     /// </summary>
-    public RasterImage Get(Sprite sprite)
+    public RasterImage Get(Sprite sprite) => Get(PictureOf(sprite));
+
+    public RasterImage Get(SpritePicture picture)
     {
-        if (TryGetCurrent(sprite, out var image)) return image;
-        if (_pending.Remove(sprite.AssetPath, out var job) && job.Scale >= Scale - 0.0001f) image = job.Picture.GetAwaiter().GetResult();
-        else
+        Entry entry;
+        lock (_gate)
         {
-            image = Make(sprite, Scale);
-            RasterizeCount++;
+            entry = picture.Entry;
+            if (IsCurrent(entry)) return entry.Image!;
+            if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f)
+            {
+                float scale = Wanted(entry);
+                Unqueue(entry);
+                entry.Job?.TrySetCanceled();
+                entry.Job = null;
+                RasterizeCount++;
+                var made = Make(entry, scale);
+                entry.Failed = false;
+                entry.Error = null;
+                SetImage(entry, made);
+                return made;
+            }
+            Prioritise(entry);
         }
-        _images[sprite.AssetPath] = image;
-        return image;
-    }
-
-    private bool TryGetCurrent(Sprite sprite, out RasterImage image)
-        => _images.TryGetValue(sprite.AssetPath, out image!) && image.Scale >= Scale - 0.0001f;
-
-    private RasterImage Make(Sprite sprite, float scale)
-    {
-        var full = _assets.FullPath(sprite.AssetPath);
-        return Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase)
-            ? SpriteRasterizer.DecodePng(full, sprite.AssetPath)
-            : SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale);
+        var image = entry.Job!.Task.GetAwaiter().GetResult();
+        lock (_gate)
+        {
+            if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
+            return entry.Image!;
+        }
     }
 
     /// <summary>
-    /// Starts making the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every
-    /// sprite its components and clips hold), side by side on worker threads, so that play never waits to rasterise.
-    /// Returns at once; the first draw waits only for the pictures it shows.
+    /// The sprite's picture if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
+    /// Never waits. Throws what making it threw (a broken file) once a worker has failed at it.
+    /// </summary>
+    public bool TryGet(Sprite sprite, out RasterImage image) => TryGet(PictureOf(sprite), out image);
+
+    public bool TryGet(SpritePicture picture, out RasterImage image)
+    {
+        lock (_gate)
+        {
+            var entry = picture.Entry;
+            if (IsCurrent(entry))
+            {
+                image = entry.Image!;
+                return true;
+            }
+            if (entry.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(entry.Error);
+            image = null!;
+            if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f) Schedule(entry, urgent: true);
+            else Prioritise(entry);
+            return false;
+        }
+    }
+
+    /// <summary>Asks for a sprite's picture without waiting: shown ones first in line, the rest after.</summary>
+    public void Request(Sprite sprite, bool urgent) => Request(PictureOf(sprite), urgent);
+
+    public void Request(SpritePicture picture, bool urgent)
+    {
+        lock (_gate)
+        {
+            var entry = picture.Entry;
+            if (IsCurrent(entry)) return;
+            if (entry.Job != null && entry.JobScale >= Wanted(entry) - 0.0001f)
+            {
+                if (urgent) Prioritise(entry);
+                return;
+            }
+            Schedule(entry, urgent);
+        }
+    }
+
+    /// <summary>The renderer has the picture on the GPU: its pixels are dropped (asked for again, they are re-made or read from disk).</summary>
+    public void Release(SpritePicture picture, RasterImage image)
+    {
+        lock (_gate)
+        {
+            var entry = picture.Entry;
+            if (!ReferenceEquals(entry.Image, image)) return;
+            SetImage(entry, null);
+            // Room again for pictures made ahead.
+            WakeWorkers();
+        }
+    }
+
+    private void WakeWorkers()
+    {
+        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+        if (_later.Count > 0 && _workers == 0 && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+    }
+
+    private void SetImage(Entry entry, RasterImage? image)
+    {
+        if (entry.Image != null) _waitingBytes -= entry.Image.Pixels.LongLength;
+        entry.Image = image;
+        if (image != null) _waitingBytes += image.Pixels.LongLength;
+    }
+
+    /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
+    public bool TryTakeFinished(out SpritePicture picture)
+    {
+        lock (_gate) return _finished.TryDequeue(out picture!);
+    }
+
+    /// <summary>
+    /// Asks for the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every
+    /// sprite its components and clips hold), at the largest scale a renderer draws each at: those shown now first,
+    /// the rest after them. Returns at once.
     /// </summary>
     public void Prepare(Scene scene)
     {
-        var wanted = new Dictionary<string, Sprite>();
         _renderers.Clear();
         scene.FindComponents(_renderers, includeInactive: true);
+        var view = ViewRect(scene);
+        lock (_gate)
+        {
+            foreach (var r in _renderers)
+            {
+                if (r.Sprite == null) continue;
+                float drawn = DrawnScale(r);
+                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? VisibleRegion(r, view) : PictureRegion.Whole;
+                var entry = region.IsWhole || region.Area > 0.8f ? EntryOf(r.Sprite) : EntryOf(r.Sprite, region);
+                entry.DrawScale = MathF.Max(entry.DrawScale, drawn);
+                if (entry.Region.IsWhole) _regions.Remove(r);
+                else _regions[r] = entry.Handle;
+            }
+        }
         foreach (var r in _renderers)
-            if (r.Sprite != null) wanted.TryAdd(r.Sprite.AssetPath, r.Sprite);
+            if (r.Sprite != null && r.Enabled && r.SceneObject.ActiveInHierarchy) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: true);
+        foreach (var r in _renderers)
+            if (r.Sprite != null) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: false);
         _renderers.Clear();
-        foreach (var sprite in _assets.Loaded<Sprite>()) wanted.TryAdd(sprite.AssetPath, sprite);
-
-        foreach (var sprite in wanted.Values) Schedule(sprite);
+        foreach (var sprite in _assets.Loaded<Sprite>()) Request(sprite, urgent: false);
     }
 
-    private void Schedule(Sprite sprite)
+    // The world rectangle the camera shows, with a margin for small moves and overshooting eases.
+    private static (Vector2 Min, Vector2 Max) ViewRect(Scene scene)
     {
-        float scale = Scale;
-        if (TryGetCurrent(sprite, out _)) return;
-        if (_pending.TryGetValue(sprite.AssetPath, out var running) && running.Scale >= scale - 0.0001f) return;
-        _pending[sprite.AssetPath] = (scale, Task.Run(() => Make(sprite, scale)));
+        var camera = scene.FindComponents<Camera>().FirstOrDefault();
+        var center = camera?.Center ?? Vector2.Zero;
+        var half = new Vector2(Camera.ViewWidth, Camera.ViewHeight) * 0.5f * 1.1f;
+        return (center - half, center + half);
+    }
+
+    /// <summary>The part of a renderer's sprite inside the view rectangle, from its transform now; the whole when it cannot tell.</summary>
+    public static PictureRegion VisibleRegion(SpriteRenderer renderer, (Vector2 Min, Vector2 Max) view)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite == null || !Matrix4x4.Invert(renderer.Transform.LocalToWorld, out var toLocal)) return PictureRegion.Whole;
+        var size = renderer.Size;
+        if (size.X <= 0 || size.Y <= 0) return PictureRegion.Whole;
+        var min = -sprite.Pivot * size;
+        float u0 = 1, v0 = 1, u1 = 0, v1 = 0;
+        foreach (var corner in new[] { view.Min, view.Max, new Vector2(view.Min.X, view.Max.Y), new Vector2(view.Max.X, view.Min.Y) })
+        {
+            var local = Vector2.Transform(corner, toLocal);
+            float u = (local.X - min.X) / size.X, v = 1f - (local.Y - min.Y) / size.Y;
+            u0 = MathF.Min(u0, u); u1 = MathF.Max(u1, u);
+            v0 = MathF.Min(v0, v); v1 = MathF.Max(v1, v);
+        }
+        u0 = Math.Clamp(u0, 0, 1); u1 = Math.Clamp(u1, 0, 1);
+        v0 = Math.Clamp(v0, 0, 1); v1 = Math.Clamp(v1, 0, 1);
+        if (!(u1 > u0) || !(v1 > v0)) return PictureRegion.Whole;
+        // Rounded outwards, so that nearby renderers share an entry and the disk cache a file.
+        const float step = 1f / 256f;
+        return new PictureRegion(MathF.Floor(u0 / step) * step, MathF.Floor(v0 / step) * step, MathF.Min(1, MathF.Ceiling(u1 / step) * step), MathF.Min(1, MathF.Ceiling(v1 / step) * step));
+    }
+
+    /// <summary>How much larger than its own pixel size a renderer draws its sprite (at least 1): its world scale and, sliced, its stretch.</summary>
+    public static float DrawnScale(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite == null) return 1f;
+        var m = renderer.Transform.LocalToWorld;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        // A sliced sprite stretches its centre, not its corners: the corners set the sharpness it needs.
+        if (renderer.DrawMode == SpriteDrawMode.Simple)
+        {
+            var own = sprite.Size;
+            var drawn = renderer.Size;
+            if (own.X > 0 && own.Y > 0) { sx *= drawn.X / own.X; sy *= drawn.Y / own.Y; }
+        }
+        float s = MathF.Max(sx, sy);
+        return float.IsFinite(s) ? MathF.Max(1f, s) : 1f;
+    }
+
+    private Entry EntryOf(Sprite sprite) => EntryOf(sprite, PictureRegion.Whole);
+
+    private Entry EntryOf(Sprite sprite, PictureRegion region)
+    {
+        string key = region.IsWhole ? sprite.AssetPath : $"{sprite.AssetPath}#{region}";
+        if (!_entries.TryGetValue(key, out var entry))
+        {
+            var handle = new SpritePicture(sprite, region, key);
+            _entries[key] = entry = new Entry(sprite, region, handle);
+            handle.Entry = entry;
+        }
+        return entry;
+    }
+
+    /// <summary>The picture a renderer is drawn from: a part of its sprite when it shows only that part enlarged, else the whole.</summary>
+    public SpritePicture PictureOf(SpriteRenderer renderer, Sprite sprite, bool flipped)
+    {
+        lock (_gate)
+        {
+            if (!flipped && _regions.TryGetValue(renderer, out var picture) && ReferenceEquals(picture.Sprite, sprite)) return picture;
+            return EntryOf(sprite).Handle;
+        }
+    }
+
+    /// <summary>The whole picture of a sprite.</summary>
+    public SpritePicture PictureOf(Sprite sprite)
+    {
+        lock (_gate) return EntryOf(sprite).Handle;
+    }
+
+    private float Wanted(Entry entry) => Quantize(Scale * entry.DrawScale);
+
+    private bool IsCurrent(Entry entry) => entry.Image != null && entry.Image.Scale >= Wanted(entry) - 0.0001f;
+
+    private void Schedule(Entry entry, bool urgent)
+    {
+        if (entry.Failed) return;
+        // A job still in the queue is only moved and made larger: whoever waits on it keeps waiting on the same one.
+        bool queued = entry.Node != null && entry.Job != null;
+        Unqueue(entry);
+        entry.JobScale = Wanted(entry);
+        if (!queued) entry.Job = new TaskCompletionSource<RasterImage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        entry.Node = (urgent ? _urgent : _later).AddLast(entry);
+        if (queued) return;
         RasterizeCount++;
+        if (_workers < _maxWorkers)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+    }
+
+    private void Prioritise(Entry entry)
+    {
+        if (entry.Node == null || entry.Node.List == _urgent) return;
+        _later.Remove(entry.Node);
+        entry.Node = _urgent.AddLast(entry);
+        // The workers may all have stopped at a queue of pictures made ahead that they were told to leave.
+        if (_workers < _maxWorkers)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+    }
+
+    private void Unqueue(Entry entry)
+    {
+        entry.Node?.List?.Remove(entry.Node);
+        entry.Node = null;
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            Entry entry;
+            float scale;
+            TaskCompletionSource<RasterImage> job;
+            lock (_gate)
+            {
+                var node = _urgent.First ?? (_waitingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                if (node == null)
+                {
+                    _workers--;
+                    return;
+                }
+                node.List!.Remove(node);
+                entry = node.Value;
+                entry.Node = null;
+                scale = entry.JobScale;
+                job = entry.Job!;
+            }
+            try
+            {
+                var image = Make(entry, scale);
+                lock (_gate)
+                {
+                    if (ReferenceEquals(entry.Job, job))
+                    {
+                        if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
+                        entry.Job = null;
+                        _finished.Enqueue(entry.Handle);
+                    }
+                }
+                job.TrySetResult(image);
+            }
+            catch (Exception e)
+            {
+                // A broken file fails where it is asked for (Get), not on the worker.
+                lock (_gate)
+                {
+                    if (ReferenceEquals(entry.Job, job)) entry.Job = null;
+                    entry.Failed = true;
+                    entry.Error = e;
+                }
+                job.TrySetException(e);
+            }
+        }
+    }
+
+    private RasterImage Make(Entry entry, float scale)
+    {
+        var sprite = entry.Sprite;
+        var full = _assets.FullPath(sprite.AssetPath);
+        if (Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
+            return SpriteRasterizer.DecodePng(full, sprite.AssetPath, premultiplied: true);
+        if (_disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
+        var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale, entry.Region);
+        string key = PictureDiskCache.Key(File.ReadAllBytes(full), width, height, entry.Region.IsWhole ? "" : entry.Region.ToString());
+        var image = _disk.TryRead(key, scale);
+        if (image != null) return image;
+        image = SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
+        _disk.Write(key, image);
+        return image;
+    }
+
+    internal sealed class Entry(Sprite sprite, PictureRegion region, SpritePicture handle)
+    {
+        public Sprite Sprite { get; } = sprite;
+        public PictureRegion Region { get; } = region;
+        public SpritePicture Handle { get; } = handle;
+        public RasterImage? Image;
+        public float DrawScale = 1f;
+        public TaskCompletionSource<RasterImage>? Job;
+        public float JobScale;
+        public bool Failed;
+        public Exception? Error;
+        public LinkedListNode<Entry>? Node;
     }
 }

@@ -6,41 +6,59 @@ namespace Corvandel.Engine.Assets;
 /// <summary>Turns sprite files into pixels in memory (no GPU): SVG at any scale, PNG as it is.</summary>
 public static class SpriteRasterizer
 {
-    /// <summary>An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel).</summary>
-    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale)
+    /// <summary>
+    /// An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel), straight alpha or, for the
+    /// GPU, premultiplied as Skia draws it (no second pass over the pixels).
+    /// </summary>
+    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied = false)
+        => RasterizeSvg(fullPath, displayPath, scale, premultiplied, PictureRegion.Whole);
+
+    /// <summary>
+    /// Only the part of the SVG inside <paramref name="region"/>, at <paramref name="scale"/> times its own size: the
+    /// picture starts at the region's top left corner and is <see cref="PixelSizeAt(System.Numerics.Vector2, float, PictureRegion)"/> large.
+    /// </summary>
+    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied, PictureRegion region)
     {
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
         var rect = picture.CullRect;
         if (rect.Width > SpriteLimits.MaxSide || rect.Height > SpriteLimits.MaxSide)
             throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {rect.Width:0.#} × {rect.Height:0.#} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
-        // A large sprite on a large window would pass the ceiling: it is drawn a little softer instead, and the
-        // picture is as large as it will ever be, so it serves every scale.
-        float fit = MathF.Min(SpriteLimits.MaxSide / rect.Width, SpriteLimits.MaxSide / rect.Height);
+        // A large sprite (or part) on a large window would pass the ceiling: it is drawn a little softer instead, and
+        // the picture is as large as it will ever be, so it serves every scale.
+        float fit = MathF.Min(SpriteLimits.MaxSide / (rect.Width * (region.X1 - region.X0)), SpriteLimits.MaxSide / (rect.Height * (region.Y1 - region.Y0)));
         float made = scale;
         if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
-        int width = Math.Max(1, (int)MathF.Ceiling(rect.Width * scale - 0.001f));
-        int height = Math.Max(1, (int)MathF.Ceiling(rect.Height * scale - 0.001f));
+        var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info)
             ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
-        canvas.Scale(width / rect.Width, height / rect.Height);
-        canvas.Translate(-rect.Left, -rect.Top);
+        if (region.IsWhole) canvas.Scale(width / rect.Width, height / rect.Height);
+        else canvas.Scale(scale, scale);
+        canvas.Translate(-rect.Left - region.X0 * rect.Width, -rect.Top - region.Y0 * rect.Height);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return Read(surface.Snapshot(), width, height, made);
+        return Read(surface.Snapshot(), width, height, made, premultiplied);
     }
 
+    /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
+    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale, PictureRegion region)
+        => PixelSizeAt(new System.Numerics.Vector2(ownSize.X * (region.X1 - region.X0), ownSize.Y * (region.Y1 - region.Y0)), scale);
+
+    /// <summary>The pixel size <see cref="RasterizeSvg"/> makes for an SVG of this own size at this scale.</summary>
+    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale)
+        => (Math.Max(1, (int)MathF.Ceiling(ownSize.X * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(ownSize.Y * scale - 0.001f)));
+
     /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
-    public static RasterImage DecodePng(string fullPath, string displayPath)
+    public static RasterImage DecodePng(string fullPath, string displayPath, bool premultiplied = false)
     {
         using var image = SKImage.FromEncodedData(fullPath)
             ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
         if (image.Width > SpriteLimits.MaxSide || image.Height > SpriteLimits.MaxSide)
             throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {image.Width} × {image.Height} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
-        return Read(image, image.Width, image.Height, float.PositiveInfinity);
+        return Read(image, image.Width, image.Height, float.PositiveInfinity, premultiplied);
     }
 
     /// <summary>
@@ -92,12 +110,13 @@ public static class SpriteRasterizer
         }
     }
 
-    private static RasterImage Read(SKImage image, int width, int height, float scale)
+    private static RasterImage Read(SKImage image, int width, int height, float scale, bool premultiplied)
     {
         using (image)
         {
-            var pixels = new byte[width * height * 4];
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            // Premultiplied pictures are for the GPU: their buffers come back to the pool after upload.
+            var pixels = premultiplied ? PixelBuffers.Rent(width * height * 4) : new byte[width * height * 4];
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
             unsafe
             {
                 fixed (byte* p = pixels)
@@ -106,7 +125,7 @@ public static class SpriteRasterizer
                         throw new InvalidOperationException("Could not read back rasterised pixels.");
                 }
             }
-            return new RasterImage(width, height, pixels, scale);
+            return new RasterImage(width, height, pixels, scale, premultiplied);
         }
     }
 }

@@ -24,7 +24,10 @@ internal static class HouseSteps
         new WalkthroughStep(7, "both photo halves in the photo frame", new[] { "HintFrame21", "HintFrame13", "HintFrame15" }, new[] { "Photoframe" },
             m => m.Get<Photoframe>("PhotoFrame").IsPhotosPlaced, PhotoFrame) { Prelude = PosterAndClothesSafe },
         new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" },
-            m => m.Get<TerrariumKey>("LivingRoom/ZoomTerrarium/Tank/Key").IsCollected && m.Holds("TerrariumKey"), Terrarium),
+            // Done once the key is out and has landed in the inventory, and still done after the cabinet has used it up.
+            // The key's own collected flag is not saved; the terrarium's state is.
+            m => m.Get<Gameplay.Terrarium>("LivingRoom/ZoomTerrarium/Tank").IsKeyExtracted
+                && (m.Holds("TerrariumKey") || m.Get<KeyLocker>("Cellar/ZoomCabinet/Cabinet").StateMachine!.CurrentStateIndex > 0), Terrarium),
         new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), Array.Empty<string>(),
             m => m.Collected("Cellar/ZoomCabinet/Cabinet/Open/Blade") && m.Collected("Cellar/ZoomCabinet/Cabinet/Open/RightBlock"), Cabinet),
         new WalkthroughStep(10, "the butterfly book's orientations open the secret locker", new[] { "HintFrame04" }, new[] { "SecretLocker" },
@@ -34,7 +37,9 @@ internal static class HouseSteps
         new WalkthroughStep(12, "safe button in, the photo's code entered", new[] { "HintFrame17", "HintFrame18" }, Array.Empty<string>(),
             m => m.Collected("LivingRoom/ZoomSafe/Safe/Opened/Glove") && m.Collected("LivingRoom/ZoomSafe/Safe/Opened/MiddleBlock"), Safe),
         new WalkthroughStep(13, "sticks and glove fish the fuse-box key out of the flask", new[] { "HintFrame09", "HintFrame10" }, new[] { "Colb" },
-            m => m.Get<Colb>(Flask).IsFinished && m.Item("FuseBoxKey").IsAvailable, FlaskStep),
+            // Still done once the key has opened the electric box.
+            m => m.Get<Colb>(Flask).IsFinished
+                && (m.Item("FuseBoxKey").IsAvailable || m.Get<ElectricBox>(ElectricBox).StateMachine!.CurrentStateIndex > 0), FlaskStep),
         new WalkthroughStep(14, "the electric box repaired and charged", new[] { "HintFrame16", "HintFrame01", "HintFrame30", "HintFrame31", "HintFrame32" }, new[] { "ElectricBox", "LockerPuzzle" },
             m => m.Collected($"{ElectricBox}/InnerOpened/GearA"), ElectricBoxStep) { Prelude = Padlock },
         new WalkthroughStep(15, "the blade opens the rabbit, its picture put together", new[] { "HintFrame19", "HintFrame27" }, new[] { "Rabbit" },

@@ -73,6 +73,9 @@ public class Item : BaseBehaviour
 
     public bool IsAvailable => m_StateMachine!.IsCurrentState(m_AvailableState);
 
+    /// <summary>Flying in or in the panel: its slot is taken. False before the item's first update.</summary>
+    public bool IsInPanel => m_StateMachine != null && !m_StateMachine.IsCurrentState(m_HiddenState);
+
     public override void Initialize()
     {
         m_Renderer = GetComponent<SpriteRenderer>() ?? throw Missing(nameof(SpriteRenderer));

@@ -57,6 +57,35 @@ public sealed class SpriteImportTests : IDisposable
     }
 
     [Fact]
+    public void A_region_is_rasterised_alone_from_its_top_left_corner()
+    {
+        Write("halves.svg", TwoHalves);
+        var full = _assets.FullPath("halves.svg");
+        var right = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 2f, premultiplied: true, new PictureRegion(0.5f, 0f, 1f, 1f));
+        Assert.Equal((40, 40), (right.Width, right.Height));
+        Assert.Equal(0f, right.GetPixel(1, 1).A); // the transparent frame at the region's left edge
+        Assert.Equal(new Color(0, 0, 1, 1), right.GetPixel(20, 20));
+        var topLeft = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 4f, premultiplied: true, new PictureRegion(0f, 0f, 0.25f, 0.5f));
+        Assert.Equal((40, 40), (topLeft.Width, topLeft.Height));
+        Assert.Equal(new Color(1, 0, 0, 1), topLeft.GetPixel(39, 39));
+    }
+
+    [Fact]
+    public void Pictures_come_premultiplied_from_the_cache_and_read_back_as_straight_colour()
+    {
+        Write("soft.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#ff8000' fill-opacity='0.5'/></svg>");
+        var cache = new SpriteRasterCache(_assets);
+        var image = cache.Get(_assets.Load<Sprite>("soft.svg"));
+        Assert.True(image.IsPremultiplied);
+        int i = (1 * 4 + 1) * 4;
+        Assert.InRange(image.Pixels[i], 125, 130); // 255 × ½
+        Assert.InRange(image.Pixels[i + 3], 126, 129);
+        var c = image.GetPixel(1, 1);
+        Assert.Equal(1f, c.R, 2);
+        Assert.Equal(0.5f, c.G, 1);
+    }
+
+    [Fact]
     public void Png_keeps_its_size_and_pixels()
     {
         WritePng("icons/dot.png", 6, 4, (x, y) => x < 3 ? new SKColor(10, 200, 30, 255) : new SKColor(255, 255, 255, 128));

@@ -74,6 +74,18 @@ public class FilmContentTests
         }
     }
 
+    // Every shot of the epilogue shows the runner and the moon: a cross-fade would show them twice.
+    [Fact]
+    public void The_epilogue_never_shows_two_shots_at_once()
+    {
+        var film = Assets().Load<Film>("films/epilogue.yaml");
+        for (float t = 0f; t <= film.Length; t += 1f / 120f)
+        {
+            film.Sample(t, out var frame);
+            Assert.True(frame.Back.Shot < 0, $"films/epilogue.yaml: shot {frame.Back.Shot + 1} still shows under shot {frame.Front.Shot + 1} at {t:0.###} s.");
+        }
+    }
+
     [Fact]
     public void The_epilogue_scene_plays_its_film_of_about_twelve_seconds_and_then_returns_to_the_menu()
     {

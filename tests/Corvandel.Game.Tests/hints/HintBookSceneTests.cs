@@ -136,4 +136,67 @@ public sealed class HintBookSceneTests : IDisposable
         game.Until(() => !tip.IsOpened && !tip.SceneObject.ActiveSelf);
         Assert.True(game.Book.IsOpened);
     }
+
+    [Fact]
+    public void The_page_caption_shows_on_an_unlocked_page_and_is_hidden_on_a_locked_one()
+    {
+        using var game = new Game(_folder);
+        var caption = game.Host.Scene.Find("Hints/Book/PageCaption")!;
+        game.Tap(HintBookButton);
+        game.Until(() => game.Book.IsOpened);
+        Assert.False(game.Page(0).IsUnlocked);
+        Assert.False(caption.ActiveInHierarchy);
+
+        game.Page(0).Unlock();
+        game.Host.Step(Dt);
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal("Turn the picture in the hall aside: the key hangs behind it.", caption.GetComponent<TextLabel>()!.Text);
+
+        game.Tap(ArrowRight);
+        Assert.Equal(1, game.Book.ActiveFrameIndex);
+        Assert.False(game.Page(1).IsUnlocked);
+        Assert.False(caption.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_next_arrow_is_hidden_on_the_last_page_and_a_tap_there_turns_nothing()
+    {
+        using var game = new Game(_folder);
+        var arrow = game.Host.Scene.Find("Hints/Book/ArrowRight")!;
+        game.Tap(HintBookButton);
+        game.Until(() => game.Book.IsOpened);
+        var last = game.Book.Frames.Count - 1;
+        while (game.Book.ActiveFrameIndex < last)
+        {
+            Assert.True(arrow.ActiveInHierarchy);
+            var before = game.Book.ActiveFrameIndex;
+            game.Tap(ArrowRight);
+            Assert.Equal(before + 1, game.Book.ActiveFrameIndex);
+        }
+
+        Assert.False(arrow.ActiveInHierarchy);
+        game.Tap(ArrowRight);
+        Assert.Equal(last, game.Book.ActiveFrameIndex);
+        Assert.True(game.Book.IsOpened);
+    }
+
+    [Fact]
+    public void The_play_mark_on_a_locked_page_starts_the_video_and_is_gone_once_the_page_is_read()
+    {
+        using var game = new Game(_folder);
+        var mark = game.Host.Scene.Find("Hints/Book/PlayMark")!;
+        game.Tap(HintBookButton);
+        game.Until(() => game.Book.IsOpened);
+        game.Until(() => game.Rewarded.IsReady);
+        Assert.True(mark.ActiveInHierarchy);
+        Assert.False(game.Overlay.IsShowing);
+
+        game.Tap(new Vector2(mark.Transform.Position.X, mark.Transform.Position.Y));
+        Assert.True(game.Overlay.IsShowing);
+        game.Seconds(5f);
+        game.Tap(game.Overlay.Card!.CloseButtonBounds.Center);
+        Assert.False(game.Overlay.IsShowing);
+        Assert.True(game.Page(0).IsUnlocked);
+        Assert.False(mark.ActiveInHierarchy);
+    }
 }

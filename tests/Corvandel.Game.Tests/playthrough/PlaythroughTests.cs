@@ -161,4 +161,25 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             Assert.True(!differs.Any(), $"after step {step}: {string.Join(", ", differs)} differ from the game played straight");
         }
     }
+
+    // Found by killing the game at random: a fresh start re-reads which steps are done, and the terrarium key's
+    // collected flag, which is not saved, had made step 8 look undone once the cabinet had used the key up.
+    [Theory]
+    [InlineData(9)]
+    [InlineData(14)]
+    public void A_game_saved_after_a_step_and_continued_from_a_fresh_start_plays_on_to_the_end(int step)
+    {
+        using var game = new PlaythroughHost();
+        var first = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, StopAfterStep = step }));
+        Assert.True(first.Failure == null, $"to step {step}: {first.Failure}");
+        game.Host.Pause();
+        game.Host.Resume();
+        game.Host.Scenes.LoadImmediate("menu");
+        game.Host.Step();
+
+        var rest = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { ShowBookAfterEachStep = false, Continue = true }));
+
+        Assert.True(rest.Failure == null, $"continued after step {step}: {rest.Failure}");
+        Assert.Equal("menu", game.Moves.SceneName);
+    }
 }

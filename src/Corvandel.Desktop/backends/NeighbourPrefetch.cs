@@ -1,0 +1,52 @@
+using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
+
+namespace Corvandel.Desktop.Backends;
+
+/// <summary>
+/// Keeps the pictures of the views one tap away from the one shown on the GPU (or on their way there), so that
+/// going to a neighbour never waits for an upload even when the texture budget let them go. Looks every few frames;
+/// allocates nothing once its lists have grown.
+/// </summary>
+public sealed class NeighbourPrefetch
+{
+    private const int Every = 15;
+
+    private readonly TextureCache _textures;
+    private readonly Corvandel.Engine.Assets.SpriteRasterCache _pictures;
+    private readonly List<NavigationControl> _controls = new();
+    private readonly List<SpriteRenderer> _renderers = new();
+    private Scene? _scene;
+    private int _tick;
+
+    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.SpriteRasterCache pictures)
+    {
+        _textures = textures;
+        _pictures = pictures;
+    }
+
+    public void Tick(Scene? scene)
+    {
+        if (scene == null || scene.IsUnloaded) return;
+        if (!ReferenceEquals(scene, _scene))
+        {
+            _scene = scene;
+            _controls.Clear();
+            scene.FindComponents(_controls, includeInactive: true);
+            _tick = 0;
+        }
+        if (_tick++ % Every != 0) return;
+        foreach (var control in _controls)
+        {
+            var source = control.SourceScene;
+            var destination = control.DestinationScene;
+            if (source == null || destination == null || !source.ActiveInHierarchy || destination.ActiveInHierarchy) continue;
+            _renderers.Clear();
+            destination.GetComponentsInChildren(_renderers, includeInactive: true);
+            foreach (var r in _renderers)
+                if (r.Sprite != null) _textures.Want(_pictures.PictureOf(r, r.Sprite, r.FlipX || r.FlipY));
+        }
+        _renderers.Clear();
+    }
+}

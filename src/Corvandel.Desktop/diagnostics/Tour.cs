@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Globalization;
+using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
+using Corvandel.Runtime.Gameplay;
+
+namespace Corvandel.Desktop.Diagnostics;
+
+/// <summary>
+/// <c>--tour</c>: the menu, then every view of the house and every overlay twice, then the comic and the epilogue,
+/// each held for a while; every frame is labelled with what it showed (<see cref="FrameLog"/>), and each stop notes
+/// the resident memory and, for its still part, the process's CPU time per second. Views are switched directly,
+/// not walked to, so that locked doors do not hide any.
+/// </summary>
+public sealed class Tour
+{
+    private const float Hold = 1.5f;
+    private const float Still = 1.5f;
+
+    private readonly EngineHost _engine;
+    private readonly FrameLog _log;
+    private readonly List<string> _notes = new();
+    private readonly IEnumerator<float> _script;
+    private float _wait;
+    private TimeSpan _stillCpu;
+    private long _stillTicks;
+    private string? _awaiting;
+    private long _awaitingSince;
+
+    public Tour(EngineHost engine, FrameLog log)
+    {
+        _engine = engine;
+        _log = log;
+        _script = Script().GetEnumerator();
+    }
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>With CORVANDEL_TOUR_SHOTS set to a folder: the PNG to save of the frame just drawn, once per first visit.</summary>
+    public string? TakeShot()
+    {
+        if (_shot == null || _shotsFolder == null) return null;
+        var file = Path.Combine(_shotsFolder, _shot.Replace('/', '_').Replace(':', '_').Replace(' ', '_') + ".png");
+        _shot = null;
+        return File.Exists(file) ? null : file;
+    }
+
+    private readonly string? _shotsFolder = Environment.GetEnvironmentVariable("CORVANDEL_TOUR_SHOTS");
+    private string? _shot;
+    private string? _pendingShot;
+    private int _shotDelay;
+
+    /// <summary>While true the window draws every frame, still or not, so the frame times measure the fill.</summary>
+    public bool DrawsEveryFrame { get; private set; } = true;
+
+    /// <summary>Lines written after the frames: one per stop.</summary>
+    public IReadOnlyList<string> Notes => _notes;
+
+    /// <summary>After each presented frame: notes how long the stop just shown took to reach the screen.</summary>
+    public void FramePresented()
+    {
+        if (_pendingShot != null && --_shotDelay <= 0) { _shot = _pendingShot; _pendingShot = null; }
+        if (_awaiting == null || (_awaiting == "menu-to-game" && _engine.Scenes.Current?.Name != "game")) return;
+        _notes.Add(string.Create(CultureInfo.InvariantCulture, $"# shown\t{_awaiting}\t{Stopwatch.GetElapsedTime(_awaitingSince).TotalMilliseconds:0.0}"));
+        _awaiting = null;
+    }
+
+    public void Tick(float deltaTime)
+    {
+        if (IsDone) return;
+        _wait -= deltaTime;
+        if (_wait > 0f) return;
+        if (_script.MoveNext()) _wait = _script.Current;
+        else IsDone = true;
+    }
+
+    private IEnumerable<float> Script()
+    {
+        foreach (var w in Stop("menu", null)) yield return w;
+        var menuLeft = Stopwatch.GetTimestamp();
+        _engine.Scenes.Load("game");
+        _awaiting = "menu-to-game";
+        _awaitingSince = menuLeft;
+        while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != "game" || _awaiting != null) yield return 0f;
+        yield return 0.2f;
+        var scene = _engine.Scenes.Current!;
+        var views = AllViews(scene);
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var view in views)
+            {
+                Show(views, view);
+                foreach (var w in Stop(view.Path.TrimStart('/'), null)) yield return w;
+            }
+            Show(views, views[0]);
+            foreach (var (name, open, close) in Overlays(scene))
+            {
+                open();
+                foreach (var w in Stop(name, close)) yield return w;
+                yield return 0.6f;
+            }
+        }
+        foreach (var name in new[] { "prologue", "epilogue" })
+        {
+            _engine.Scenes.Load(name);
+            while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != name) yield return 0f;
+            foreach (var w in Stop(name, null)) yield return w;
+        }
+    }
+
+    // Holds a stop drawing every frame, then still (the window may skip its frames), then notes its figures.
+    private IEnumerable<float> Stop(string name, Action? leave)
+    {
+        _log.Label = _log.LabelOf(name);
+        _awaiting = name;
+        _awaitingSince = Stopwatch.GetTimestamp();
+        _pendingShot = name;
+        _shotDelay = 30;
+        DrawsEveryFrame = true;
+        yield return Hold;
+        DrawsEveryFrame = false;
+        _stillCpu = Process.GetCurrentProcess().TotalProcessorTime;
+        _stillTicks = Stopwatch.GetTimestamp();
+        yield return Still;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - _stillCpu).TotalMilliseconds;
+        double wall = Stopwatch.GetElapsedTime(_stillTicks).TotalMilliseconds;
+        _notes.Add(string.Create(CultureInfo.InvariantCulture,
+            $"# stop\t{name}\trss_mb\t{Environment.WorkingSet / 1048576.0:0.0}\tstill_cpu_percent\t{100.0 * cpu / wall:0.0}\tgc_committed_mb\t{GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}"));
+        DrawsEveryFrame = true;
+        leave?.Invoke();
+        _log.Label = _log.LabelOf("(between)");
+    }
+
+    private static List<SceneObject> AllViews(Scene scene)
+    {
+        var views = new List<SceneObject>();
+        foreach (var control in scene.FindComponents<NavigationControl>(includeInactive: true))
+            foreach (var view in new[] { control.SourceScene, control.DestinationScene })
+                if (view != null && !views.Contains(view)) views.Add(view);
+        var current = Routes.CurrentViews(scene);
+        // The one shown at the start first, the rest in the order the house lists them.
+        if (current.Count > 0 && views.Remove(current[0])) views.Insert(0, current[0]);
+        return views;
+    }
+
+    private static void Show(List<SceneObject> views, SceneObject target)
+    {
+        foreach (var v in views)
+            if (v != target && v.ActiveSelf) v.SetActive(false);
+        for (var t = target.Transform; t != null; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+    }
+
+    private static IEnumerable<(string Name, Action Open, Action Close)> Overlays(Scene scene)
+    {
+        foreach (var inventory in scene.FindComponents<Inventory>(includeInactive: true))
+            yield return ("overlay: inventory", inventory.Open, inventory.Close);
+        foreach (var hints in scene.FindComponents<Hints>(includeInactive: true))
+            yield return ("overlay: hint book", hints.Toggle, hints.Toggle);
+        foreach (var settings in scene.FindComponents<SettingsPopup>(includeInactive: true))
+            yield return ("overlay: settings", settings.Open, settings.Close);
+        foreach (var book in scene.FindComponents<ButterflyBook>(includeInactive: true))
+            yield return ("overlay: butterfly book", book.Open, book.Close);
+    }
+}

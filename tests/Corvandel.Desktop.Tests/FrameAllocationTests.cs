@@ -1,0 +1,42 @@
+using System.Globalization;
+
+namespace Corvandel.Desktop.Tests;
+
+/// <summary>The real window allocates nothing on the game thread per frame, draw path included, in every scene.</summary>
+public sealed class FrameAllocationTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private const int Frames = 700;
+    private const int WarmUp = 150;
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-alloc-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowTheory]
+    [InlineData("menu")]
+    [InlineData("prologue")]
+    [InlineData("game")]
+    [InlineData("epilogue")]
+    public void A_scene_s_frames_allocate_nothing_on_the_game_thread(string scene)
+    {
+        var log = Path.Combine(_dir, "frames.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --scene {scene} --frames {Frames} --frame-log '{log}'", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        // Drawn frames only, after the first ones: a slow machine may hold its first frame for its pictures a while.
+        var allocated = File.ReadLines(log)
+            .Where(l => l.Length > 0 && char.IsDigit(l[0]))
+            .Select(l => l.Split('\t'))
+            .Where(f => f[5] == "1")
+            .Select(f => long.Parse(f[3], CultureInfo.InvariantCulture))
+            .Skip(WarmUp)
+            .ToList();
+        Assert.True(allocated.Count >= Frames - WarmUp - 1, $"only {allocated.Count} drawn frames logged");
+        // A new text shown for the first time may allocate a little once; nothing may allocate frame after frame, and no
+        // frame may copy a picture (a premultiplied buffer, a decoded frame).
+        int allocating = allocated.Count(a => a > 0);
+        Assert.True(allocating <= allocated.Count / 100 && allocated.Max() <= 64 * 1024,
+            $"{allocating} of {allocated.Count} frames allocated, {allocated.Sum() / allocated.Count} B per frame on average; " +
+            $"the largest: {string.Join(", ", allocated.Where(a => a > 0).OrderDescending().Take(5))} B");
+    }
+}

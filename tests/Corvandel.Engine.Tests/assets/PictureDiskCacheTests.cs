@@ -1,0 +1,106 @@
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Render;
+
+namespace Corvandel.Engine.Tests.Assets;
+
+public sealed class PictureDiskCacheTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-picture-cache-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static RasterImage Picture(int width, int height, byte seed)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 7 + seed);
+        return new RasterImage(width, height, pixels, 1f, premultiplied: true);
+    }
+
+    [Fact]
+    public void A_stored_picture_reads_back_and_a_changed_source_or_size_does_not_match_it()
+    {
+        var cache = new PictureDiskCache(_dir);
+        var key = PictureDiskCache.Key("<svg a/>"u8, 5, 3);
+        cache.Write(key, Picture(5, 3, 1));
+
+        var read = cache.TryRead(key, 2f);
+        Assert.NotNull(read);
+        Assert.Equal((5, 3, 2f), (read.Width, read.Height, read.Scale));
+        Assert.True(read.IsPremultiplied);
+        Assert.Equal(Picture(5, 3, 1).Pixels, read.Pixels);
+
+        Assert.NotEqual(key, PictureDiskCache.Key("<svg b/>"u8, 5, 3));
+        Assert.NotEqual(key, PictureDiskCache.Key("<svg a/>"u8, 6, 3));
+        Assert.NotEqual(key, PictureDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
+        Assert.Null(cache.TryRead(PictureDiskCache.Key("<svg b/>"u8, 5, 3), 1f));
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped pixel")]
+    [InlineData("wrong size in header")]
+    [InlineData("empty")]
+    public void A_torn_or_damaged_entry_is_not_read(string damage)
+    {
+        var cache = new PictureDiskCache(_dir);
+        var key = PictureDiskCache.Key("<svg/>"u8, 8, 8);
+        cache.Write(key, Picture(8, 8, 3));
+        var file = Directory.GetFiles(_dir).Single();
+        var bytes = File.ReadAllBytes(file);
+        bytes = damage switch
+        {
+            "truncated" => bytes[..(bytes.Length / 2)],
+            "flipped pixel" => Flip(bytes, 100),
+            "wrong size in header" => Flip(bytes, 4),
+            _ => [],
+        };
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Null(cache.TryRead(key, 1f));
+        cache.Write(key, Picture(8, 8, 3)); // made again, it is read again
+        Assert.NotNull(cache.TryRead(key, 1f));
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        bytes[at] ^= 0x40;
+        return bytes;
+    }
+
+    [Fact]
+    public void Trimming_keeps_the_folder_within_its_budget_dropping_the_least_recently_used_first()
+    {
+        long entry = 16 + 32 * 32 * 4 + 8;
+        var cache = new PictureDiskCache(_dir, budgetBytes: entry * 2);
+        var keys = Enumerable.Range(0, 4).Select(i => PictureDiskCache.Key([(byte)i], 32, 32)).ToArray();
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            cache.Write(keys[i], Picture(32, 32, (byte)i));
+            File.SetLastWriteTimeUtc(Path.Combine(_dir, keys[i] + ".px"), start.AddMinutes(i));
+        }
+        cache.TryRead(keys[0], 1f); // used again: now the most recent
+
+        cache.Trim();
+
+        Assert.NotNull(cache.TryRead(keys[0], 1f));
+        Assert.NotNull(cache.TryRead(keys[3], 1f));
+        Assert.Null(cache.TryRead(keys[1], 1f));
+        Assert.Null(cache.TryRead(keys[2], 1f));
+    }
+
+    [Fact]
+    public void The_default_folder_follows_XDG_CACHE_HOME()
+    {
+        var before = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", _dir);
+            Assert.Equal(Path.Combine(_dir, "corvandel", "pictures"), PictureDiskCache.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before);
+        }
+    }
+}
