@@ -52,6 +52,8 @@ public abstract class Collider2D : Component
 
     protected override void OnDeactivate() => World?.Unregister(this);
 
+    protected override void OnDestroyed() => PhysicsWorld.Release(this);
+
     /// <summary>Colliders touching this one, kept by the filter; the caller's list is cleared and filled. Returns the count.</summary>
     public int Overlap(ContactFilter2D filter, List<Collider2D> results) => PhysicsWorld.Of(Scene).Overlap(this, filter, results);
 
@@ -59,6 +61,9 @@ public abstract class Collider2D : Component
 
     /// <summary>Adds the shape, mapped by <paramref name="localToHost"/> from the object's local space into the hosting body's.</summary>
     internal abstract void BuildShapes(in Matrix3x2 localToHost, List<Shape> shapes);
+
+    /// <summary>Updates the shapes already in the world in place, without allocating; false when they must be built anew.</summary>
+    internal virtual bool TryReshape(in Matrix3x2 localToHost, List<Fixture> fixtures) => false;
 
     internal abstract Bounds ComputeBounds(in Matrix4x4 localToWorld);
 

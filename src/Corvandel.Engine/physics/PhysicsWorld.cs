@@ -93,13 +93,23 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         collider.World = this;
         collider.Order = ++_order;
         collider.AttachedRigidBody = null;
+        if (collider.StaticBody != null)
+        {
+            // Kept from its last activation in this world: back in with its fixtures, its layer read again.
+            if (collider.StaticBody.World == _world) collider.StaticBody.Enabled = true;
+            else ForgetStaticBody(collider);
+            collider.SyncedLayer = -1;
+        }
         _colliders.Add(collider);
         _attachmentsDirty = true;
     }
 
     internal void Unregister(Collider2D collider)
     {
-        Detach(collider);
+        // A static collider keeps its body and fixtures switched off, so that a popup's buttons shown and hidden again
+        // make nothing new; one on a rigid body leaves it.
+        if (collider.AttachedRigidBody == null && collider.StaticBody?.World == _world) collider.StaticBody!.Enabled = false;
+        else Detach(collider);
         _colliders.Remove(collider);
         collider.World = null;
         collider.AttachedRigidBody = null;
@@ -163,6 +173,20 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
             c.ShapeDirty = true;
             c.SyncedVersion = -1;
         }
+    }
+
+    /// <summary>A destroyed collider's body kept switched off leaves the world.</summary>
+    internal static void Release(Collider2D c)
+    {
+        if (c.StaticBody?.World is World world && !world.IsLocked) world.Remove(c.StaticBody);
+        ForgetStaticBody(c);
+    }
+
+    private static void ForgetStaticBody(Collider2D c)
+    {
+        c.StaticBody = null;
+        c.Fixtures.Clear();
+        c.ShapeDirty = true;
     }
 
     private static RigidBody2D? FindBody(Collider2D c)
@@ -237,6 +261,14 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     private void Rebuild(Collider2D c)
     {
         var host = c.HostBody!;
+        // A static collider can keep its fixture; its box in the broad phase follows at the next transform set.
+        if (c.StaticBody != null && c.TryReshape(c.LocalToHost, c.Fixtures))
+        {
+            var at = c.StaticBody.Position;
+            c.StaticBody.SetTransformIgnoreContacts(ref at, c.StaticBody.Rotation);
+            c.ShapeDirty = false;
+            return;
+        }
         foreach (var f in c.Fixtures) host.Remove(f);
         c.Fixtures.Clear();
         _shapes.Clear();
