@@ -39,4 +39,32 @@ public sealed class FrameAllocationTests : IDisposable
             $"{allocating} of {allocated.Count} frames allocated, {allocated.Sum() / allocated.Count} B per frame on average; " +
             $"the largest: {string.Join(", ", allocated.Where(a => a > 0).OrderDescending().Take(5))} B");
     }
+
+    // The tour opens each popup twice; the second time only the frame it opens in, the next and the one its clip
+    // ends in may allocate (the animation's start and end), never the frames of the animation between them.
+    [WindowFact]
+    public void A_popup_shown_again_allocates_nothing_while_it_animates_or_stands()
+    {
+        var log = Path.Combine(_dir, "tour.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='overlay:' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var visits = new List<(string Label, List<long> Drawn)>();
+        foreach (var f in File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')))
+        {
+            if (visits.Count == 0 || visits[^1].Label != f[4]) visits.Add((f[4], new List<long>()));
+            if (f[5] == "1") visits[^1].Drawn.Add(long.Parse(f[3], CultureInfo.InvariantCulture));
+        }
+        var second = visits.Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
+            .GroupBy(v => v.Label).Select(g => g.ElementAtOrDefault(1)).ToList();
+        Assert.Equal(["overlay: inventory", "overlay: hint book", "overlay: settings", "overlay: butterfly book"], second.Select(v => v.Label));
+        foreach (var (label, drawn) in second)
+        {
+            Assert.True(drawn.Count >= 30, $"{label}: only {drawn.Count} drawn frames logged");
+            var allocating = drawn.Select((a, i) => (a, i)).Where(x => x.a > 0).ToList();
+            Assert.True(allocating.Count <= 3 && drawn.Max() <= 64 * 1024,
+                $"{label}: {allocating.Count} of {drawn.Count} frames allocated: " +
+                string.Join(", ", allocating.Take(8).Select(x => $"frame {x.i} {x.a} B")));
+        }
+    }
 }

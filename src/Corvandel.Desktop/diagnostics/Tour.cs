@@ -48,6 +48,18 @@ public sealed class Tour
     }
 
     private readonly string? _shotsFolder = Environment.GetEnvironmentVariable("CORVANDEL_TOUR_SHOTS");
+
+    // CORVANDEL_TOUR_ONLY=overlay:,Hallway/Hall visits only the stops whose names start so (the window tests' short tours).
+    private readonly string[]? _only = Environment.GetEnvironmentVariable("CORVANDEL_TOUR_ONLY")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private bool Visits(string stop)
+    {
+        if (_only == null) return true;
+        foreach (var prefix in _only)
+            if (stop.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     private string? _shot;
     private string? _pendingShot;
     private int _shotDelay;
@@ -91,12 +103,14 @@ public sealed class Tour
         {
             foreach (var view in views)
             {
+                if (!Visits(view.Path.TrimStart('/'))) continue;
                 Show(views, view);
                 foreach (var w in Stop(view.Path.TrimStart('/'), null)) yield return w;
             }
             Show(views, views[0]);
             foreach (var (name, open, close) in Overlays(scene))
             {
+                if (!Visits(name)) continue;
                 open();
                 foreach (var w in Stop(name, close)) yield return w;
                 yield return 0.6f;
@@ -104,6 +118,7 @@ public sealed class Tour
         }
         foreach (var name in new[] { "prologue", "epilogue" })
         {
+            if (!Visits(name)) continue;
             _engine.Scenes.Load(name);
             while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != name) yield return 0f;
             foreach (var w in Stop(name, null)) yield return w;
