@@ -43,6 +43,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private DiagnosticsOverlay? _overlay;
     private NeighbourPrefetch? _prefetch;
     private ErrorScreen? _errorScreen;
+    private readonly SdlWindowExposure? _exposure;
     private KeyboardState _previousKeys;
     private volatile bool _quitRequested;
     private bool _shutDown;
@@ -91,6 +92,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
+        _exposure = SdlWindowExposure.TryStart();
         _keyboard = new KeyboardBackend(_engine, Window);
 
         Window.ClientSizeChanged += (_, _) => _modes.FollowWindowSize();
@@ -284,8 +286,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         else _holdingSince = 0;
         int signature = _renderer.Signature(_drawList);
-        // Once a second anyway: a window manager that lost the window's contents gets them back.
-        bool stale = System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalMilliseconds > RedrawStillAfter;
+        // A window system that lost the window's contents gets them back when it says so; where its events cannot be
+        // watched, once a second anyway. A redraw on a timer costs a still overlay a few per cent of a core on software GL.
+        bool stale = _exposure != null
+            ? _exposure.TakeExposed()
+            : System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalMilliseconds > RedrawStillAfter;
         bool drawAnyway = _framesDrawn == 0 || changed || input || stale || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
             || _options.Frames != null || _options.ScreenshotFile != null;
         if (!drawAnyway && signature == _shownSignature)

@@ -30,7 +30,7 @@ internal sealed class SdlMouseEvents
     };
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
+    internal delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void AddEventWatch(IntPtr filter, IntPtr userData);
@@ -49,20 +49,24 @@ internal sealed class SdlMouseEvents
     /// <summary>Null when the SDL library or its event watch cannot be found; the caller polls instead.</summary>
     public static SdlMouseEvents? TryStart(Action<string> log)
     {
+        var events = new SdlMouseEvents();
+        if (TryWatch(events._filter)) return events;
+        log("input: SDL's event watch is not available; the mouse is polled once a frame");
+        return null;
+    }
+
+    /// <summary>Adds a watch on SDL's events; false when the library or its event watch cannot be found.</summary>
+    internal static bool TryWatch(EventFilter filter)
+    {
         IntPtr library = IntPtr.Zero;
         foreach (var name in s_LibraryNames)
         {
             if (NativeLibrary.TryLoad(name, typeof(SdlMouseEvents).Assembly, null, out library)) break;
         }
-        if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export))
-        {
-            log("input: SDL's event watch is not available; the mouse is polled once a frame");
-            return null;
-        }
-        var events = new SdlMouseEvents();
+        if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export)) return false;
         var add = Marshal.GetDelegateForFunctionPointer<AddEventWatch>(export);
-        add(Marshal.GetFunctionPointerForDelegate(events._filter), IntPtr.Zero);
-        return events;
+        add(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
+        return true;
     }
 
     public bool TryPeek(out MouseEvent e)
