@@ -18,7 +18,8 @@ internal sealed class VirtualDisplay : IDisposable
         while (File.Exists($"/tmp/.X{n}-lock")) n++;
         Name = $":{n}";
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Name, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { Name, "-screen", "0", $"{Width}x{Height}x24", "-br", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        // A black root (not the default weave), so that a screen without the program's window reads as empty.
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();

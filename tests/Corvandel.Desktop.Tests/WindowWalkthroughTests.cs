@@ -75,6 +75,13 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     {
         private static readonly ScreenViewport Viewport = ScreenViewport.Fit(VirtualDisplay.Width, VirtualDisplay.Height);
 
+        /// <summary>
+        /// Set between two actions to stop the hand there: the action just started is not played, neither by the
+        /// twin nor in the window, so the program is never stopped with the X server's button held down (which
+        /// would swallow the next press).
+        /// </summary>
+        public bool Stopped { get; set; }
+
         private string Move(Vector2 world)
         {
             var p = Camera.WorldToScreen(center(), world, Viewport);
@@ -83,32 +90,102 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
 
         public void Press(Vector2 world)
         {
+            if (Stopped) return;
             // The window may still be drawing a view it has just changed to (its pictures load on first sight):
             // press once its screen stands still, or after a few seconds for views that never do.
-            var wait = Stopwatch.StartNew();
-            var before = display.Capture();
-            while (wait.Elapsed < TimeSpan.FromSeconds(4))
-            {
-                Thread.Sleep(120);
-                var now = display.Capture();
-                if (Changed(before, now) < 0.001) break;
-                before = now;
-            }
+            WaitForStill(display, TimeSpan.FromSeconds(4));
             twin.Press(world);
             display.Xte(Move(world), "mousedown 1");
         }
 
         public void MoveTo(Vector2 world)
         {
+            if (Stopped) return;
             twin.MoveTo(world);
             display.Xte(Move(world));
         }
 
         public void Release()
         {
+            if (Stopped) return;
             twin.Release();
             display.Xte("mouseup 1");
         }
+    }
+
+    /// <summary>Waits until two captures a moment apart show nothing moving, or the time is up; the last capture.</summary>
+    private static byte[] WaitForStill(VirtualDisplay display, TimeSpan timeout)
+    {
+        var wait = Stopwatch.StartNew();
+        var before = display.Capture();
+        while (wait.Elapsed < timeout)
+        {
+            Thread.Sleep(120);
+            var now = display.Capture();
+            if (Moved(before, now) < AtRest) return now;
+            before = now;
+        }
+        return before;
+    }
+
+    /// <summary>
+    /// Waits for a started program's menu: its window drawn (the root behind it is black) and its entries come to
+    /// rest after sliding in. Only then can a tap land where the twin's menu has them.
+    /// </summary>
+    private static byte[] WaitForMenu(VirtualDisplay display, Process program)
+    {
+        var wait = Stopwatch.StartNew();
+        int still = 0;
+        var before = display.Capture();
+        while (true)
+        {
+            Assert.True(!program.HasExited, "the program ended before its menu showed");
+            Assert.True(wait.Elapsed < TimeSpan.FromMinutes(3), "the menu never showed, or never stood still");
+            Thread.Sleep(250);
+            var now = display.Capture();
+            bool drawn = Lit(now) > 0.05;
+            // At rest for a second and a half: longer than the entries' slide, so a pause between two frames of a
+            // slow first second does not pass for rest.
+            still = drawn && Moved(before, now) < AtRest ? still + 1 : 0;
+            before = now;
+            if (still >= 6) return now;
+        }
+    }
+
+    private const int Block = 24;
+
+    // The menu's first entry pulses and its edges change a few blocks; an entry sliding or a view fading, hundreds.
+    private const double AtRest = 0.01;
+
+    /// <summary>
+    /// The share of 24-pixel blocks whose mean colour changed: something that moves (an entry sliding, a view
+    /// fading) changes whole blocks, the rain's thin streaks hardly change a block's mean.
+    /// </summary>
+    private static double Moved(byte[] a, byte[] b)
+    {
+        int moved = 0, blocks = 0;
+        for (int by = 0; by + Block <= VirtualDisplay.Height; by += Block)
+            for (int bx = 0; bx + Block <= VirtualDisplay.Width; bx += Block)
+            {
+                long da = 0;
+                for (int y = by; y < by + Block; y += 2)
+                    for (int x = bx; x < bx + Block; x += 2)
+                    {
+                        int i = (y * VirtualDisplay.Width + x) * 3;
+                        da += a[i] + a[i + 1] + a[i + 2] - b[i] - b[i + 1] - b[i + 2];
+                    }
+                blocks++;
+                if (Math.Abs(da) / (Block * Block / 4.0) > 24) moved++;
+            }
+        return moved / (double)blocks;
+    }
+
+    private static double Lit(byte[] rgb)
+    {
+        int lit = 0;
+        for (int i = 0; i < rgb.Length; i += 21)
+            if (rgb[i] > 40 || rgb[i + 1] > 40 || rgb[i + 2] > 40) lit++;
+        return lit / (rgb.Length / 21.0);
     }
 
     private static Process StartProgram(VirtualDisplay display, string data)
@@ -163,7 +240,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         return to;
     }
 
-    [Fact(Skip = "the Continue after the SIGTERM restart does not take in the window yet")]
+    [Fact]
     public void The_walkthrough_played_with_real_pointer_events_in_the_window_survives_a_sigterm_and_continues()
     {
         if (!VirtualDisplay.Available || !ProgramRunner.XvfbAvailable)
@@ -178,16 +255,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         var program = StartProgram(display, real);
         try
         {
-            // The menu is up once the screen is no longer black.
-            var wait = Stopwatch.StartNew();
-            byte[] previous = display.Capture();
-            while (previous.Count(b => b > 40) < previous.Length / 20)
-            {
-                Assert.True(wait.Elapsed < TimeSpan.FromMinutes(2) && !program.HasExited, "the menu never showed");
-                Thread.Sleep(500);
-                previous = display.Capture();
-            }
-            Thread.Sleep(2000);
+            byte[] previous = WaitForMenu(display, program);
             SavePng(previous, Path.Combine(Shots, "00-menu.png"));
 
             var done = new List<int>();
@@ -198,12 +266,19 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             var options = new WalkthroughOptions { ShowBookAfterEachStep = false };
             while (true)
             {
-                var player = new Autoplayer(Walkthrough.Script(twin.Moves, options),
-                    new MirrorHand(new ScriptedHand(twin.Host.Services, twin.Host.Scenes), display, () => Camera.Find(twin.Host.Scene)!.Center), WindowPace);
+                var host = twin.Host;
+                var hand = new MirrorHand(new ScriptedHand(host.Services, host.Scenes), display, () => Camera.Find(host.Scene)!.Center);
+                var player = new Autoplayer(Walkthrough.Script(twin.Moves, options), hand, WindowPace);
                 bool restart = false;
                 player.ActionStarted += a =>
                 {
-                    if (a.Kind is HandActionKind.Tap or HandActionKind.Drag && killAfterActions > 0 && --killAfterActions == 0) restart = true;
+                    // Three taps or drags of step 3 played: the fourth is not, the program is stopped instead.
+                    if (a.Kind is HandActionKind.Tap or HandActionKind.Drag && killAfterActions >= 0 && killAfterActions-- == 0)
+                    {
+                        restart = true;
+                        hand.Stopped = true;
+                        return;
+                    }
                     if (a.Kind != HandActionKind.Mark) return;
                     Log($"{clock.Elapsed.TotalSeconds:0}s {a}");
                     if (a.What == Walkthrough.Blocked) blockedAt = a.Step;
@@ -211,8 +286,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     if (a.What != Walkthrough.StepDone) return;
                     done.Add(a.Step);
                     // What the window shows once the step's last change has played out.
-                    Thread.Sleep(1500);
-                    var shot = display.Capture();
+                    var shot = WaitForStill(display, TimeSpan.FromSeconds(10));
                     SavePng(shot, Path.Combine(Shots, $"{a.Step:00}-step.png"));
                     double change = Changed(previous, shot);
                     Log($"  step {a.Step}: {change:P1} of the screen changed");
@@ -239,7 +313,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 // SIGTERM in the middle of a step: the program saves as it quits; both start again from that save.
                 killed = true;
                 killAfterActions = -1;
-                Thread.Sleep(1000);
+                // The window a moment behind the twin: let it finish what the last action set going.
+                WaitForStill(display, TimeSpan.FromSeconds(10));
                 var expected = twin.States();
                 Stop(program);
                 Assert.Equal(0, program.ExitCode);
@@ -257,7 +332,9 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 }
                 options = options with { Continue = true };
                 program = StartProgram(display, real);
-                Thread.Sleep(8000);
+                var menu = WaitForMenu(display, program);
+                SavePng(menu, Path.Combine(Shots, "03-restarted-menu.png"));
+                Log($"{clock.Elapsed.TotalSeconds:0}s restarted: the menu stands still");
             }
             Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}");
             Assert.True(blockedAt == 0, $"step {blockedAt} cannot be played");
@@ -266,11 +343,13 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             Assert.Equal(Enumerable.Range(1, 18), done.Distinct());
 
             // The window itself reached the epilogue: it ends the game by deleting the save, and the menu is back.
-            Thread.Sleep(3000);
             var save = Path.Combine(real, SaveLocation.SaveFileName);
-            Assert.False(File.Exists(save) && File.ReadAllText(save).Contains(".state"), "the window's game was not played to its end");
-            var menu = display.Capture();
-            SavePng(menu, Path.Combine(Shots, "19-menu.png"));
+            bool Ended() => !File.Exists(save) || !File.ReadAllText(save).Contains(".state");
+            var end = Stopwatch.StartNew();
+            while (!Ended() && end.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(250);
+            Assert.True(Ended(), "the window's game was not played to its end");
+            var back = WaitForMenu(display, program);
+            SavePng(back, Path.Combine(Shots, "19-menu.png"));
             Assert.False(program.HasExited);
             twin.Dispose();
         }

@@ -30,13 +30,15 @@ public static class ViewMemory
         if (Current(scene) is { } view) save.SetString(Key, view.Path);
     }
 
-    /// <summary>Shows the saved view instead of the start view. Runs after every behaviour has loaded its state, so the controls' enabled flags are the saved game's.</summary>
+    /// <summary>Shows the saved view instead of the start view; does nothing in a scene without views. Runs after every behaviour has loaded its state, so the controls' enabled flags are the saved game's.</summary>
     public static void Restore(Scene scene, SaveStore save)
     {
         string path = save.GetString(Key);
         if (path.Length == 0) return;
         var controls = Controls(scene);
         var views = Views(controls);
+        // The menu and the other scenes without views share the save with the house: nothing to restore there.
+        if (views.Count == 0) return;
         var saved = views.Find(v => v.Path == path);
         if (saved == null)
         {

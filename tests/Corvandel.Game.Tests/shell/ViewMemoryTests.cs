@@ -1,3 +1,5 @@
+using Corvandel.Engine.Assets;
+using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
@@ -60,6 +62,26 @@ public sealed class ViewMemoryTests : IDisposable
         using var game = new HouseGame(_data, before: save => save.SetString(ViewMemory.Key, "Attic/Room"), log: log);
         Assert.Equal(new[] { start }, Shown(game));
         Assert.Single(log.Lines, l => l.Contains("'Attic/Room'"));
+    }
+
+    [Fact]
+    public void The_menu_leaves_the_saved_view_alone_and_warns_of_nothing()
+    {
+        using (var game = new HouseGame(_data)) game.GoTo("Hallway/Hall");
+        Assert.Equal("Hallway/Hall", ViewOnDisk());
+
+        var log = new MemoryLog();
+        var services = new EngineServices();
+        services.Set<IAudioBackend>(new RecordingAudioBackend());
+        services.Set<ILog>(log);
+        using (var host = new HeadlessHost(services))
+        {
+            GameSetup.Configure(host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(_data));
+            host.Scenes.LoadImmediate("menu");
+            host.StepFrames(5);
+            Assert.DoesNotContain(log.Lines, l => l.Contains("saved view"));
+        }
+        Assert.Equal("Hallway/Hall", ViewOnDisk());
     }
 
     [Fact]
