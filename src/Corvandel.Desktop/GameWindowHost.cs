@@ -65,6 +65,13 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
         IsFixedTimeStep = false;
+        // The demo plays frames of the tests' length, so its physics (the clothes safe's chips) goes exactly as it
+        // does in the tests whatever the machine's frame rate.
+        if (options.AutoplaySpeed != null)
+        {
+            IsFixedTimeStep = true;
+            TargetElapsedTime = TimeSpan.FromSeconds(HeadlessHost.DefaultFrameTime);
+        }
         Window.AllowUserResizing = true;
         Window.Title = "Corvandel";
         IsMouseVisible = true;
@@ -204,7 +211,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         // A frame that waited on a scene load or a dragged window counts as a short one: tweens and the comic's timer
         // do not jump ahead, and physics does not try to catch up.
-        _lastDelta = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
+        _lastDelta = _autoplay != null ? HeadlessHost.DefaultFrameTime : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
         if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
         {
             if (_tour != null)

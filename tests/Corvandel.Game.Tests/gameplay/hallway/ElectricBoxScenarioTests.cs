@@ -3,6 +3,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Game.Tests.Gameplay.Cellar;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Hallway;
@@ -22,47 +23,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
     public void Dispose() => _dir.Delete(recursive: true);
 
     /// <summary>The charges after pouring along one flow, by the rule of the box: as much as fits.</summary>
-    private static int[] Pour(int[] charges, int[] caps, int from, int to)
-    {
-        var next = (int[])charges.Clone();
-        int amount = Math.Min(caps[to] - next[to], next[from]);
-        next[from] -= amount;
-        next[to] += amount;
-        return next;
-    }
-
-    /// <summary>Breadth-first over every charge state reachable from the start; the shortest list of flows that solves it.</summary>
-    private static List<int>? Solve(ElectricBox box)
-    {
-        var names = box.Nodes.Select(n => n.Name).ToList();
-        int[] caps = box.Nodes.Select(n => n.MaxCapacity).ToArray();
-        int[] start = box.Nodes.Select(n => n.InitialCapacity).ToArray();
-        int[] goal = box.Nodes.Select(n => n.RequiredCapacity).ToArray();
-        var flows = box.Flows.Select(f => (names.IndexOf(f.SourceNodeName), names.IndexOf(f.DestinationNodeName))).ToArray();
-        var came = new Dictionary<string, (string Prev, int Flow)> { [Key(start)] = ("", -1) };
-        var queue = new Queue<int[]>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var s = queue.Dequeue();
-            if (s.SequenceEqual(goal))
-            {
-                var path = new List<int>();
-                for (var k = Key(s); came[k].Flow >= 0; k = came[k].Prev) path.Insert(0, came[k].Flow);
-                return path;
-            }
-            for (int f = 0; f < flows.Length; f++)
-            {
-                var t = Pour(s, caps, flows[f].Item1, flows[f].Item2);
-                if (came.TryAdd(Key(t), (Key(s), f))) queue.Enqueue(t);
-            }
-        }
-        return null;
-    }
-
     private static int Index(ElectricBox box, string name) => box.Nodes.Select(n => n.Name).ToList().IndexOf(name);
-
-    private static string Key(int[] s) => string.Join(",", s);
 
     private static int[] Charges(ElectricBox box) => box.Nodes.Select(n => n.Capacity).ToArray();
 
@@ -95,7 +56,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.Equal(box.Nodes.Count, box.Nodes.Select(n => n.MaxCapacity).Distinct().Count());
         // Drawn as authored: the lamps show the starting charges before anything redraws them.
         Assert.Equal(box.Nodes.Select(n => n.InitialCapacity), Lit(box));
-        var path = Solve(box);
+        var path = ElectricBoxSolver.Solve(box, fromInitial: true);
         Assert.NotNull(path);
         Assert.True(path!.Count >= 4, $"solved in {path.Count} transfers");
     }
@@ -105,7 +66,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
     {
         var game = new HouseGame(_dir.FullName);
         var box = game.Get<ElectricBox>(Box);
-        var path = Solve(box)!;
+        var path = ElectricBoxSolver.Solve(box, fromInitial: true)!;
         SaveAndQuit(game, "electric-locked");
 
         game = new HouseGame(_dir.FullName);
@@ -154,7 +115,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         {
             var flow = box.Flows[path[i]];
             game.Tap($"{Box}/Buttons/{flow.SourceNodeName}{flow.DestinationNodeName}");
-            expected = Pour(expected, caps, Index(box, flow.SourceNodeName), Index(box, flow.DestinationNodeName));
+            expected = ElectricBoxSolver.Pour(expected, caps, Index(box, flow.SourceNodeName), Index(box, flow.DestinationNodeName));
             Assert.Equal(expected, Charges(box));
             game.Wait(0.5f);
             Assert.Equal(expected, Lit(box));
@@ -243,7 +204,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         foreach (var flow in box.Flows)
         {
             int from = Index(box, flow.SourceNodeName), to = Index(box, flow.DestinationNodeName);
-            var expected = Pour(Charges(box), caps, from, to);
+            var expected = ElectricBoxSolver.Pour(Charges(box), caps, from, to);
             ready.Tap($"{Box}/Buttons/{flow.SourceNodeName}{flow.DestinationNodeName}");
             Assert.Equal(expected, Charges(box));
             if (flow == full) Assert.Equal(before, Charges(box));

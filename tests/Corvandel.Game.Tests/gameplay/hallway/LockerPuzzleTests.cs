@@ -8,6 +8,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Hallway;
@@ -35,81 +36,6 @@ public sealed class LockerPuzzleTests : IDisposable
         Assert.Equal(corner.Y + expected * size.Y, p.Y, 4);
     }
 
-    /// <summary>The board as cells: each chip's bottom-left cell and size, the key chip first.</summary>
-    private sealed record Chip(string Name, int W, int H);
-
-    private static (Chip[] chips, (int x, int y)[] start, int exitColumn, int rows, int columns) ReadBoard(Scene scene)
-    {
-        var puzzle = scene.Find(Board)!.GetComponent<LockerPuzzle>()!;
-        var corner = puzzle.LeftBottomCornerPosition;
-        var cell = puzzle.CellSize;
-        var key = scene.Find("Hallway/ZoomPadlock/Chips/Key")!;
-        var objects = scene.Find("Hallway/ZoomPadlock/Chips")!.Transform.Children.Select(t => t.SceneObject)
-            .OrderBy(o => o == key ? 0 : 1).ToArray();
-        var chips = new Chip[objects.Length];
-        var start = new (int, int)[objects.Length];
-        for (int i = 0; i < objects.Length; i++)
-        {
-            var box = objects[i].GetComponent<BoxCollider2D>()!;
-            chips[i] = new Chip(objects[i].Name, (int)MathF.Round(box.Size.X / cell.X), (int)MathF.Round(box.Size.Y / cell.Y));
-            var p = objects[i].Transform.Position;
-            start[i] = ((int)MathF.Round((p.X - corner.X) / cell.X), (int)MathF.Round((p.Y - corner.Y) / cell.Y));
-        }
-        // The exit: the column under the gap in the top wall.
-        var exit = scene.Find("Hallway/ZoomPadlock/Walls/ExitLeft")!.Transform.Position.X + 0.5f;
-        return (chips, start, (int)MathF.Round((exit + cell.X / 2f - corner.X) / cell.X), 5, 4);
-    }
-
-    /// <summary>Breadth-first over whole-cell moves of one chip; the shortest list of (chip, dx, dy) that brings the key chip to the top under the exit.</summary>
-    private static List<(int chip, int dx, int dy)>? Solve(Chip[] chips, (int x, int y)[] start, int exitColumn, int rows, int columns)
-    {
-        string Key((int x, int y)[] s) => string.Join(";", s.Select(p => $"{p.x},{p.y}"));
-        bool Fits((int x, int y)[] s, int moving)
-        {
-            var (cx, cy) = s[moving];
-            var c = chips[moving];
-            if (cx < 0 || cy < 0 || cx + c.W > columns || cy + c.H > rows) return false;
-            for (int j = 0; j < s.Length; j++)
-            {
-                if (j == moving) continue;
-                var o = chips[j];
-                if (cx < s[j].x + o.W && s[j].x < cx + c.W && cy < s[j].y + o.H && s[j].y < cy + c.H) return false;
-            }
-            return true;
-        }
-
-        var previous = new Dictionary<string, (string? from, (int, int, int) move)> { [Key(start)] = (null, default) };
-        var states = new Dictionary<string, (int x, int y)[]> { [Key(start)] = start };
-        var queue = new Queue<(int x, int y)[]>();
-        queue.Enqueue(start);
-        while (queue.Count > 0)
-        {
-            var s = queue.Dequeue();
-            if (s[0].x == exitColumn && s[0].y + chips[0].H == rows)
-            {
-                var moves = new List<(int, int, int)>();
-                for (var k = Key(s); previous[k].from != null; k = previous[k].from!) moves.Add(previous[k].move);
-                moves.Reverse();
-                return moves;
-            }
-            for (int i = 0; i < s.Length; i++)
-            {
-                foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
-                {
-                    var n = ((int x, int y)[])s.Clone();
-                    n[i] = (s[i].x + dx, s[i].y + dy);
-                    if (!Fits(n, i)) continue;
-                    var k = Key(n);
-                    if (previous.ContainsKey(k)) continue;
-                    previous[k] = (Key(s), (i, dx, dy));
-                    states[k] = n;
-                    queue.Enqueue(n);
-                }
-            }
-        }
-        return null;
-    }
-
     private sealed class Game(string dataDir) : HouseGame(dataDir)
     {
         public LockerPuzzle Puzzle => Scene.Find(Board)!.GetComponent<LockerPuzzle>()!;
@@ -134,10 +60,10 @@ public sealed class LockerPuzzleTests : IDisposable
     public void The_authored_board_is_solvable_and_not_trivially()
     {
         using var game = new Game(_dir.FullName);
-        var (chips, start, exit, rows, columns) = ReadBoard(game.Scene);
-        Assert.Equal(1, exit);
-        Assert.Equal((1, 0), start[0]); // the key chip starts at the bottom, below the exit
-        var solution = Solve(chips, start, exit, rows, columns);
+        var board = PadlockSolver.Read(game.Scene);
+        Assert.Equal(1, board.ExitColumn);
+        Assert.Equal((1, 0), board.Cells[0]); // the key chip starts at the bottom, below the exit
+        var solution = PadlockSolver.Solve(board);
         Assert.NotNull(solution);
         Assert.True(solution!.Count >= 10, $"solved in only {solution.Count} moves");
     }
@@ -156,10 +82,11 @@ public sealed class LockerPuzzleTests : IDisposable
             Assert.True(game.Active("Hallway/ZoomPadlock"));
             Assert.Equal(0, game.Puzzle.StateMachine!.CurrentStateIndex);
 
-            var (chips, start, exit, rows, columns) = ReadBoard(game.Scene);
-            var solution = Solve(chips, start, exit, rows, columns)!;
+            var board = PadlockSolver.Read(game.Scene);
+            var chips = board.Chips;
+            var solution = PadlockSolver.Solve(board)!;
             var cell = game.Puzzle.CellSize;
-            var at = ((int x, int y)[])start.Clone();
+            var at = ((int x, int y)[])board.Cells.Clone();
             var corner = game.Puzzle.LeftBottomCornerPosition;
             foreach (var (chip, dx, dy) in solution)
             {
@@ -169,7 +96,7 @@ public sealed class LockerPuzzleTests : IDisposable
                 // Every release puts every chip back on the grid, where the search expects it.
                 for (int i = 0; i < chips.Length; i++)
                 {
-                    var p = game.Scene.Find($"Hallway/ZoomPadlock/Chips/{chips[i].Name}")!.Transform.Position;
+                    var p = game.Scene.Find($"Hallway/ZoomPadlock/Chips/{chips[i].Object.Name}")!.Transform.Position;
                     Assert.Equal(corner.X + at[i].x * cell.X, p.X, 2);
                     Assert.Equal(corner.Y + at[i].y * cell.Y, p.Y, 2);
                 }

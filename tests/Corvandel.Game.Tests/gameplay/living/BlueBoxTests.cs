@@ -1,6 +1,7 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
 
@@ -49,30 +50,11 @@ public sealed class BlueBoxTests : IDisposable
         var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
         Assert.Equal((4, 3), (puzzle.Size.x, puzzle.Size.y));
         var nodes = CopyOf(puzzle);
-        var turnable = Enumerable.Range(0, nodes.Length).Where(i => puzzle.Nodes[i].Clickable != null).ToArray();
         Assert.False(AllLit(nodes));
 
-        // Every orientation of every tile that can turn; a tile turned k times costs k taps, and power only depends
-        // on where the tiles end, so the cheapest lit orientation is the fewest taps that solve it.
-        int best = int.MaxValue;
-        int[]? bestTurns = null;
-        int combinations = 1 << (2 * turnable.Length);
-        var turns = new int[turnable.Length];
-        for (int code = 0; code < combinations; code++)
-        {
-            int cost = 0;
-            for (int t = 0; t < turnable.Length; t++) cost += turns[t] = (code >> (2 * t)) & 3;
-            if (cost >= best) continue;
-            foreach (var n in nodes) n.Reload();
-            for (int t = 0; t < turnable.Length; t++)
-                for (int k = 0; k < turns[t]; k++) nodes[turnable[t]].Rotate(null);
-            if (!AllLit(nodes)) continue;
-            best = cost;
-            bestTurns = (int[])turns.Clone();
-        }
-
-        Assert.Equal(7, best);
-        var taps = turnable.SelectMany((tile, t) => Enumerable.Repeat(tile, bestTurns![t])).ToArray();
+        // The fewest taps: every orientation of every tile that turns, tried by the tiles' own rules.
+        var taps = BlueBoxSolver.Solve(puzzle)!;
+        Assert.Equal(7, taps.Length);
         Assert.Equal(Solution, taps);
     }
 

@@ -1,6 +1,7 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Living;
@@ -126,21 +127,8 @@ public sealed class TvTests : IDisposable
         var tv = Set(game);
 
         // Breadth-first over rest cells, sliding by the set's own rule of what the hero may stand on.
-        (int, int)[] steps = { (-1, 0), (0, 1), (1, 0), (0, -1) };
-        var depth = new Dictionary<(int, int), int> { [(0, 0)] = 0 };
-        var queue = new Queue<(int, int)>();
-        queue.Enqueue((0, 0));
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            foreach (var (dx, dy) in steps)
-            {
-                var p = at;
-                while (tv.CanMove((p.Item1 + dx, p.Item2 + dy))) p = (p.Item1 + dx, p.Item2 + dy);
-                if (depth.TryAdd(p, depth[at] + 1)) queue.Enqueue(p);
-            }
-        }
-        Assert.Equal(10, depth[(6, 3)]);
+        Assert.Equal((6, 3), tv.CarrotPosition);
+        Assert.Equal(10, TvSolver.Solve(tv, (0, 0))!.Count);
 
         // Row 3 from the left edge runs over the carrot to the rock at (9, 3).
         var slide = (0, 3);

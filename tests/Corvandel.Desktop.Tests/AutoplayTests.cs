@@ -1,0 +1,24 @@
+namespace Corvandel.Desktop.Tests;
+
+/// <summary>The demo: the program plays its own walkthrough in the real window from the menu to the epilogue.</summary>
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-autoplay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Autoplay_plays_the_whole_game_to_the_epilogue_and_back_to_the_menu()
+    {
+        var log = Path.Combine(_dir, "out.txt");
+        var (code, output) = ProgramRunner.RunScript(
+            $"$PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --fullscreen --autoplay --autoplay-speed 20 >'{log}' 2>&1 & pid=$!; " +
+            $"for i in $(seq 1 900); do grep -q 'autoplay: \\(finished\\|stopped\\)' '{log}' && break; sleep 1; done; " +
+            $"kill -TERM $pid; wait $pid; cat '{log}'", TimeSpan.FromMinutes(20));
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("autoplay stopped", output);
+        Assert.Contains("autoplay: back in the menu (step 18)", output);
+        Assert.Contains("autoplay: finished", output);
+    }
+}
