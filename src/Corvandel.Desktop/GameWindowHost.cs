@@ -87,6 +87,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
             _warmText = scene;
+            _scenesStarted++;
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
@@ -312,19 +313,18 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
     private const long MaxTextureBudget = 512L << 20;
 
-    // Uploaded pictures leave their pixel buffers to the collector, in the large-object heap that is not compacted
-    // by itself: while nothing moves on screen, a pause to give that memory back is not seen.
+    // Loading a scene leaves its file's garbage behind, and the collector keeps the memory it grew to committed:
+    // once the new scene holds still, a pause to collect and hand that memory back is not seen.
     private void CompactWhileStill()
     {
-        long freed = _renderer!.Textures.FreedPixelBytes;
-        if (freed - _compactedAt < CompactAfterBytes) return;
-        _compactedAt = freed;
+        if (_scenesStarted == _compactedAt) return;
+        _compactedAt = _scenesStarted;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private const long CompactAfterBytes = 32L << 20;
-    private long _compactedAt;
+    private int _scenesStarted;
+    private int _compactedAt;
 
     private void SkipDraw()
     {

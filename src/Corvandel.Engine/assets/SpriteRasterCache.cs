@@ -29,10 +29,12 @@ public sealed class SpriteRasterCache
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     private int _workers;
     private long _waitingBytes;
+    private long _makingBytes;
 
     /// <summary>
-    /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
-    /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
+    /// Pictures made ahead of need wait here for the renderer; past this many bytes, counting those being made, the
+    /// workers make only the ones asked for first in line, so that memory holds no more than a few pictures on
+    /// their way to the GPU.
     /// </summary>
     public long AheadBudgetBytes
     {
@@ -197,12 +199,12 @@ public sealed class SpriteRasterCache
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
         {
             _workers++;
             Task.Run(Work);
         }
-        if (_later.Count > 0 && _workers == 0 && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        if (_later.Count > 0 && _workers == 0 && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
         {
             _workers++;
             Task.Run(Work);
@@ -211,9 +213,9 @@ public sealed class SpriteRasterCache
 
     private void SetImage(Entry entry, RasterImage? image)
     {
-        if (entry.Image != null) _waitingBytes -= entry.Image.Pixels.LongLength;
+        if (entry.Image != null) _waitingBytes -= entry.Image.ByteCount;
         entry.Image = image;
-        if (image != null) _waitingBytes += image.Pixels.LongLength;
+        if (image != null) _waitingBytes += image.ByteCount;
     }
 
     /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
@@ -382,9 +384,10 @@ public sealed class SpriteRasterCache
             Entry entry;
             float scale;
             TaskCompletionSource<RasterImage> job;
+            long making;
             lock (_gate)
             {
-                var node = _urgent.First ?? (_waitingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                var node = _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
@@ -395,12 +398,15 @@ public sealed class SpriteRasterCache
                 entry.Node = null;
                 scale = entry.JobScale;
                 job = entry.Job!;
+                making = MakingBytes(entry, scale);
+                _makingBytes += making;
             }
             try
             {
                 var image = Make(entry, scale);
                 lock (_gate)
                 {
+                    _makingBytes -= making;
                     if (ReferenceEquals(entry.Job, job))
                     {
                         if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
@@ -415,6 +421,7 @@ public sealed class SpriteRasterCache
                 // A broken file fails where it is asked for (Get), not on the worker.
                 lock (_gate)
                 {
+                    _makingBytes -= making;
                     if (ReferenceEquals(entry.Job, job)) entry.Job = null;
                     entry.Failed = true;
                     entry.Error = e;
@@ -422,6 +429,13 @@ public sealed class SpriteRasterCache
                 job.TrySetException(e);
             }
         }
+    }
+
+    // What a picture will take while it is made: its pixels (bitmaps are counted at their own size).
+    private static long MakingBytes(Entry entry, float scale)
+    {
+        var (width, height) = SpriteRasterizer.PixelSizeAt(entry.Sprite.PixelSize, float.IsFinite(scale) ? scale : 1f, entry.Region);
+        return (long)width * height * 4;
     }
 
     private RasterImage Make(Entry entry, float scale)
