@@ -310,8 +310,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private const long TextureBudgetAt1080p = 128L << 20;
-    // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
-    private const long MaxTextureBudget = 512L << 20;
+    // At 4K (twelve full-screen pictures) a view and its neighbours still fit, and the whole process, its
+    // pictures in the making and the driver's own buffers, stays within a gigabyte.
+    private const long MaxTextureBudget = 384L << 20;
 
     // Loading a scene leaves its file's garbage behind, and the collector keeps the memory it grew to committed:
     // once the new scene holds still, a pause to collect and hand that memory back is not seen.

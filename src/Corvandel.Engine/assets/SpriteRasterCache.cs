@@ -50,6 +50,9 @@ public sealed class SpriteRasterCache
         }
     }
 
+    /// <summary>Bytes of pixels being made or waiting for the renderer, all workers together (a larger picture is made alone).</summary>
+    public const long MaxPixelBytes = 96L << 20;
+
     private long _aheadBudget = DefaultAheadBudgetBytes;
     public const long DefaultAheadBudgetBytes = 32L << 20;
 
@@ -194,6 +197,7 @@ public sealed class SpriteRasterCache
             SetImage(entry, null);
             // Room again for pictures made ahead.
             WakeWorkers();
+            WakeForUrgent();
         }
     }
 
@@ -205,6 +209,16 @@ public sealed class SpriteRasterCache
             Task.Run(Work);
         }
         if (_later.Count > 0 && _workers == 0 && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+    }
+
+    // Workers that stopped at the bound on pixels being made come back as it frees up.
+    private void WakeForUrgent()
+    {
+        if (_urgent.Count > _workers && _workers < _maxWorkers && (_makingBytes == 0 || _makingBytes + _waitingBytes < MaxPixelBytes))
         {
             _workers++;
             Task.Run(Work);
@@ -387,7 +401,10 @@ public sealed class SpriteRasterCache
             long making;
             lock (_gate)
             {
-                var node = _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
+                // time; one is always made, so that what is shown never waits behind pictures nobody takes.
+                bool full = _makingBytes > 0 && _makingBytes + _waitingBytes >= MaxPixelBytes;
+                var node = full ? null : _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
@@ -407,6 +424,7 @@ public sealed class SpriteRasterCache
                 lock (_gate)
                 {
                     _makingBytes -= making;
+                    WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job))
                     {
                         if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
@@ -422,6 +440,7 @@ public sealed class SpriteRasterCache
                 lock (_gate)
                 {
                     _makingBytes -= making;
+                    WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job)) entry.Job = null;
                     entry.Failed = true;
                     entry.Error = e;
