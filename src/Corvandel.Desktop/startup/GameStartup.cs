@@ -9,36 +9,54 @@ using Corvandel.Runtime;
 namespace Corvandel.Desktop.Startup;
 
 /// <summary>
-/// Makes the content, the first scene and its pictures on a worker while the graphics device comes up. Nothing else
-/// touches the engine until the window takes the result.
+/// Makes the content, the first scene and its pictures on a worker, begun before the window exists so that it runs
+/// while the display, the window and the graphics device come up. The worker only builds (no scene starts there); the
+/// window takes the result on the game thread.
 /// </summary>
-internal static class GameStartup
+internal sealed class GameStartup
 {
     public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error);
 
-    /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
-    /// <param name="scale">The viewport scale the window expects, so the first pictures are made at their real size.</param>
-    public static Task<Result> Begin(EngineHost engine, string? sceneName, SaveLocation location, float scale)
+    private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private GameStartup(EngineHost engine, SaveLocation location, string? sceneName)
     {
+        Engine = engine;
+        Location = location;
         var contentRoot = AssetDatabase.FindContentRoot();
-        return Task.Run(() => Prepare(engine, sceneName, contentRoot, location, scale));
+        Task = System.Threading.Tasks.Task.Run(() => Prepare(sceneName, contentRoot));
     }
 
-    private static Result Prepare(EngineHost engine, string? sceneName, string contentRoot, SaveLocation location, float scale)
+    public EngineHost Engine { get; }
+
+    public SaveLocation Location { get; }
+
+    public Task<Result> Task { get; }
+
+    /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
+    public static GameStartup Begin(EngineHost engine, SaveLocation location, string? sceneName) => new(engine, location, sceneName);
+
+    /// <summary>
+    /// The viewport scale the window expects, known once the display is: the first pictures are made at their real
+    /// size, so the worker waits for it after building the scene.
+    /// </summary>
+    public void SetScale(float scale) => _scale.TrySetResult(scale);
+
+    private Result Prepare(string? sceneName, string contentRoot)
     {
-        GameSetup.Configure(engine, contentRoot, location);
-        var assets = engine.Services.Get<AssetDatabase>();
-        // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
-        var pictures = new SpriteRasterCache(assets, scale, disk) { FirstInLineOnly = true };
-        engine.Services.Set(pictures);
-        var scenes = engine.Scenes;
+        GameSetup.Configure(Engine, contentRoot, Location);
+        var assets = Engine.Services.Get<AssetDatabase>();
+        var scenes = Engine.Scenes;
         scenes.AddSource(new DiagnosticScenes(assets));
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
-        if (!scenes.Contains(start)) return new Result(pictures, null, $"there is no scene named '{start}'");
-        var scene = scenes.Build(start);
+        var scene = scenes.Contains(start) ? scenes.Build(start) : null;
+        // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
+        var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
+        var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
+        Engine.Services.Set(pictures);
+        if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'");
         pictures.Prepare(scene);
-        _ = Task.Run(disk.Trim);
+        _ = System.Threading.Tasks.Task.Run(disk.Trim);
         return new Result(pictures, scene, null);
     }
 }
