@@ -252,6 +252,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
+    private bool _pipelineWarmed;
     private const double StillTick = 16.0;
     private const double RedrawStillAfter = 1000.0;
     private long _presentedAt;
@@ -293,6 +294,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _wasStill = false;
         if (!ready)
         {
+            if (_framesDrawn == 0 && !_pipelineWarmed)
+            {
+                _pipelineWarmed = true;
+                _renderer.WarmPipeline(_drawList);
+            }
             if (_holdingSince == 0) _holdingSince = now;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
             {
@@ -445,6 +451,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
         }
         if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
+        // Pictures on their way reach the disk cache: a quick quit still leaves the next start warm.
+        _pictures?.Finish(TimeSpan.FromSeconds(0.5));
         if (_options.FrameLogFile != null)
         {
             _frameLog.Write(_options.FrameLogFile, _tour?.Notes);

@@ -61,6 +61,32 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
+    /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver
+    /// compiles its blend and texture variants and the labels' glyphs are rasterised in time the game only waits.
+    /// Draws into the back buffer, which the frame clears before it is drawn.
+    /// </summary>
+    public void WarmPipeline(DrawList drawList)
+    {
+        var vp = _screen.Viewport;
+        if (vp.IsEmpty) return;
+        // Not a power of two on a side, like the pictures: a software driver compiles those apart.
+        using var blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+        blank.SetData(new XnaColor[9]);
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        _batch.End();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        float ppu = vp.Width / Camera.ViewWidth;
+        var items = drawList.Items;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Kind == DrawItemKind.Text && items[i].Color.A > 0f) Text.Draw(_batch, items[i].Label!, XnaVector2.Zero, ppu, XnaColor.Transparent);
+        _batch.End();
+        _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+    }
+
+    /// <summary>
     /// Before a frame is drawn: uploads the pictures it shows that are ready (never waiting for one), until
     /// <paramref name="budgetMilliseconds"/> is spent, so that no frame spends long uploading. Returns whether every
     /// sprite has a texture; <paramref name="changed"/> says a texture it shows was replaced.
