@@ -18,12 +18,24 @@ internal sealed class GameStartup
     public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error);
 
     private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly string _pictureFolder;
 
     private GameStartup(EngineHost engine, SaveLocation location, string? sceneName)
     {
         Engine = engine;
         Location = location;
         var contentRoot = AssetDatabase.FindContentRoot();
+        // The user's cache folder exists before the graphics driver starts: one that keeps its compiled shaders
+        // there (Mesa) turns its cache off for the run when the folder is missing, as after a fresh install.
+        _pictureFolder = PictureDiskCache.DefaultFolder();
+        try
+        {
+            Directory.CreateDirectory(_pictureFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without it the pictures are made each run; the disk cache says nothing either.
+        }
         Task = System.Threading.Tasks.Task.Run(() => Prepare(sceneName, contentRoot));
     }
 
@@ -51,7 +63,7 @@ internal sealed class GameStartup
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
         var scene = scenes.Contains(start) ? scenes.Build(start) : null;
         // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
+        var disk = new PictureDiskCache(_pictureFolder);
         var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
         Engine.Services.Set(pictures);
         if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'");
