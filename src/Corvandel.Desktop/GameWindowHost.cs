@@ -185,7 +185,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
         }
         // Even a start that failed gets a renderer: its text draws the error screen.
-        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
         _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
         SetTextureBudget();

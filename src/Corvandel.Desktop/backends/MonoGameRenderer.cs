@@ -30,14 +30,15 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private int _layerHash;
     private Vector2 _center;
 
-    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures)
+    /// <param name="text">A text renderer made ahead (its font read on a worker); none makes one here.</param>
+    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures, TextRenderer? text = null)
     {
         _device = device;
         _screen = screen;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device, pictures);
         _pictures = pictures;
-        Text = new TextRenderer(assets);
+        Text = text ?? new TextRenderer(assets);
     }
 
     public TextRenderer Text { get; }

@@ -1,3 +1,4 @@
+using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Diagnostics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -15,7 +16,8 @@ namespace Corvandel.Desktop.Startup;
 /// </summary>
 internal sealed class GameStartup
 {
-    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error);
+    /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
+    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error, TextRenderer? Text);
 
     private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string _pictureFolder;
@@ -66,9 +68,23 @@ internal sealed class GameStartup
         var disk = new PictureDiskCache(_pictureFolder);
         var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
         Engine.Services.Set(pictures);
-        if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'");
+        if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'", ReadFont(assets));
         pictures.Prepare(scene);
+        // After the first pictures are asked for: the font is wanted only once the graphics device is up.
+        var text = ReadFont(assets);
         _ = System.Threading.Tasks.Task.Run(disk.Trim);
-        return new Result(pictures, scene, null);
+        return new Result(pictures, scene, null, text);
+    }
+
+    private static TextRenderer? ReadFont(AssetDatabase assets)
+    {
+        try
+        {
+            return new TextRenderer(assets);
+        }
+        catch (FontFileException)
+        {
+            return null;
+        }
     }
 }
