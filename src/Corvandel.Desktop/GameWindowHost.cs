@@ -392,7 +392,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
-        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
+        if (_framesDrawn == 1)
+        {
+            _pictures.FirstInLineOnly = false;
+            _renderer?.WarmOpaque();
+        }
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
         {

@@ -70,13 +70,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
-        // Not a power of two on a side, like the pictures: a software driver compiles those apart.
-        using var blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
-        blank.SetData(new XnaColor[9]);
+        WarmOpaque();
+        using var blank = Blank();
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
-        _batch.End();
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
         float ppu = vp.Width / Camera.ViewWidth;
@@ -85,6 +81,31 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             if (items[i].Kind == DrawItemKind.Text && items[i].Color.A > 0f) Text.Draw(_batch, items[i].Label!, XnaVector2.Zero, ppu, XnaColor.Transparent);
         _batch.End();
         _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+    }
+
+    /// <summary>
+    /// Has the driver compile the unblended drawing of the bottom picture, unseen. Until then frames blend it like
+    /// the rest (the same picture over cleared black): a first frame that did not wait for its pictures is not held
+    /// up by one more compilation, and the next frames copy.
+    /// </summary>
+    public void WarmOpaque()
+    {
+        if (_opaqueWarmed) return;
+        _opaqueWarmed = true;
+        using var blank = Blank();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        _batch.End();
+    }
+
+    private bool _opaqueWarmed;
+
+    // Not a power of two on a side, like the pictures: a software driver compiles those apart.
+    private Texture2D Blank()
+    {
+        var blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+        blank.SetData(new XnaColor[9]);
+        return blank;
     }
 
     /// <summary>
@@ -173,7 +194,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             _batch.Draw(_layer, XnaVector2.Zero, XnaColor.White);
             _batch.End();
         }
-        else next = DrawBottomOpaque(items, vp);
+        else if (_opaqueWarmed) next = DrawBottomOpaque(items, vp);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         DrawItems(items, next, items.Length, vp);
         _batch.End();
