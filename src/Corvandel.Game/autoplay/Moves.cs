@@ -110,6 +110,9 @@ public sealed class Moves
     public IEnumerable<HandAction> OpenInventory()
     {
         var inventory = Get<Inventory>("Inventory");
+        // A find opens and closes the panel by itself: a tap on the toggle while it slides lands where the window,
+        // a moment behind, may not have it yet.
+        foreach (var a in InventoryAtRest(inventory)) yield return a;
         if (inventory.IsOpened) yield break;
         yield return HandAction.Tap(At("Inventory/Toggle"), "the inventory");
         yield return HandAction.Until(() => inventory.IsOpened, Patience, "the inventory to open");
@@ -118,9 +121,16 @@ public sealed class Moves
     public IEnumerable<HandAction> CloseInventory()
     {
         var inventory = Get<Inventory>("Inventory");
+        foreach (var a in InventoryAtRest(inventory)) yield return a;
         if (inventory.IsClosed) yield break;
         if (inventory.IsOpened) yield return HandAction.Tap(At("Inventory/Toggle"), "the inventory");
         yield return HandAction.Until(() => inventory.IsClosed, Patience, "the inventory to close");
+    }
+
+    private static IEnumerable<HandAction> InventoryAtRest(Inventory inventory)
+    {
+        if (inventory.IsOpened || inventory.IsClosed) yield break;
+        yield return HandAction.Until(() => inventory.IsOpened || inventory.IsClosed, Patience, "the inventory to stop sliding");
     }
 
     /// <summary>Drags an item from its inventory slot onto <paramref name="target"/>, then closes the inventory again.</summary>
