@@ -74,6 +74,31 @@ public sealed class SpriteRasterCache
     }
 
     private bool _firstInLineOnly;
+    private bool _quitting;
+
+    /// <summary>
+    /// When the game quits: the workers go on with the pictures asked for, within the ahead budget, for at most
+    /// <paramref name="drainFor"/>, then take no more and the ones being made are finished. Each made on the way is
+    /// stored in the disk cache, so a game quit soon after it started still starts warm the next time.
+    /// </summary>
+    public void Finish(TimeSpan drainFor)
+    {
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(drainFor.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        lock (_gate)
+        {
+            _firstInLineOnly = false;
+            WakeWorkers();
+            while (_workers > 0 || _urgent.Count > 0 || (_later.Count > 0 && _waitingBytes + _makingBytes < Math.Min(_aheadBudget, MaxPixelBytes)))
+            {
+                long left = end - System.Diagnostics.Stopwatch.GetTimestamp();
+                if (left <= 0) break;
+                Monitor.Wait(_gate, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
+            }
+            _quitting = true;
+            // A picture being made takes a fraction of a second; one that hangs does not hold the quit for long.
+            for (int i = 0; _workers > 0 && i < 10; i++) Monitor.Wait(_gate, 100);
+        }
+    }
 
     public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
     {
@@ -404,10 +429,11 @@ public sealed class SpriteRasterCache
                 // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
                 // time; one is always made, so that what is shown never waits behind pictures nobody takes.
                 bool full = _makingBytes > 0 && _makingBytes + _waitingBytes >= MaxPixelBytes;
-                var node = full ? null : _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                var node = _quitting || full ? null : _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
+                    Monitor.PulseAll(_gate);
                     return;
                 }
                 node.List!.Remove(node);
