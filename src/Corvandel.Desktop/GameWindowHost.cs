@@ -31,8 +31,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly PointerBackend _pointer;
     private readonly KeyboardBackend _keyboard;
     private readonly string _dataFolder;
-    private readonly Corvandel.Engine.Render.Screen _screen = new(0, 0);
-    private readonly DrawList _drawList = new();
+    private readonly Corvandel.Engine.Render.Screen _screen;
+    private readonly DrawList _drawList;
     private readonly Task<GameStartup.Result> _startup;
     private AssetDatabase _assets = null!;
     private SpriteRasterCache _pictures = null!;
@@ -57,14 +57,34 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private long _holdingSince;
     private Corvandel.Engine.Scenes.Scene? _warmText;
 
-    public GameWindowHost(LaunchOptions options)
+    public GameWindowHost(LaunchOptions options) : this(options, StartEngine(options))
+    {
+    }
+
+    // Runs before the base constructor opens the display and the window: the content and the first scene are made
+    // on a worker meanwhile.
+    private static GameStartup StartEngine(LaunchOptions options)
+    {
+        var engine = new EngineHost();
+        engine.Services.Set(new Corvandel.Engine.Render.Screen(0, 0));
+        engine.Services.Set(new DrawList());
+        engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
+        engine.Services.Set(new RandomSource(options.Seed));
+        Corvandel.Engine.Ads.HouseAdOverlay.Plug(engine.Services);
+        return GameStartup.Begin(engine, SaveLocation.Resolve(options.DataDirectory), options.Scene);
+    }
+
+    private GameWindowHost(LaunchOptions options, GameStartup startup)
     {
         _options = options;
-        var location = SaveLocation.Resolve(options.DataDirectory);
+        var location = startup.Location;
         _dataFolder = location.Folder;
-        _engine = new EngineHost();
+        _engine = startup.Engine;
+        _screen = _engine.Services.Get<Corvandel.Engine.Render.Screen>();
+        _drawList = _engine.Services.Get<DrawList>();
         var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
+        startup.SetScale(_modes.ExpectedViewportScale());
         IsFixedTimeStep = false;
         // The demo plays frames of the tests' length, so its physics (the clothes safe's chips) goes exactly as it
         // does in the tests whatever the machine's frame rate.
@@ -77,17 +97,13 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Window.Title = "Corvandel";
         IsMouseVisible = true;
 
-        _engine.Services.Set(_screen);
-        _engine.Services.Set(_drawList);
-        _engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
-        _engine.Services.Set(new RandomSource(options.Seed));
-        Corvandel.Engine.Ads.HouseAdOverlay.Plug(_engine.Services);
         // A new scene's pictures are made before its first frame, never during play.
         _engine.Scenes.SceneStarted += scene =>
         {
             _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
             _warmText = scene;
+            _scenesStarted++;
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
@@ -100,7 +116,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => SetFocus(false);
         Exiting += (_, _) => Shutdown();
 
-        _startup = GameStartup.Begin(_engine, options.Scene, location, _modes.ExpectedViewportScale());
+        _startup = startup.Task;
     }
 
     /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
@@ -156,11 +172,23 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             startError = e;
         }
-        // Even a start that failed gets a renderer: its text draws the error screen.
         _assets = _engine.Services.TryGet<AssetDatabase>(out var assets) ? assets : new AssetDatabase(AssetDatabase.FindContentRoot());
         _pictures = startup?.Pictures ?? new SpriteRasterCache(_assets, _modes.ExpectedViewportScale());
         UpdateScreen();
-        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures);
+        // The scene starts before the renderer is made, so that the pictures it picks as it starts are asked for at once.
+        if (startError == null && startup!.Error == null)
+        {
+            try
+            {
+                _engine.Scenes.Replace(startup.Scene!);
+            }
+            catch (Exception e)
+            {
+                startError = e;
+            }
+        }
+        // Even a start that failed gets a renderer: its text draws the error screen.
+        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
         _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
         SetTextureBudget();
@@ -174,15 +202,6 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             StartError = startup.Error;
             ExitCode = ExitCodes.Usage;
             Exit();
-            return;
-        }
-        try
-        {
-            _engine.Scenes.Replace(startup.Scene!);
-        }
-        catch (Exception e)
-        {
-            Fail(e);
             return;
         }
         if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
@@ -236,6 +255,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
+    private bool _pipelineWarmed;
     private const double StillTick = 16.0;
     private const double RedrawStillAfter = 1000.0;
     private long _presentedAt;
@@ -277,6 +297,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _wasStill = false;
         if (!ready)
         {
+            if (_framesDrawn == 0 && !_pipelineWarmed)
+            {
+                _pipelineWarmed = true;
+                _renderer.WarmPipeline(_drawList);
+            }
             if (_holdingSince == 0) _holdingSince = now;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
             {
@@ -314,22 +339,22 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     }
 
     private const long TextureBudgetAt1080p = 128L << 20;
-    // At 4K a view and its neighbours still fit, and the process stays within a gigabyte.
-    private const long MaxTextureBudget = 512L << 20;
+    // At 4K (twelve full-screen pictures) a view and its neighbours still fit, and the whole process, its
+    // pictures in the making and the driver's own buffers, stays within a gigabyte.
+    private const long MaxTextureBudget = 384L << 20;
 
-    // Uploaded pictures leave their pixel buffers to the collector, in the large-object heap that is not compacted
-    // by itself: while nothing moves on screen, a pause to give that memory back is not seen.
+    // Loading a scene leaves its file's garbage behind, and the collector keeps the memory it grew to committed:
+    // once the new scene holds still, a pause to collect and hand that memory back is not seen.
     private void CompactWhileStill()
     {
-        long freed = _renderer!.Textures.FreedPixelBytes;
-        if (freed - _compactedAt < CompactAfterBytes) return;
-        _compactedAt = freed;
+        if (_scenesStarted == _compactedAt) return;
+        _compactedAt = _scenesStarted;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    private const long CompactAfterBytes = 32L << 20;
-    private long _compactedAt;
+    private int _scenesStarted;
+    private int _compactedAt;
 
     private void SkipDraw()
     {
@@ -373,7 +398,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
-        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
+        if (_framesDrawn == 1)
+        {
+            _pictures.FirstInLineOnly = false;
+            _renderer?.WarmOpaque();
+        }
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
         {
@@ -432,6 +461,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
         }
         if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
+        // Pictures on their way reach the disk cache: a quick quit still leaves the next start warm.
+        _pictures?.Finish(TimeSpan.FromSeconds(0.5));
         if (_options.FrameLogFile != null)
         {
             _frameLog.Write(_options.FrameLogFile, _tour?.Notes);

@@ -30,14 +30,15 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private int _layerHash;
     private Vector2 _center;
 
-    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures)
+    /// <param name="text">A text renderer made ahead (its font read on a worker); none makes one here.</param>
+    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures, TextRenderer? text = null)
     {
         _device = device;
         _screen = screen;
         _batch = new SpriteBatch(device);
         _textures = new TextureCache(device, pictures);
         _pictures = pictures;
-        Text = new TextRenderer(assets);
+        Text = text ?? new TextRenderer(assets);
     }
 
     public TextRenderer Text { get; }
@@ -58,6 +59,53 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         scene.FindComponents(_labels, includeInactive: true);
         Text.Warm(_batch, _labels, vp.Width / Camera.ViewWidth);
         _labels.Clear();
+    }
+
+    /// <summary>
+    /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver
+    /// compiles its blend and texture variants and the labels' glyphs are rasterised in time the game only waits.
+    /// Draws into the back buffer, which the frame clears before it is drawn.
+    /// </summary>
+    public void WarmPipeline(DrawList drawList)
+    {
+        var vp = _screen.Viewport;
+        if (vp.IsEmpty) return;
+        WarmOpaque();
+        using var blank = Blank();
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        float ppu = vp.Width / Camera.ViewWidth;
+        var items = drawList.Items;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Kind == DrawItemKind.Text && items[i].Color.A > 0f) Text.Draw(_batch, items[i].Label!, XnaVector2.Zero, ppu, XnaColor.Transparent);
+        _batch.End();
+        _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+    }
+
+    /// <summary>
+    /// Has the driver compile the unblended drawing of the bottom picture, unseen. Until then frames blend it like
+    /// the rest (the same picture over cleared black): a first frame that did not wait for its pictures is not held
+    /// up by one more compilation, and the next frames copy.
+    /// </summary>
+    public void WarmOpaque()
+    {
+        if (_opaqueWarmed) return;
+        _opaqueWarmed = true;
+        using var blank = Blank();
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        _batch.End();
+    }
+
+    private bool _opaqueWarmed;
+
+    // Not a power of two on a side, like the pictures: a software driver compiles those apart.
+    private Texture2D Blank()
+    {
+        var blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+        blank.SetData(new XnaColor[9]);
+        return blank;
     }
 
     /// <summary>
@@ -146,7 +194,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             _batch.Draw(_layer, XnaVector2.Zero, XnaColor.White);
             _batch.End();
         }
-        else next = DrawBottomOpaque(items, vp);
+        else if (_opaqueWarmed) next = DrawBottomOpaque(items, vp);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         DrawItems(items, next, items.Length, vp);
         _batch.End();

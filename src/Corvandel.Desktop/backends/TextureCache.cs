@@ -53,9 +53,6 @@ public sealed class TextureCache : IDisposable
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>Bytes of pixels handed back after upload (or dropped) so far: garbage for the collector.</summary>
-    public long FreedPixelBytes { get; private set; }
-
     /// <summary>The picture's texture and the scale it was made at, a smaller one while a larger is being made; null when it has none yet.</summary>
     public Texture2D? Get(SpritePicture picture, out float scale)
     {
@@ -104,8 +101,7 @@ public sealed class TextureCache : IDisposable
             if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes))
             {
                 _pictures.Release(picture, image);
-                FreedPixelBytes += image.Pixels.LongLength;
-                if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
+                image.Free();
             }
             else Upload(picture, image);
         }
@@ -139,19 +135,36 @@ public sealed class TextureCache : IDisposable
             Bytes -= old.Bytes;
         }
         var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        if (image.IsPremultiplied) texture.SetData(image.Pixels);
+        if (image.IsPremultiplied) SetData(texture, image.Pixels, image.Width, image.Height);
         else texture.SetData(Premultiply(image.Pixels));
         long bytes = (long)image.Width * image.Height * 4;
         _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
         Bytes += bytes;
         Uploads++;
-        FreedPixelBytes += image.Pixels.LongLength;
         _pictures.Release(picture, image);
-        if (image.IsPremultiplied) PixelBuffers.Return(image.Pixels);
+        image.Free();
     }
 
+    // The pixels live outside the managed heap, and SetData takes an array: they go up in bands through one
+    // reused array instead of a picture-sized copy.
+    private void SetData(Texture2D texture, ReadOnlySpan<byte> pixels, int width, int height)
+    {
+        int stride = width * 4;
+        int rows = Math.Clamp(StagingBytes / stride, 1, height);
+        if (_staging.Length < rows * stride) _staging = new byte[rows * stride];
+        for (int y = 0; y < height; y += rows)
+        {
+            int n = Math.Min(rows, height - y);
+            pixels.Slice(y * stride, n * stride).CopyTo(_staging);
+            texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, n), _staging, 0, n * stride);
+        }
+    }
+
+    private const int StagingBytes = 1 << 20;
+    private byte[] _staging = [];
+
     // Filtered edges blend without a light or dark halo only in premultiplied alpha.
-    private static byte[] Premultiply(byte[] src)
+    private static byte[] Premultiply(ReadOnlySpan<byte> src)
     {
         var premultiplied = new byte[src.Length];
         for (int i = 0; i < src.Length; i += 4)

@@ -11,18 +11,18 @@ public sealed class DiagnosticsOverlay : IDisposable
 {
     private const float RefreshSeconds = 0.25f;
 
-    private readonly SpriteBatch _batch;
-    private readonly Texture2D _pixel;
+    private readonly GraphicsDevice _device;
     private readonly TextRenderer _text;
+    // Made when first shown: most runs never show it, and a start does not wait for its batch.
+    private SpriteBatch? _batch;
+    private Texture2D? _pixel;
     private string _lines = "";
     private float _elapsed;
     private int _frames;
 
     public DiagnosticsOverlay(GraphicsDevice device, TextRenderer text)
     {
-        _batch = new SpriteBatch(device);
-        _pixel = new Texture2D(device, 1, 1);
-        _pixel.SetData(new[] { Color.White });
+        _device = device;
         _text = text;
     }
 
@@ -46,6 +46,12 @@ public sealed class DiagnosticsOverlay : IDisposable
         if (!Visible || _lines.Length == 0) return;
         var font = _text.Font(Engine.Render.TextLabel.DefaultFont, 18);
         var size = font.MeasureString(_lines);
+        if (_batch == null || _pixel == null)
+        {
+            _batch = new SpriteBatch(_device);
+            _pixel = new Texture2D(_device, 1, 1);
+            _pixel.SetData(new[] { Color.White });
+        }
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
         _batch.Draw(_pixel, new Rectangle(4, 4, (int)size.X + 16, (int)size.Y + 12), new Color(0, 0, 0, 190));
         _batch.DrawString(font, _lines, new Vector2(12, 10), Color.White);
@@ -54,7 +60,7 @@ public sealed class DiagnosticsOverlay : IDisposable
 
     public void Dispose()
     {
-        _batch.Dispose();
-        _pixel.Dispose();
+        _batch?.Dispose();
+        _pixel?.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Diagnostics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -9,36 +10,81 @@ using Corvandel.Runtime;
 namespace Corvandel.Desktop.Startup;
 
 /// <summary>
-/// Makes the content, the first scene and its pictures on a worker while the graphics device comes up. Nothing else
-/// touches the engine until the window takes the result.
+/// Makes the content, the first scene and its pictures on a worker, begun before the window exists so that it runs
+/// while the display, the window and the graphics device come up. The worker only builds (no scene starts there); the
+/// window takes the result on the game thread.
 /// </summary>
-internal static class GameStartup
+internal sealed class GameStartup
 {
-    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error);
+    /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
+    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error, TextRenderer? Text);
 
-    /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
-    /// <param name="scale">The viewport scale the window expects, so the first pictures are made at their real size.</param>
-    public static Task<Result> Begin(EngineHost engine, string? sceneName, SaveLocation location, float scale)
+    private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly string _pictureFolder;
+
+    private GameStartup(EngineHost engine, SaveLocation location, string? sceneName)
     {
+        Engine = engine;
+        Location = location;
         var contentRoot = AssetDatabase.FindContentRoot();
-        return Task.Run(() => Prepare(engine, sceneName, contentRoot, location, scale));
+        // The user's cache folder exists before the graphics driver starts: one that keeps its compiled shaders
+        // there (Mesa) turns its cache off for the run when the folder is missing, as after a fresh install.
+        _pictureFolder = PictureDiskCache.DefaultFolder();
+        try
+        {
+            Directory.CreateDirectory(_pictureFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without it the pictures are made each run; the disk cache says nothing either.
+        }
+        Task = System.Threading.Tasks.Task.Run(() => Prepare(sceneName, contentRoot));
     }
 
-    private static Result Prepare(EngineHost engine, string? sceneName, string contentRoot, SaveLocation location, float scale)
+    public EngineHost Engine { get; }
+
+    public SaveLocation Location { get; }
+
+    public Task<Result> Task { get; }
+
+    /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
+    public static GameStartup Begin(EngineHost engine, SaveLocation location, string? sceneName) => new(engine, location, sceneName);
+
+    /// <summary>
+    /// The viewport scale the window expects, known once the display is: the first pictures are made at their real
+    /// size, so the worker waits for it after building the scene.
+    /// </summary>
+    public void SetScale(float scale) => _scale.TrySetResult(scale);
+
+    private Result Prepare(string? sceneName, string contentRoot)
     {
-        GameSetup.Configure(engine, contentRoot, location);
-        var assets = engine.Services.Get<AssetDatabase>();
-        // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new PictureDiskCache(PictureDiskCache.DefaultFolder());
-        var pictures = new SpriteRasterCache(assets, scale, disk) { FirstInLineOnly = true };
-        engine.Services.Set(pictures);
-        var scenes = engine.Scenes;
+        GameSetup.Configure(Engine, contentRoot, Location);
+        var assets = Engine.Services.Get<AssetDatabase>();
+        var scenes = Engine.Scenes;
         scenes.AddSource(new DiagnosticScenes(assets));
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
-        if (!scenes.Contains(start)) return new Result(pictures, null, $"there is no scene named '{start}'");
-        var scene = scenes.Build(start);
+        var scene = scenes.Contains(start) ? scenes.Build(start) : null;
+        // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
+        var disk = new PictureDiskCache(_pictureFolder);
+        var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
+        Engine.Services.Set(pictures);
+        if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'", ReadFont(assets));
         pictures.Prepare(scene);
-        _ = Task.Run(disk.Trim);
-        return new Result(pictures, scene, null);
+        // After the first pictures are asked for: the font is wanted only once the graphics device is up.
+        var text = ReadFont(assets);
+        _ = System.Threading.Tasks.Task.Run(disk.Trim);
+        return new Result(pictures, scene, null, text);
+    }
+
+    private static TextRenderer? ReadFont(AssetDatabase assets)
+    {
+        try
+        {
+            return new TextRenderer(assets);
+        }
+        catch (FontFileException)
+        {
+            return null;
+        }
     }
 }

@@ -74,10 +74,10 @@ public sealed class PictureDiskCache
             int height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (width <= 0 || height <= 0 || (long)width * height * 4 != length - HeaderBytes - TrailerBytes) return null;
             var pixels = PixelBuffers.Rent(width * height * 4);
-            file.ReadExactly(pixels);
+            file.ReadExactly(pixels.Span);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
-            if (BinaryPrimitives.ReadUInt64LittleEndian(trailer) != Checksum(pixels))
+            if (BinaryPrimitives.ReadUInt64LittleEndian(trailer) != Checksum(pixels.Span))
             {
                 PixelBuffers.Return(pixels);
                 return null;

@@ -29,10 +29,12 @@ public sealed class SpriteRasterCache
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     private int _workers;
     private long _waitingBytes;
+    private long _makingBytes;
 
     /// <summary>
-    /// Pictures made ahead of need wait here for the renderer; past this many bytes the workers make only the ones
-    /// asked for first in line, so that memory holds no more than a few pictures on their way to the GPU.
+    /// Pictures made ahead of need wait here for the renderer; past this many bytes, counting those being made, the
+    /// workers make only the ones asked for first in line, so that memory holds no more than a few pictures on
+    /// their way to the GPU.
     /// </summary>
     public long AheadBudgetBytes
     {
@@ -47,6 +49,9 @@ public sealed class SpriteRasterCache
             }
         }
     }
+
+    /// <summary>Bytes of pixels being made or waiting for the renderer, all workers together (a larger picture is made alone).</summary>
+    public const long MaxPixelBytes = 96L << 20;
 
     private long _aheadBudget = DefaultAheadBudgetBytes;
     public const long DefaultAheadBudgetBytes = 32L << 20;
@@ -69,6 +74,31 @@ public sealed class SpriteRasterCache
     }
 
     private bool _firstInLineOnly;
+    private bool _quitting;
+
+    /// <summary>
+    /// When the game quits: the workers go on with the pictures asked for, within the ahead budget, for at most
+    /// <paramref name="drainFor"/>, then take no more and the ones being made are finished. Each made on the way is
+    /// stored in the disk cache, so a game quit soon after it started still starts warm the next time.
+    /// </summary>
+    public void Finish(TimeSpan drainFor)
+    {
+        long end = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(drainFor.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        lock (_gate)
+        {
+            _firstInLineOnly = false;
+            WakeWorkers();
+            while (_workers > 0 || _urgent.Count > 0 || (_later.Count > 0 && _waitingBytes + _makingBytes < Math.Min(_aheadBudget, MaxPixelBytes)))
+            {
+                long left = end - System.Diagnostics.Stopwatch.GetTimestamp();
+                if (left <= 0) break;
+                Monitor.Wait(_gate, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
+            }
+            _quitting = true;
+            // A picture being made takes a fraction of a second; one that hangs does not hold the quit for long.
+            for (int i = 0; _workers > 0 && i < 10; i++) Monitor.Wait(_gate, 100);
+        }
+    }
 
     public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
     {
@@ -192,17 +222,28 @@ public sealed class SpriteRasterCache
             SetImage(entry, null);
             // Room again for pictures made ahead.
             WakeWorkers();
+            WakeForUrgent();
         }
     }
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
         {
             _workers++;
             Task.Run(Work);
         }
-        if (_later.Count > 0 && _workers == 0 && _waitingBytes < _aheadBudget && !_firstInLineOnly)
+        if (_later.Count > 0 && _workers == 0 && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
+        {
+            _workers++;
+            Task.Run(Work);
+        }
+    }
+
+    // Workers that stopped at the bound on pixels being made come back as it frees up.
+    private void WakeForUrgent()
+    {
+        if (_urgent.Count > _workers && _workers < _maxWorkers && (_makingBytes == 0 || _makingBytes + _waitingBytes < MaxPixelBytes))
         {
             _workers++;
             Task.Run(Work);
@@ -211,9 +252,9 @@ public sealed class SpriteRasterCache
 
     private void SetImage(Entry entry, RasterImage? image)
     {
-        if (entry.Image != null) _waitingBytes -= entry.Image.Pixels.LongLength;
+        if (entry.Image != null) _waitingBytes -= entry.Image.ByteCount;
         entry.Image = image;
-        if (image != null) _waitingBytes += image.Pixels.LongLength;
+        if (image != null) _waitingBytes += image.ByteCount;
     }
 
     /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
@@ -382,12 +423,17 @@ public sealed class SpriteRasterCache
             Entry entry;
             float scale;
             TaskCompletionSource<RasterImage> job;
+            long making;
             lock (_gate)
             {
-                var node = _urgent.First ?? (_waitingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
+                // time; one is always made, so that what is shown never waits behind pictures nobody takes.
+                bool full = _makingBytes > 0 && _makingBytes + _waitingBytes >= MaxPixelBytes;
+                var node = _quitting || full ? null : _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;
+                    Monitor.PulseAll(_gate);
                     return;
                 }
                 node.List!.Remove(node);
@@ -395,12 +441,16 @@ public sealed class SpriteRasterCache
                 entry.Node = null;
                 scale = entry.JobScale;
                 job = entry.Job!;
+                making = MakingBytes(entry, scale);
+                _makingBytes += making;
             }
             try
             {
                 var image = Make(entry, scale);
                 lock (_gate)
                 {
+                    _makingBytes -= making;
+                    WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job))
                     {
                         if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
@@ -415,6 +465,8 @@ public sealed class SpriteRasterCache
                 // A broken file fails where it is asked for (Get), not on the worker.
                 lock (_gate)
                 {
+                    _makingBytes -= making;
+                    WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job)) entry.Job = null;
                     entry.Failed = true;
                     entry.Error = e;
@@ -422,6 +474,13 @@ public sealed class SpriteRasterCache
                 job.TrySetException(e);
             }
         }
+    }
+
+    // What a picture will take while it is made: its pixels (bitmaps are counted at their own size).
+    private static long MakingBytes(Entry entry, float scale)
+    {
+        var (width, height) = SpriteRasterizer.PixelSizeAt(entry.Sprite.PixelSize, float.IsFinite(scale) ? scale : 1f, entry.Region);
+        return (long)width * height * 4;
     }
 
     private RasterImage Make(Entry entry, float scale)

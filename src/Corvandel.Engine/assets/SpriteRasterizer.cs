@@ -30,17 +30,40 @@ public static class SpriteRasterizer
         float made = scale;
         if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
         var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info)
-            ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
-        var canvas = surface.Canvas;
+        if (!premultiplied)
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var surface = SKSurface.Create(info)
+                ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
+            Draw(surface.Canvas, picture, rect, region, scale, width, height);
+            return Read(surface.Snapshot(), width, height, made, premultiplied: false);
+        }
+        // Premultiplied pictures are for the GPU: drawn straight into the buffer that goes there, with no surface
+        // of Skia's own beside it.
+        var pixels = PixelBuffers.Rent(width * height * 4);
+        try
+        {
+            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using (var surface = SKSurface.Create(info, pixels.Pointer, width * 4)
+                ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'."))
+                Draw(surface.Canvas, picture, rect, region, scale, width, height);
+            return new RasterImage(width, height, pixels, made, premultiplied: true);
+        }
+        catch
+        {
+            PixelBuffers.Return(pixels);
+            throw;
+        }
+    }
+
+    private static void Draw(SKCanvas canvas, SKPicture picture, SKRect rect, PictureRegion region, float scale, int width, int height)
+    {
         canvas.Clear(SKColors.Transparent);
         if (region.IsWhole) canvas.Scale(width / rect.Width, height / rect.Height);
         else canvas.Scale(scale, scale);
         canvas.Translate(-rect.Left - region.X0 * rect.Width, -rect.Top - region.Y0 * rect.Height);
         canvas.DrawPicture(picture);
         canvas.Flush();
-        return Read(surface.Snapshot(), width, height, made, premultiplied);
     }
 
     /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
@@ -114,9 +137,19 @@ public static class SpriteRasterizer
     {
         using (image)
         {
-            // Premultiplied pictures are for the GPU: their buffers come back to the pool after upload.
-            var pixels = premultiplied ? PixelBuffers.Rent(width * height * 4) : new byte[width * height * 4];
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, premultiplied ? SKAlphaType.Premul : SKAlphaType.Unpremul);
+            if (premultiplied)
+            {
+                // Premultiplied pictures are for the GPU: their buffers come back to the pool after upload.
+                var buffer = PixelBuffers.Rent(width * height * 4);
+                if (!image.ReadPixels(info, buffer.Pointer, width * 4, 0, 0))
+                {
+                    PixelBuffers.Return(buffer);
+                    throw new InvalidOperationException("Could not read back rasterised pixels.");
+                }
+                return new RasterImage(width, height, buffer, scale, premultiplied: true);
+            }
+            var pixels = new byte[width * height * 4];
             unsafe
             {
                 fixed (byte* p = pixels)
@@ -125,7 +158,7 @@ public static class SpriteRasterizer
                         throw new InvalidOperationException("Could not read back rasterised pixels.");
                 }
             }
-            return new RasterImage(width, height, pixels, scale, premultiplied);
+            return new RasterImage(width, height, pixels, scale);
         }
     }
 }

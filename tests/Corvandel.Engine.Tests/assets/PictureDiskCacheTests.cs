@@ -27,7 +27,7 @@ public sealed class PictureDiskCacheTests : IDisposable
         Assert.NotNull(read);
         Assert.Equal((5, 3, 2f), (read.Width, read.Height, read.Scale));
         Assert.True(read.IsPremultiplied);
-        Assert.Equal(Picture(5, 3, 1).Pixels, read.Pixels);
+        Assert.Equal(Picture(5, 3, 1).Pixels.ToArray(), read.Pixels.ToArray());
 
         Assert.NotEqual(key, PictureDiskCache.Key("<svg b/>"u8, 5, 3));
         Assert.NotEqual(key, PictureDiskCache.Key("<svg a/>"u8, 6, 3));

@@ -153,6 +153,25 @@ public sealed class SpriteImportTests : IDisposable
         host.Dispose();
     }
 
+    [Fact]
+    public void A_quit_right_after_the_start_still_stores_the_pictures_asked_for_for_the_next_run()
+    {
+        Write("shown.svg", TwoHalves);
+        Write("later.svg", TwoHalves.Replace("#ff0000", "#00ff00")); // its own entry: the cache names entries by content
+        var disk = new PictureDiskCache(Path.Combine(_root, "cache"));
+        // The start's state: only the first frame's pictures are being made, the rest wait in line.
+        var cache = new SpriteRasterCache(_assets, disk: disk) { FirstInLineOnly = true };
+        cache.Get(_assets.Load<Sprite>("shown.svg"));
+        cache.Request(_assets.Load<Sprite>("later.svg"), urgent: false);
+
+        cache.Finish(TimeSpan.FromSeconds(30));
+
+        Assert.Equal(2, Directory.GetFiles(disk.Folder, "*.px").Length);
+        var next = new SpriteRasterCache(_assets, disk: disk);
+        var image = next.Get(_assets.Load<Sprite>("later.svg"));
+        Assert.Equal((40, 20), (image.Width, image.Height));
+    }
+
     [Theory]
     [InlineData("pivot: [0.5, 0]\ncolour: red\n", "halves.svg.yaml:2: unknown key 'colour'")]
     [InlineData("border: [30, 0, 30, 0]\n", "halves.svg.yaml:1: border")]

@@ -1,0 +1,53 @@
+using Corvandel.Engine.Assets;
+
+namespace Corvandel.Engine.Tests.Assets;
+
+public sealed class PixelBufferTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("corvandel-pixels-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string Svg(string name, string body)
+    {
+        var path = Path.Combine(_root, name);
+        File.WriteAllText(path, $"<svg xmlns='http://www.w3.org/2000/svg' width='8' height='6'>{body}</svg>");
+        return path;
+    }
+
+    [Theory]
+    [InlineData("<rect x='2' y='1' width='3' height='2' fill='#40c080'/>")]
+    [InlineData("<circle cx='4' cy='3' r='2.5' fill='#ff8000' fill-opacity='0.5'/>")]
+    [InlineData("")]
+    public void A_picture_drawn_for_the_GPU_in_a_reused_buffer_equals_the_straight_one_premultiplied(string body)
+    {
+        // An opaque picture of the same size hands its buffer back first: nothing of it may show through.
+        var opaque = SpriteRasterizer.RasterizeSvg(Svg("opaque.svg", "<rect width='8' height='6' fill='#ffffff'/>"), "opaque.svg", 1f, premultiplied: true);
+        opaque.Free();
+        var path = Svg("picture.svg", body);
+
+        var gpu = SpriteRasterizer.RasterizeSvg(path, "picture.svg", 1f, premultiplied: true);
+        var straight = SpriteRasterizer.RasterizeSvg(path, "picture.svg", 1f, premultiplied: false);
+
+        Assert.Equal((straight.Width, straight.Height), (gpu.Width, gpu.Height));
+        var p = gpu.Pixels;
+        var s = straight.Pixels;
+        for (int i = 0; i < s.Length; i += 4)
+        {
+            int a = s[i + 3];
+            Assert.Equal(a, p[i + 3]);
+            for (int c = 0; c < 3; c++) Assert.InRange(p[i + c], s[i + c] * a / 255 - 1, s[i + c] * a / 255 + 1);
+        }
+        gpu.Free();
+    }
+
+    [Fact]
+    public void A_freed_picture_cannot_be_read_and_freeing_it_again_does_nothing()
+    {
+        var image = SpriteRasterizer.RasterizeSvg(Svg("dot.svg", "<rect width='2' height='2' fill='#ff0000'/>"), "dot.svg", 1f, premultiplied: true);
+        Assert.Equal(255, image.Pixels[3]);
+        image.Free();
+        image.Free();
+        Assert.Throws<ObjectDisposedException>(() => image.Pixels.Length);
+    }
+}
