@@ -250,9 +250,13 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
             else Fail(_engine.Fault!.Exception);
         }
+        // Glyphs of the scene's texts, a few milliseconds an update, still or not, once its first frame is up.
+        if (_framesDrawn > 0) _renderer?.WarmTextStep(TextWarmBudget);
         DecideDraw();
         base.Update(gameTime);
     }
+
+    private const double TextWarmBudget = 3.0;
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;
@@ -468,6 +472,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             _frameLog.Write(_options.FrameLogFile, _tour?.Notes);
             Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
         }
+        Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
     }
 
     protected override void Dispose(bool disposing)

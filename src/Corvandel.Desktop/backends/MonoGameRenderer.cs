@@ -50,16 +50,19 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     private readonly List<TextLabel> _labels = new();
 
-    /// <summary>When a scene starts: its glyphs and text layouts are made now rather than in the frame a text first shows.</summary>
+    /// <summary>When a scene starts: its glyphs and text layouts are queued to be made before a text first shows.</summary>
     public void WarmText(Corvandel.Engine.Scenes.Scene scene)
     {
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
         _labels.Clear();
         scene.FindComponents(_labels, includeInactive: true);
-        Text.Warm(_batch, _labels, vp.Width / Camera.ViewWidth);
+        Text.BeginWarm(_labels, vp.Width / Camera.ViewWidth);
         _labels.Clear();
     }
+
+    /// <summary>Makes queued glyphs for about the given time, off screen.</summary>
+    public void WarmTextStep(double budgetMilliseconds) => Text.WarmStep(_batch, budgetMilliseconds);
 
     /// <summary>
     /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver

@@ -11,7 +11,7 @@ namespace Corvandel.Desktop.Backends;
 /// <summary>
 /// Lays out and draws text labels with FontStashSharp: glyphs rasterised at the label's size on screen, lines broken at
 /// spaces to the wrapping width. Line breaks are kept per text, font, size and width, so a text seen before is laid
-/// out again without allocating; <see cref="Warm"/> rasterises the glyphs a scene can show before its first frame.
+/// out again without allocating; <see cref="BeginWarm"/> rasterises the glyphs a scene can show, a little each frame.
 /// </summary>
 public sealed class TextRenderer : IDisposable
 {
@@ -80,23 +80,49 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
+    // What is left to warm: a slice of the character set at one font and size, or one label's layout.
+    private readonly Queue<(string Font, int PixelSize, int From, string? Text, float WrapPixels)> _warm = new();
+    private const int WarmSlice = 32;
+
     /// <summary>
-    /// Rasterises every character the game's texts use at each size the scene's labels are drawn at, and lays out
-    /// their present texts, so that a text appearing later costs no allocation in its frame. Draws nothing visible.
+    /// Queues every character the game's texts use at each size the scene's labels are drawn at, and the layouts of
+    /// their present texts, so that a text appearing later costs no allocation in its frame; <see cref="WarmStep"/>
+    /// does the work a little at a time.
     /// </summary>
-    public void Warm(SpriteBatch batch, IReadOnlyList<TextLabel> labels, float pixelsPerUnit)
+    public void BeginWarm(IReadOnlyList<TextLabel> labels, float pixelsPerUnit)
     {
         _charset ??= Charset();
-        var done = new HashSet<(string, int)>();
-        batch.Begin();
+        _warm.Clear();
+        var sizes = new HashSet<(string, int)>();
         foreach (var label in labels)
         {
             int pixelSize = (int)MathF.Round(label.FontSize * pixelsPerUnit);
             if (pixelSize < 1) continue;
-            var font = Font(label.Font, pixelSize);
-            if (done.Add((label.Font, pixelSize))) batch.DrawString(font, _charset, Vector2.Zero, Color.Transparent);
-            LayoutOf(label.Text, label.Font, font, pixelSize, label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0);
+            if (sizes.Add((label.Font, pixelSize)))
+                for (int from = 0; from < _charset.Length; from += WarmSlice) _warm.Enqueue((label.Font, pixelSize, from, null, 0));
+            _warm.Enqueue((label.Font, pixelSize, 0, label.Text, label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0));
         }
+    }
+
+    public bool IsWarming => _warm.Count > 0;
+
+    /// <summary>
+    /// Rasterises queued glyphs and lays out queued texts for about <paramref name="budgetMilliseconds"/>; draws nothing
+    /// visible. Whole, the set takes tens of milliseconds: in one frame it would be a hitch.
+    /// </summary>
+    public void WarmStep(SpriteBatch batch, double budgetMilliseconds)
+    {
+        if (_warm.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        batch.Begin();
+        do
+        {
+            var (fontPath, pixelSize, from, text, wrap) = _warm.Dequeue();
+            var font = Font(fontPath, pixelSize);
+            if (text != null) LayoutOf(text, fontPath, font, pixelSize, wrap);
+            else batch.DrawString(font, _charset!.Substring(from, Math.Min(WarmSlice, _charset.Length - from)), Vector2.Zero, Color.Transparent);
+        }
+        while (_warm.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds);
         batch.End();
     }
 
