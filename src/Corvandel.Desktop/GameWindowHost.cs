@@ -406,6 +406,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             _pictures.FirstInLineOnly = false;
             _renderer?.WarmOpaque();
+            _renderer?.WarmLayer();
         }
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)

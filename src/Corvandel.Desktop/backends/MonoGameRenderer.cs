@@ -74,6 +74,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
         WarmOpaque();
+        WarmLayer();
         using var blank = Blank();
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
@@ -102,6 +103,44 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     }
 
     private bool _opaqueWarmed;
+
+    /// <summary>
+    /// Has the driver compile drawing into the cached bottom layer and copying it out, unseen: a software driver
+    /// compiles those apart from drawing to the screen, and the first view that holds still would pay for it.
+    /// </summary>
+    public void WarmLayer()
+    {
+        if (_layerWarmed) return;
+        var vp = _screen.Viewport;
+        if (vp.IsEmpty) return;
+        _layerWarmed = true;
+        EnsureLayer(vp);
+        using var blank = Blank();
+        _device.SetRenderTarget(_layer);
+        _device.Clear(XnaColor.Transparent);
+        foreach (var blend in new[] { BlendState.Opaque, BlendState.AlphaBlend })
+        {
+            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+            _batch.End();
+        }
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(_layer, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), XnaColor.Transparent);
+        _batch.End();
+        _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+        _layerCount = 0;
+    }
+
+    private bool _layerWarmed;
+
+    private void EnsureLayer(ScreenViewport vp)
+    {
+        if (_layer != null && _layer.Width == vp.Width && _layer.Height == vp.Height) return;
+        _layer?.Dispose();
+        _layer = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+    }
 
     // Not a power of two on a side, like the pictures: a software driver compiles those apart.
     private Texture2D Blank()
@@ -241,11 +280,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         // Worth a layer only when it stands for more than one item that held still for a frame already.
         _layerCount = 0;
         if (stable < 2) return 0;
-        if (!layerFits)
-        {
-            _layer?.Dispose();
-            _layer = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
+        if (!layerFits) EnsureLayer(vp);
         _device.SetRenderTarget(_layer);
         _device.Clear(XnaColor.Transparent);
         var whole = new ScreenViewport(0, 0, vp.Width, vp.Height);
