@@ -74,6 +74,13 @@ public sealed class SpriteRasterCache
     }
 
     private bool _firstInLineOnly;
+
+    // Under the gate. Pixels made or waiting for the GPU stay under the cap, but one picture is always let through.
+    private bool HasPixelRoom => _makingBytes == 0 || _makingBytes + _waitingBytes < MaxPixelBytes;
+
+    // Under the gate. A picture asked for ahead of being shown is begun within the ahead budget, and not while only the
+    // first frame's pictures are made.
+    private bool MayMakeAhead => _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly;
     private bool _quitting;
 
     /// <summary>
@@ -88,7 +95,7 @@ public sealed class SpriteRasterCache
         {
             _firstInLineOnly = false;
             WakeWorkers();
-            while (_workers > 0 || _urgent.Count > 0 || (_later.Count > 0 && _waitingBytes + _makingBytes < Math.Min(_aheadBudget, MaxPixelBytes)))
+            while (_workers > 0 || _urgent.Count > 0 || (_later.Count > 0 && MayMakeAhead && HasPixelRoom))
             {
                 long left = end - System.Diagnostics.Stopwatch.GetTimestamp();
                 if (left <= 0) break;
@@ -228,12 +235,12 @@ public sealed class SpriteRasterCache
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < _maxWorkers && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
+        while (_later.Count > _workers && _workers < _maxWorkers && MayMakeAhead)
         {
             _workers++;
             Task.Run(Work);
         }
-        if (_later.Count > 0 && _workers == 0 && _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly)
+        if (_later.Count > 0 && _workers == 0 && MayMakeAhead)
         {
             _workers++;
             Task.Run(Work);
@@ -243,7 +250,7 @@ public sealed class SpriteRasterCache
     // Workers that stopped at the bound on pixels being made come back as it frees up.
     private void WakeForUrgent()
     {
-        if (_urgent.Count > _workers && _workers < _maxWorkers && (_makingBytes == 0 || _makingBytes + _waitingBytes < MaxPixelBytes))
+        if (_urgent.Count > _workers && _workers < _maxWorkers && HasPixelRoom)
         {
             _workers++;
             Task.Run(Work);
@@ -428,8 +435,7 @@ public sealed class SpriteRasterCache
             {
                 // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
                 // time; one is always made, so that what is shown never waits behind pictures nobody takes.
-                bool full = _makingBytes > 0 && _makingBytes + _waitingBytes >= MaxPixelBytes;
-                var node = _quitting || full ? null : _urgent.First ?? (_waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly ? _later.First : null);
+                var node = _quitting || !HasPixelRoom ? null : _urgent.First ?? (MayMakeAhead ? _later.First : null);
                 if (node == null)
                 {
                     _workers--;

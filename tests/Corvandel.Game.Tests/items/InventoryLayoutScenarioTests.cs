@@ -35,6 +35,19 @@ public sealed class InventoryLayoutScenarioTests : IDisposable
             Host.StepUntil(() => it.IsAvailable, 180);
         }
 
+        /// <summary>Steps until the item has landed; on every frame of its flight its slot stood at <paramref name="x"/>.</summary>
+        public void AssertSlotHeldUntilLanded(Item item, int slot, float x)
+        {
+            var xs = new List<float>();
+            Host.StepUntil(() =>
+            {
+                if (item.IsCollecting) xs.Add(SlotX(slot));
+                return item.IsAvailable;
+            }, 180);
+            Assert.NotEmpty(xs);
+            Assert.All(xs, at => Assert.Equal(x, at, 3));
+        }
+
         /// <summary>The taken slots framed and packed in slot order; every slot on an authored place of its own.</summary>
         public void AssertRow(params int[] taken)
         {
@@ -96,14 +109,7 @@ public sealed class InventoryLayoutScenarioTests : IDisposable
         Assert.True(screwdriver.IsCollecting);
         // The slot is placed as the fly-in starts, before it jumps; the one behind it moves up at once.
         game.AssertRow(2, 5);
-        var xs = new List<float>();
-        game.Host.StepUntil(() =>
-        {
-            if (screwdriver.IsCollecting) xs.Add(game.SlotX(2));
-            return screwdriver.IsAvailable;
-        }, 180);
-        Assert.NotEmpty(xs);
-        Assert.All(xs, x => Assert.Equal(Place(0), x, 3));
+        game.AssertSlotHeldUntilLanded(screwdriver, 2, Place(0));
         game.AssertRow(2, 5);
         Assert.Equal(game.At("Inventory/Slot02"), game.At(Screwdriver));
 
@@ -118,14 +124,7 @@ public sealed class InventoryLayoutScenarioTests : IDisposable
         game.Host.StepFrames(40);
         Assert.True(screwdriver.IsCollecting);
         note.Collect(Vector3.Zero);
-        xs.Clear();
-        game.Host.StepUntil(() =>
-        {
-            if (screwdriver.IsCollecting) xs.Add(game.SlotX(2));
-            return screwdriver.IsAvailable;
-        }, 180);
-        Assert.NotEmpty(xs);
-        Assert.All(xs, x => Assert.Equal(Place(0), x, 3));
+        game.AssertSlotHeldUntilLanded(screwdriver, 2, Place(0));
         game.Host.StepUntil(() => note.IsAvailable, 180);
         game.AssertRow(0, 2);
         Assert.Equal(game.At("Inventory/Slot02"), game.At(Screwdriver));
