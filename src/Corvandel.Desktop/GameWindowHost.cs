@@ -251,12 +251,27 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             else Fail(_engine.Fault!.Exception);
         }
         // Glyphs of the scene's texts, a few milliseconds an update, still or not, once its first frame is up.
-        if (_framesDrawn > 0) _renderer?.WarmTextStep(TextWarmBudget);
+        if (_framesDrawn > 0)
+        {
+            WarmVariantStep();
+            _renderer?.WarmTextStep(TextWarmBudget);
+        }
         DecideDraw();
         base.Update(gameTime);
     }
 
     private const double TextWarmBudget = 3.0;
+
+    // The drawing variants the first frame did not use, one an update once it is up: each is tens of milliseconds
+    // of a software driver's compiler, and together before the first frame they held it back.
+    private void WarmVariantStep()
+    {
+        if (_renderer == null || _variantsWarmed == 2) return;
+        if (_variantsWarmed++ == 0) _renderer.WarmOpaque();
+        else _renderer.WarmLayer();
+    }
+
+    private int _variantsWarmed;
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;
@@ -281,7 +296,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             ready = _renderer.Prepare(_drawList, UploadBudget, out changed);
             _prefetch?.Tick(_engine.Scenes.Current);
-            _renderer.Textures.Pump(ready ? IdleUploadBudget : 0.0);
+            // Pictures not shown wait until the first frame is up.
+            _renderer.Textures.Pump(ready && _framesDrawn > 0 ? IdleUploadBudget : 0.0);
             // Pictures are made ahead only while the texture budget has room for them; past it, only what is shown
             // or one tap away is made, and the rest waits until it is.
             var textures = _renderer.Textures;
@@ -402,12 +418,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
-        if (_framesDrawn == 1)
-        {
-            _pictures.FirstInLineOnly = false;
-            _renderer?.WarmOpaque();
-            _renderer?.WarmLayer();
-        }
+        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
         {

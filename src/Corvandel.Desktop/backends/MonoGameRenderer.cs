@@ -67,14 +67,14 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>
     /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver
     /// compiles its blend and texture variants and the labels' glyphs are rasterised in time the game only waits.
-    /// Draws into the back buffer, which the frame clears before it is drawn.
+    /// Only what the first frame uses: each further variant is 20-40 ms of a software driver's compiler, over 100 ms
+    /// while its shader cache is empty, and would hold the first frame back. Draws into the back buffer, which the
+    /// frame clears before it is drawn.
     /// </summary>
     public void WarmPipeline(DrawList drawList)
     {
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
-        WarmOpaque();
-        WarmLayer();
         using var blank = Blank();
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

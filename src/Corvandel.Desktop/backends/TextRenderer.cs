@@ -39,11 +39,14 @@ public sealed class TextRenderer : IDisposable
         return system.GetFont(Math.Max(1, pixelSize));
     }
 
+    private const int AtlasSide = 1000;
+
     private FontSystem Load(string path)
     {
         if (!_assets.Exists(path)) throw new FontFileException(path, $"does not exist under {_assets.ContentRoot}.");
         var bytes = FontFile.Read(_assets.FullPath(path), path);
-        var system = new FontSystem();
+        // An atlas a power of two on a side costs a software driver ~50 ms on its first draw; one just short of it does not.
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide });
         try
         {
             system.AddFont(bytes);
