@@ -18,7 +18,7 @@ public sealed class PictureDiskCache
     private const int HeaderBytes = 16;
     private const int TrailerBytes = 8;
     // Part of every key: a change to how pictures are made or stored must not read old entries.
-    private const string FormatVersion = "premul-rgba8-v1";
+    private const string FormatVersion = "premul-rgba8-v2";
 
     private readonly long _budget;
 

@@ -35,7 +35,7 @@ public static class SpriteRasterizer
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var surface = SKSurface.Create(info)
                 ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
-            Draw(surface.Canvas, picture, rect, region, scale, width, height);
+            Draw(surface.Canvas, picture, rect, region, width, height);
             return Read(surface.Snapshot(), width, height, made, premultiplied: false);
         }
         // Premultiplied pictures are for the GPU: drawn straight into the buffer that goes there, with no surface
@@ -46,7 +46,7 @@ public static class SpriteRasterizer
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using (var surface = SKSurface.Create(info, pixels.Pointer, width * 4)
                 ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'."))
-                Draw(surface.Canvas, picture, rect, region, scale, width, height);
+                Draw(surface.Canvas, picture, rect, region, width, height);
             return new RasterImage(width, height, pixels, made, premultiplied: true);
         }
         catch
@@ -56,11 +56,10 @@ public static class SpriteRasterizer
         }
     }
 
-    private static void Draw(SKCanvas canvas, SKPicture picture, SKRect rect, PictureRegion region, float scale, int width, int height)
+    private static void Draw(SKCanvas canvas, SKPicture picture, SKRect rect, PictureRegion region, int width, int height)
     {
         canvas.Clear(SKColors.Transparent);
-        if (region.IsWhole) canvas.Scale(width / rect.Width, height / rect.Height);
-        else canvas.Scale(scale, scale);
+        canvas.Scale(width / (rect.Width * (region.X1 - region.X0)), height / (rect.Height * (region.Y1 - region.Y0)));
         canvas.Translate(-rect.Left - region.X0 * rect.Width, -rect.Top - region.Y0 * rect.Height);
         canvas.DrawPicture(picture);
         canvas.Flush();
@@ -72,7 +71,17 @@ public static class SpriteRasterizer
 
     /// <summary>The pixel size <see cref="RasterizeSvg"/> makes for an SVG of this own size at this scale.</summary>
     public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale)
-        => (Math.Max(1, (int)MathF.Ceiling(ownSize.X * scale - 0.001f)), Math.Max(1, (int)MathF.Ceiling(ownSize.Y * scale - 0.001f)));
+        => (Side(ownSize.X * scale), Side(ownSize.Y * scale));
+
+    // A side that is a power of two is made a pixel longer (shorter at the ceiling): a software driver compiles its
+    // drawing of such a texture apart from the rest (~40 ms, on the frame that first shows it), and the picture is
+    // stretched to fill its pixels anyway.
+    private static int Side(float pixels)
+    {
+        int side = Math.Max(1, (int)MathF.Ceiling(pixels - 0.001f));
+        if (side < 2 || (side & (side - 1)) != 0) return side;
+        return side < SpriteLimits.MaxSide ? side + 1 : side - 1;
+    }
 
     /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
     public static RasterImage DecodePng(string fullPath, string displayPath, bool premultiplied = false)

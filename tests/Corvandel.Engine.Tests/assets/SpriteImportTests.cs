@@ -237,6 +237,19 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Equal(1, cache.RasterizeCount);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 1f, 257, 129)]      // whole: both sides powers of two
+    [InlineData(2f, 0f, 0.5f, 257, 256 + 1)] // the left half at twice the size
+    [InlineData(0.75f, 0f, 1f, 192, 96)]    // neither side: as it was
+    public void No_picture_has_a_power_of_two_side_and_its_drawing_fills_every_pixel(float scale, float x0, float x1, int width, int height)
+    {
+        Write("block.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='256' height='128'><rect width='256' height='128' fill='#fff'/></svg>");
+        var image = SpriteRasterizer.RasterizeSvg(_assets.FullPath("block.svg"), "block.svg", scale, false, new PictureRegion(x0, 0f, x1, 1f));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        // Stretched to the longer side, not a transparent seam along it.
+        Assert.Equal(1f, image.GetPixel(width - 1, height - 1).A);
+    }
+
     private void Write(string path, string text)
     {
         var full = Path.Combine(_root, path);
