@@ -40,6 +40,32 @@ public sealed class FrameAllocationTests : IDisposable
             $"the largest: {string.Join(", ", allocated.Where(a => a > 0).OrderDescending().Take(5))} B");
     }
 
+    // The hall and the views one tap from it do not all fit the texture budget at 1080p: the neighbours that do not fit
+    // must not be asked for, made and dropped again every few frames while the view stands.
+    [WindowFact]
+    public void A_view_whose_neighbours_overflow_the_texture_budget_allocates_nothing_frame_after_frame()
+    {
+        var log = Path.Combine(_dir, "tour.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='Hallway/Hall' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var drawn = Visits(log).Where(v => v.Label == "Hallway/Hall").SelectMany(v => v.Drawn.Skip(WarmUp)).ToList();
+        Assert.True(drawn.Count >= 300, $"only {drawn.Count} drawn frames of the hall logged");
+        int allocating = drawn.Count(a => a > 0);
+        Assert.True(allocating <= drawn.Count / 100, $"{allocating} of {drawn.Count} frames allocated, {drawn.Sum() / drawn.Count} B per frame on average");
+    }
+
+    private static List<(string Label, List<long> Drawn)> Visits(string log)
+    {
+        var visits = new List<(string Label, List<long> Drawn)>();
+        foreach (var f in File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')))
+        {
+            if (visits.Count == 0 || visits[^1].Label != f[4]) visits.Add((f[4], new List<long>()));
+            if (f[5] == "1") visits[^1].Drawn.Add(long.Parse(f[3], CultureInfo.InvariantCulture));
+        }
+        return visits;
+    }
+
     // The tour opens each popup twice; the second time only the frame it opens in, the next and the one its clip
     // ends in may allocate (the animation's start and end), never the frames of the animation between them.
     [WindowFact]
@@ -49,13 +75,7 @@ public sealed class FrameAllocationTests : IDisposable
         var (code, output) = ProgramRunner.RunScript(
             $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='overlay:' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var visits = new List<(string Label, List<long> Drawn)>();
-        foreach (var f in File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')))
-        {
-            if (visits.Count == 0 || visits[^1].Label != f[4]) visits.Add((f[4], new List<long>()));
-            if (f[5] == "1") visits[^1].Drawn.Add(long.Parse(f[3], CultureInfo.InvariantCulture));
-        }
-        var second = visits.Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
+        var second = Visits(log).Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
             .GroupBy(v => v.Label).Select(g => g.ElementAtOrDefault(1)).ToList();
         Assert.Equal(["overlay: inventory", "overlay: hint book", "overlay: settings", "overlay: butterfly book"], second.Select(v => v.Label));
         foreach (var (label, drawn) in second)

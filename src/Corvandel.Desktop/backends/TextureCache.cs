@@ -24,7 +24,10 @@ public sealed class TextureCache : IDisposable
     {
         _device = device;
         _pictures = pictures;
+        _leastRecentFirst = (a, b) => _textures[a].LastUsed.CompareTo(_textures[b].LastUsed);
     }
+
+    private readonly Comparison<SpritePicture> _leastRecentFirst;
 
     /// <summary>Bytes of texture memory held.</summary>
     public long Bytes { get; private set; }
@@ -38,16 +41,31 @@ public sealed class TextureCache : IDisposable
     /// <summary>Counts frames for the least-recently-drawn order; call once per drawn frame.</summary>
     public void NextFrame() => _frame++;
 
-    /// <summary>A picture the player may see soon (a neighbouring view): uploaded when ready and kept like a drawn one.</summary>
+    /// <summary>
+    /// A picture the player may see soon (a neighbouring view): uploaded when ready and kept like a drawn one, if the
+    /// budget has room for it.
+    /// </summary>
     public void Want(SpritePicture picture)
     {
+        long held = 0;
         if (_textures.TryGetValue(picture, out var slot))
         {
             _textures[picture] = slot with { LastUsed = _frame };
             if (slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return;
+            held = slot.Bytes;
         }
-        // A full budget would only drop it again after making it.
-        if (Bytes < BudgetBytes) _pictures.Request(picture, urgent: true);
+        // Without room, finished it would only be dropped, and asked for again the next time round: read back from
+        // the disk over and over while the view stands.
+        long over = Bytes - held + _pictures.WantedBytes(picture) - BudgetBytes;
+        if (over <= 0 || EvictableBytes() >= over) _pictures.Request(picture, urgent: true);
+    }
+
+    private long EvictableBytes()
+    {
+        long bytes = 0;
+        foreach (var slot in _textures.Values)
+            if (_frame - slot.LastUsed > KeepFrames) bytes += slot.Bytes;
+        return bytes;
     }
 
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
@@ -114,7 +132,7 @@ public sealed class TextureCache : IDisposable
         _evictable.Clear();
         foreach (var (path, slot) in _textures)
             if (_frame - slot.LastUsed > KeepFrames) _evictable.Add(path);
-        _evictable.Sort((a, b) => _textures[a].LastUsed.CompareTo(_textures[b].LastUsed));
+        _evictable.Sort(_leastRecentFirst);
         foreach (var picture in _evictable)
         {
             if (Bytes + room <= BudgetBytes) break;

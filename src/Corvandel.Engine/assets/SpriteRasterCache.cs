@@ -141,6 +141,12 @@ public sealed class SpriteRasterCache
         lock (_gate) return Wanted(picture.Entry);
     }
 
+    /// <summary>The bytes of the picture's pixels at its wanted scale (bitmaps at their own size).</summary>
+    public long WantedBytes(SpritePicture picture)
+    {
+        lock (_gate) return MakingBytes(picture.Entry, Wanted(picture.Entry));
+    }
+
     /// <summary>
     /// The sprite's picture at least as large as the wanted scale, waiting for it if a worker is making it, making
     /// it here if none is. For tests and tools; the renderer uses <see cref="TryGet"/>, which never waits.
