@@ -262,16 +262,16 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     private const double TextWarmBudget = 3.0;
 
-    // The drawing variants the first frame did not use, one an update once it is up: each is tens of milliseconds
-    // of a software driver's compiler, and together before the first frame they held it back.
+    // The drawing variants the first frame did not use, once it is up: together before it they held it back, and
+    // in the menu's first moving frames they made each of them 30-70 ms long. So one an update, and only while
+    // nothing is drawn anyway: the view held still or waiting for its pictures.
     private void WarmVariantStep()
     {
-        if (_renderer == null || _variantsWarmed == 2) return;
-        if (_variantsWarmed++ == 0) _renderer.WarmOpaque();
-        else _renderer.WarmLayer();
+        if (_renderer == null || _allVariantsWarmed || (!_wasStill && _holdingSince == 0)) return;
+        _allVariantsWarmed = !_renderer.WarmNextVariant();
     }
 
-    private int _variantsWarmed;
+    private bool _allVariantsWarmed;
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;

@@ -88,52 +88,60 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// Has the driver compile the unblended drawing of the bottom picture, unseen. Until then frames blend it like
-    /// the rest (the same picture over cleared black): a first frame that did not wait for its pictures is not held
-    /// up by one more compilation, and the next frames copy.
+    /// Has the driver compile, unseen, one more drawing variant the first frame did not use: the unblended bottom
+    /// picture, then drawing into the cached bottom layer unblended and blended, then copying the layer out. Until the
+    /// first is made, frames blend the bottom picture like the rest (the same picture over cleared black); the layer
+    /// ones would otherwise be paid by the first view that holds still. Each is tens of milliseconds of a software
+    /// driver's compiler, over 100 ms while its shader cache is empty, so one a call. Draws into the back buffer,
+    /// which a frame clears before it is drawn. False once all are made.
     /// </summary>
-    public void WarmOpaque()
+    public bool WarmNextVariant()
     {
-        if (_opaqueWarmed) return;
-        _opaqueWarmed = true;
+        var vp = _screen.Viewport;
+        if (_variantsWarmed == WarmVariants) return false;
+        if (vp.IsEmpty) return true;
         using var blank = Blank();
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
-        _batch.End();
+        switch (_variantsWarmed++)
+        {
+            case 0:
+                DrawUnseen(blank, BlendState.Opaque, SamplerState.LinearClamp);
+                _opaqueWarmed = true;
+                break;
+            case 1:
+                EnsureLayer(vp);
+                _device.SetRenderTarget(_layer);
+                _device.Clear(XnaColor.Transparent);
+                DrawUnseen(blank, BlendState.Opaque, SamplerState.LinearClamp);
+                _device.SetRenderTarget(null);
+                break;
+            case 2:
+                EnsureLayer(vp);
+                _device.SetRenderTarget(_layer);
+                DrawUnseen(blank, BlendState.AlphaBlend, SamplerState.LinearClamp);
+                _device.SetRenderTarget(null);
+                break;
+            default:
+                EnsureLayer(vp);
+                _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+                DrawUnseen(_layer!, BlendState.Opaque, SamplerState.PointClamp);
+                _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+                break;
+        }
+        // What the layer held is gone.
+        _layerCount = 0;
+        return _variantsWarmed < WarmVariants;
     }
 
+    private const int WarmVariants = 4;
+    private int _variantsWarmed;
     private bool _opaqueWarmed;
 
-    /// <summary>
-    /// Has the driver compile drawing into the cached bottom layer and copying it out, unseen: a software driver
-    /// compiles those apart from drawing to the screen, and the first view that holds still would pay for it.
-    /// </summary>
-    public void WarmLayer()
+    private void DrawUnseen(Texture2D texture, BlendState blend, SamplerState sampler)
     {
-        if (_layerWarmed) return;
-        var vp = _screen.Viewport;
-        if (vp.IsEmpty) return;
-        _layerWarmed = true;
-        EnsureLayer(vp);
-        using var blank = Blank();
-        _device.SetRenderTarget(_layer);
-        _device.Clear(XnaColor.Transparent);
-        foreach (var blend in new[] { BlendState.Opaque, BlendState.AlphaBlend })
-        {
-            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
-            _batch.End();
-        }
-        _device.SetRenderTarget(null);
-        _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(_layer, new Microsoft.Xna.Framework.Rectangle(0, 0, 1, 1), XnaColor.Transparent);
+        _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Draw(texture, new XnaRectangle(0, 0, 1, 1), XnaColor.Transparent);
         _batch.End();
-        _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
-        _layerCount = 0;
     }
-
-    private bool _layerWarmed;
 
     private void EnsureLayer(ScreenViewport vp)
     {
