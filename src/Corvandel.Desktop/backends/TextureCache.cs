@@ -169,7 +169,8 @@ public sealed class TextureCache : IDisposable
     {
         int stride = width * 4;
         int rows = Math.Clamp(StagingBytes / stride, 1, height);
-        if (_staging.Length < rows * stride) _staging = new byte[rows * stride];
+        // One array for every picture: sized to the first one's bands it would be made again for a wider one.
+        if (_staging.Length < Math.Max(StagingBytes, stride)) _staging = new byte[Math.Max(StagingBytes, stride)];
         for (int y = 0; y < height; y += rows)
         {
             int n = Math.Min(rows, height - y);
