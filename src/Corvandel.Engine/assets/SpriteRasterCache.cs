@@ -27,6 +27,10 @@ public sealed class SpriteRasterCache
     private readonly Dictionary<SpriteRenderer, SpritePicture> _regions = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
+    // Pictures made ahead leave half the cores to the game thread and the graphics driver's own threads (a software
+    // driver draws on every core): all of them busy made the menu's frames on a first start 80-130 ms long.
+    private readonly int _maxAheadWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+    private int _makingAhead;
     private int _workers;
     private long _waitingBytes;
     private long _makingBytes;
@@ -80,7 +84,7 @@ public sealed class SpriteRasterCache
 
     // Under the gate. A picture asked for ahead of being shown is begun within the ahead budget, and not while only the
     // first frame's pictures are made.
-    private bool MayMakeAhead => _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly;
+    private bool MayMakeAhead => _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly && _makingAhead < _maxAheadWorkers;
     private bool _quitting;
 
     /// <summary>
@@ -241,7 +245,7 @@ public sealed class SpriteRasterCache
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < _maxWorkers && MayMakeAhead)
+        while (_later.Count > _workers && _workers < Math.Min(_maxWorkers, _maxAheadWorkers) && MayMakeAhead)
         {
             _workers++;
             Task.Run(Work);
@@ -437,6 +441,7 @@ public sealed class SpriteRasterCache
             float scale;
             TaskCompletionSource<RasterImage> job;
             long making;
+            bool ahead;
             lock (_gate)
             {
                 // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
@@ -448,6 +453,8 @@ public sealed class SpriteRasterCache
                     Monitor.PulseAll(_gate);
                     return;
                 }
+                ahead = node.List == _later;
+                if (ahead) _makingAhead++;
                 node.List!.Remove(node);
                 entry = node.Value;
                 entry.Node = null;
@@ -462,6 +469,7 @@ public sealed class SpriteRasterCache
                 lock (_gate)
                 {
                     _makingBytes -= making;
+                    if (ahead) _makingAhead--;
                     WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job))
                     {
@@ -478,6 +486,7 @@ public sealed class SpriteRasterCache
                 lock (_gate)
                 {
                     _makingBytes -= making;
+                    if (ahead) _makingAhead--;
                     WakeForUrgent();
                     if (ReferenceEquals(entry.Job, job)) entry.Job = null;
                     entry.Failed = true;
