@@ -90,10 +90,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>
     /// Has the driver compile, unseen, one more drawing variant the first frame did not use: the unblended bottom
     /// picture, then drawing into the cached bottom layer unblended and blended, then copying the layer out. Until the
-    /// first is made, frames blend the bottom picture like the rest (the same picture over cleared black); the layer
-    /// ones would otherwise be paid by the first view that holds still. Each is tens of milliseconds of a software
-    /// driver's compiler, over 100 ms while its shader cache is empty, so one a call. Draws into the back buffer,
-    /// which a frame clears before it is drawn. False once all are made.
+    /// first is made, frames blend the bottom picture like the rest (the same picture over cleared black); until the
+    /// last, they draw without the cached layer. Each is tens of milliseconds of a software driver's compiler, over
+    /// 100 ms while its shader cache is empty, so one a call. Draws into the back buffer, which a frame clears before
+    /// it is drawn. False once all are made.
     /// </summary>
     public bool WarmNextVariant()
     {
@@ -285,9 +285,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
         bool layerFits = _layer != null && _layer.Width == vp.Width && _layer.Height == vp.Height;
         if (layerFits && _layerCount > 0 && _layerCount <= stable && PrefixHash(_layerCount, vp) == _layerHash) return _layerCount;
-        // Worth a layer only when it stands for more than one item that held still for a frame already.
+        // Worth a layer only when it stands for more than one item that held still for a frame already, and once the
+        // driver has compiled drawing it: a frame that did that itself took ~100 ms.
         _layerCount = 0;
-        if (stable < 2) return 0;
+        if (stable < 2 || _variantsWarmed < WarmVariants) return 0;
         if (!layerFits) EnsureLayer(vp);
         _device.SetRenderTarget(_layer);
         _device.Clear(XnaColor.Transparent);
