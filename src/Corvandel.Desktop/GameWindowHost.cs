@@ -251,35 +251,24 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             else Fail(_engine.Fault!.Exception);
         }
         // Glyphs of the scene's texts, a few milliseconds an update, still or not, once its first frame is up.
-        if (_framesDrawn > 0)
-        {
-            WarmVariantStep();
-            _renderer?.WarmTextStep(TextWarmBudget);
-        }
+        if (_framesDrawn > 0) _renderer?.WarmTextStep(TextWarmBudget);
         DecideDraw();
+        WarmVariantStep();
         base.Update(gameTime);
     }
 
     private const double TextWarmBudget = 3.0;
 
-    // The drawing variants the first frame did not use, once it is up: together before it they held it back, and
-    // in the menu's first moving frames they made each of them 30-70 ms long. So one at a time: while nothing is
-    // drawn anyway (the view still, or waiting for its pictures), else one a second in a view that never stops
-    // moving (the menu's breathing button), rather than all in the hold of the next scene's start.
+    // The drawing variants the first frame did not use, once it is up: together before it they held it back, one
+    // after another in the menu's first moving frames they made each 30-70 ms long, and in the hold of the house's
+    // start they delayed it. So one an update, and only in an update that left a still view undrawn.
     private void WarmVariantStep()
     {
-        if (_renderer == null || _allVariantsWarmed) return;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (_variantWarmedAt == 0) _variantWarmedAt = now;
-        bool quiet = _wasStill || _holdingSince != 0;
-        if (!quiet && System.Diagnostics.Stopwatch.GetElapsedTime(_variantWarmedAt, now).TotalMilliseconds < MovingVariantWarmEvery) return;
+        if (_renderer == null || _allVariantsWarmed || !_wasStill) return;
         _allVariantsWarmed = !_renderer.WarmNextVariant();
-        _variantWarmedAt = now;
     }
 
     private bool _allVariantsWarmed;
-    private long _variantWarmedAt;
-    private const double MovingVariantWarmEvery = 1000.0;
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;
