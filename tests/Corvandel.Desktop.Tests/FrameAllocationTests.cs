@@ -45,18 +45,19 @@ public sealed class FrameAllocationTests : IDisposable
     [WindowFact]
     public void A_view_whose_neighbours_overflow_the_texture_budget_allocates_nothing_frame_after_frame()
     {
-        var log = Path.Combine(_dir, "tour.tsv");
-        var (code, output) = ProgramRunner.RunScript(
-            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='Hallway/Hall' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var drawn = Visits(log).Where(v => v.Label == "Hallway/Hall").SelectMany(v => v.Drawn.Skip(WarmUp)).ToList();
+        var drawn = Tour("Hallway/Hall").Where(v => v.Label == "Hallway/Hall").SelectMany(v => v.Drawn.Skip(WarmUp)).ToList();
         Assert.True(drawn.Count >= 300, $"only {drawn.Count} drawn frames of the hall logged");
         int allocating = drawn.Count(a => a > 0);
         Assert.True(allocating <= drawn.Count / 100, $"{allocating} of {drawn.Count} frames allocated, {drawn.Sum() / drawn.Count} B per frame on average");
     }
 
-    private static List<(string Label, List<long> Drawn)> Visits(string log)
+    // A short tour of the stops whose names start so; each visit's drawn frames' allocations, in order.
+    private List<(string Label, List<long> Drawn)> Tour(string only)
     {
+        var log = Path.Combine(_dir, "tour.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='{only}' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
         var visits = new List<(string Label, List<long> Drawn)>();
         foreach (var f in File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')))
         {
@@ -71,11 +72,7 @@ public sealed class FrameAllocationTests : IDisposable
     [WindowFact]
     public void A_popup_shown_again_allocates_nothing_while_it_animates_or_stands()
     {
-        var log = Path.Combine(_dir, "tour.tsv");
-        var (code, output) = ProgramRunner.RunScript(
-            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='overlay:' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
-        Assert.True(code == 0, $"exit code {code}:\n{output}");
-        var second = Visits(log).Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
+        var second = Tour("overlay:").Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
             .GroupBy(v => v.Label).Select(g => g.ElementAtOrDefault(1)).ToList();
         Assert.Equal(["overlay: inventory", "overlay: hint book", "overlay: settings", "overlay: butterfly book"], second.Select(v => v.Label));
         foreach (var (label, drawn) in second)
