@@ -107,8 +107,6 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
-    public bool IsWarming => _warm.Count > 0;
-
     /// <summary>
     /// Rasterises queued glyphs and lays out queued texts for about <paramref name="budgetMilliseconds"/>; draws nothing
     /// visible. Whole, the set takes tens of milliseconds: in one frame it would be a hitch.

@@ -64,9 +64,12 @@ public sealed class TextureCache : IDisposable
     {
         long bytes = 0;
         foreach (var slot in _textures.Values)
-            if (_frame - slot.LastUsed > KeepFrames) bytes += slot.Bytes;
+            if (IsEvictable(slot)) bytes += slot.Bytes;
         return bytes;
     }
+
+    // Neither drawn nor wanted lately.
+    private bool IsEvictable(Slot slot) => _frame - slot.LastUsed > KeepFrames;
 
     /// <summary>Pictures uploaded so far (diagnostics).</summary>
     public int Uploads { get; private set; }
@@ -131,7 +134,7 @@ public sealed class TextureCache : IDisposable
     {
         _evictable.Clear();
         foreach (var (path, slot) in _textures)
-            if (_frame - slot.LastUsed > KeepFrames) _evictable.Add(path);
+            if (IsEvictable(slot)) _evictable.Add(path);
         _evictable.Sort(_leastRecentFirst);
         foreach (var picture in _evictable)
         {

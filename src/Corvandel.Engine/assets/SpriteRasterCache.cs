@@ -145,7 +145,7 @@ public sealed class SpriteRasterCache
         lock (_gate) return Wanted(picture.Entry);
     }
 
-    /// <summary>The bytes of the picture's pixels at its wanted scale (bitmaps at their own size).</summary>
+    /// <summary>The bytes of the picture's pixels at its wanted scale (a bitmap, decoded at its own size, is estimated so too).</summary>
     public long WantedBytes(SpritePicture picture)
     {
         lock (_gate) return MakingBytes(picture.Entry, Wanted(picture.Entry));
@@ -245,7 +245,7 @@ public sealed class SpriteRasterCache
 
     private void WakeWorkers()
     {
-        while (_later.Count > _workers && _workers < Math.Min(_maxWorkers, _maxAheadWorkers) && MayMakeAhead)
+        while (_later.Count > _workers && _workers < _maxAheadWorkers && MayMakeAhead)
         {
             _workers++;
             Task.Run(Work);
@@ -497,7 +497,8 @@ public sealed class SpriteRasterCache
         }
     }
 
-    // What a picture will take while it is made: its pixels (bitmaps are counted at their own size).
+    // What a picture will take while it is made: its pixels at the scale it is made at (a bitmap is decoded at its own
+    // size, so this is an estimate for one; the house has a single bitmap).
     private static long MakingBytes(Entry entry, float scale)
     {
         var (width, height) = SpriteRasterizer.PixelSizeAt(entry.Sprite.PixelSize, float.IsFinite(scale) ? scale : 1f, entry.Region);

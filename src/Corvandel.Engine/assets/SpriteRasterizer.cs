@@ -30,9 +30,9 @@ public static class SpriteRasterizer
         float made = scale;
         if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
         var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         if (!premultiplied)
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var surface = SKSurface.Create(info)
                 ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'.");
             Draw(surface.Canvas, picture, rect, region, width, height);
@@ -43,7 +43,6 @@ public static class SpriteRasterizer
         var pixels = PixelBuffers.Rent(width * height * 4);
         try
         {
-            var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
             using (var surface = SKSurface.Create(info, pixels.Pointer, width * 4)
                 ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'."))
                 Draw(surface.Canvas, picture, rect, region, width, height);
