@@ -2,7 +2,9 @@ using System.Runtime.InteropServices;
 using Corvandel.Desktop;
 using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
+using Corvandel.Desktop.Startup;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Persistence;
 
 var options = CommandLine.Parse(args);
 if (options.Error != null)
@@ -16,6 +18,7 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return ExitCodes.Ok;
 }
+StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
 var warmUp = Task.Run(SpriteRasterizer.WarmUp);

@@ -76,6 +76,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_damaged_start_up_profile_in_the_cache_folder_is_replaced_and_the_game_starts()
+    {
+        var profile = Path.Combine(_dir, "cache", "corvandel", "startup.jitprofile");
+        Directory.CreateDirectory(Path.GetDirectoryName(profile)!);
+        var damaged = new byte[4096];
+        new Random(7).NextBytes(damaged);
+        File.WriteAllBytes(profile, damaged);
+
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' $PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --windowed --scene render-check --frames 3", Timeout);
+
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        var written = File.ReadAllBytes(profile);
+        Assert.True(written.Length > 0 && !written.AsSpan().SequenceEqual(damaged), "the profile was not rewritten");
+    }
+
+    [WindowFact]
     public void The_menu_shows_its_night_and_four_labelled_entries_on_the_free_side()
     {
         var png = Path.Combine(_dir, "menu.png");

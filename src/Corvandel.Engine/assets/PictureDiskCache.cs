@@ -31,18 +31,7 @@ public sealed class PictureDiskCache
     public string Folder { get; }
 
     /// <summary>The user's cache folder for the game's pictures: XDG_CACHE_HOME, else the platform's usual place.</summary>
-    public static string DefaultFolder()
-    {
-        string? root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-        {
-            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            else if (OperatingSystem.IsMacOS()) root = Path.Combine(home, "Library", "Caches");
-            else root = Path.Combine(home, ".cache");
-        }
-        return Path.Combine(root, "corvandel", "pictures");
-    }
+    public static string DefaultFolder() => Path.Combine(Corvandel.Engine.Persistence.CacheFolder.Default(), "pictures");
 
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
     public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
