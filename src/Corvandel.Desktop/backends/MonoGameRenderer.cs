@@ -75,7 +75,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
-        using var blank = Blank();
+        var blank = Blank();
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
@@ -100,24 +100,23 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         var vp = _screen.Viewport;
         if (_variantsWarmed == WarmVariants) return false;
         if (vp.IsEmpty) return true;
-        using var blank = Blank();
         switch (_variantsWarmed++)
         {
             case 0:
-                DrawUnseen(blank, BlendState.Opaque, SamplerState.LinearClamp);
+                DrawUnseen(Blank(), BlendState.Opaque, SamplerState.LinearClamp);
                 _opaqueWarmed = true;
                 break;
             case 1:
                 EnsureLayer(vp);
                 _device.SetRenderTarget(_layer);
                 _device.Clear(XnaColor.Transparent);
-                DrawUnseen(blank, BlendState.Opaque, SamplerState.LinearClamp);
+                DrawUnseen(Blank(), BlendState.Opaque, SamplerState.LinearClamp);
                 _device.SetRenderTarget(null);
                 break;
             case 2:
                 EnsureLayer(vp);
                 _device.SetRenderTarget(_layer);
-                DrawUnseen(blank, BlendState.AlphaBlend, SamplerState.LinearClamp);
+                DrawUnseen(Blank(), BlendState.AlphaBlend, SamplerState.LinearClamp);
                 _device.SetRenderTarget(null);
                 break;
             default:
@@ -129,7 +128,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         }
         // What the layer held is gone.
         _layerCount = 0;
-        return _variantsWarmed < WarmVariants;
+        if (_variantsWarmed < WarmVariants) return true;
+        _blank?.Dispose();
+        _blank = null;
+        return false;
     }
 
     private const int WarmVariants = 4;
@@ -150,13 +152,17 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _layer = new RenderTarget2D(_device, vp.Width, vp.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 
-    // Not a power of two on a side, like the pictures: a software driver compiles those apart.
+    // Not a power of two on a side, like the pictures: a software driver compiles those apart. One for all the
+    // warm-up draws, let go once the last is made.
     private Texture2D Blank()
     {
-        var blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
-        blank.SetData(new XnaColor[9]);
-        return blank;
+        if (_blank != null) return _blank;
+        _blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+        _blank.SetData(new XnaColor[9]);
+        return _blank;
     }
+
+    private Texture2D? _blank;
 
     /// <summary>
     /// Before a frame is drawn: uploads the pictures it shows that are ready (never waiting for one), until
@@ -396,6 +402,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _blank?.Dispose();
         _layer?.Dispose();
         _textures.Dispose();
         Text.Dispose();
