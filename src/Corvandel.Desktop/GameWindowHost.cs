@@ -158,6 +158,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         if (_modes.IsFullscreen) _modes.Apply();
+        // The window was made at the library's default size and resized since; a software GL driver learns the new
+        // size only at a swap, so without this one (black, like the window before it) the first frame would fill only
+        // the old size's corner.
+        GraphicsDevice.Clear(Color.Black);
+        GraphicsDevice.Present();
     }
 
     protected override void LoadContent()

@@ -12,11 +12,13 @@ public sealed class WindowTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowTheory]
-    [InlineData(0, 0, "--windowed")] // no remembered size: the 1280 × 720 default
-    [InlineData(1280, 960, "--windowed")] // remembered size, letterboxed
-    [InlineData(1600, 720, "--windowed")] // pillarboxed
-    [InlineData(0, 0, "--fullscreen")] // borderless over the whole 1920 × 1080 display
-    public void The_render_check_scene_shows_at_its_places(int width, int height, string mode)
+    [InlineData(0, 0, "--windowed", 5)] // no remembered size: the 1280 × 720 default
+    [InlineData(1280, 960, "--windowed", 5)] // remembered size, letterboxed
+    [InlineData(1600, 720, "--windowed", 5)] // pillarboxed
+    [InlineData(0, 0, "--fullscreen", 5)] // borderless over the whole 1920 × 1080 display
+    [InlineData(0, 0, "--windowed", 1)] // the very first frame, after the window was resized from the library's default
+    [InlineData(0, 0, "--fullscreen", 1)] // and after it was made fullscreen
+    public void The_render_check_scene_shows_at_its_places(int width, int height, string mode, int frame)
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -25,7 +27,7 @@ public sealed class WindowTests : IDisposable
         var png = Path.Combine(_dir, "out.png");
 
         var (code, output) = ProgramRunner.RunScript(
-            $"$PROGRAM --data-dir '{data}' {mode} --scene render-check --screenshot '{png}' --frames 5", Timeout);
+            $"$PROGRAM --data-dir '{data}' {mode} --scene render-check --screenshot '{png}' --frames {frame}", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var image = SpriteRasterizer.DecodePng(png, "out.png");
         Assert.Equal((width, height), (image.Width, image.Height));
