@@ -4,6 +4,7 @@
 #   2. an empty loop drawing one and three full-screen blended layers (the machine's fill rate);
 #   3. --tour: per view, overlay, comic and epilogue: mean, p99 and max frame interval, the first visit's worst frame,
 #      bytes allocated per frame on the game thread, resident memory and CPU per second while the view is still.
+#   4. the tour again with the pictures the first one made on disk (WARM_TOUR=0 skips it): what a later session costs.
 # Needs xvfb-run (apt-get install xvfb xauth) and python3. KEEP=DIR keeps the raw logs there.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,9 +20,9 @@ dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToR
 dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/empty" bench/EmptyMonoGame -v q -nologo >/dev/null
 export CORVANDEL_CONTENT=$PWD/content CORVANDEL_AUDIO=none
 
-xvfb-run -a -s "-screen 0 ${SIZE}x24" bash -s "$OUT" "$RUNS" "$REF_FRAMES" <<'INNER'
+xvfb-run -a -s "-screen 0 ${SIZE}x24" bash -s "$OUT" "$RUNS" "$REF_FRAMES" "${WARM_TOUR:-1}" <<'INNER'
 set -euo pipefail
-OUT=$1 RUNS=$2 REF_FRAMES=$3
+OUT=$1 RUNS=$2 REF_FRAMES=$3 WARM_TOUR=$4
 GAME=$OUT/game/Corvandel.dll EMPTY=$OUT/empty/EmptyMonoGame.dll
 for i in $(seq "$RUNS"); do
   dotnet "$EMPTY" | awk '/first-frame-ms/ {print $2}' >> "$OUT/empty.txt"
@@ -34,10 +35,14 @@ done
 for n in 1 3; do dotnet "$EMPTY" --layers $n --frames "$REF_FRAMES" | awk '/^interval/ {print $2}' > "$OUT/ref$n.txt"; done
 rm -rf "$OUT/tourdata"
 XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/tourdata" --fullscreen --no-vsync --tour --frame-log "$OUT/tour.tsv" >/dev/null 2>&1
+if [ "$WARM_TOUR" != 0 ]; then
+  rm -rf "$OUT/tourdata"
+  XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/tourdata" --fullscreen --no-vsync --tour --frame-log "$OUT/tour-warm.tsv" >/dev/null 2>&1
+fi
 INNER
 
 python3 - "$OUT" <<'PY'
-import sys, statistics
+import os, sys, statistics
 out = sys.argv[1]
 def nums(name): return [float(l) for l in open(f"{out}/{name}") if l.strip()]
 def p99(v): v = sorted(v); return v[min(len(v) - 1, int(len(v) * 0.99))]
@@ -50,46 +55,51 @@ for n in (1, 3):
     r = nums(f"ref{n}.txt")[30:]
     refs[n] = p99(r)
     print(f"reference loop, {n} full-screen blended layer(s): mean {statistics.fmean(r):.2f} ms, p99 {p99(r):.2f} ms, max {max(r):.2f} ms")
-notes, rows = [], []
-for l in open(f"{out}/tour.tsv"):
-    if l.startswith("#"): notes.append(l.rstrip("\n").split("\t"))
-    elif l[0].isdigit():
-        f = l.rstrip("\n").split("\t")
-        # Frames the window skipped (still, or holding for a picture) count only in the still CPU figure.
-        if len(f) < 6 or f[5] == "1": rows.append((float(f[1]), float(f[2]), int(f[3]), f[4]))
-shown = {}
-for n in notes:
-    if n[0] == "# menu-to-game-ms": print(f"menu -> first frame of the house: {float(n[1]):.0f} ms")
-    if n[0] == "# shown":
-        if n[1] == "menu-to-game": print(f"menu -> first presented frame of the house: {float(n[2]):.0f} ms")
-        else: shown.setdefault(n[1], []).append(float(n[2]))
-stops = {}
-for n in notes:
-    if n[0] == "# stop": stops.setdefault(n[1], []).append((float(n[3]), float(n[5])))
-# Contiguous runs of one label are visits; the frames right after a switch are the first-visit frames.
-visits, last = {}, None
-for i, (interval, work, alloc, label) in enumerate(rows):
-    if label != last: visits.setdefault(label, []).append([]); last = label
-    visits[label][-1].append((interval, work, alloc))
-print(f"{'stop':34} {'mean':>6} {'p99':>6} {'max':>6} {'p99/1L':>6} {'first':>6} {'shown':>6} {'alloc/f':>8} {'rss MB':>7} {'still cpu':>9}")
-worst_after_first = 0.0
-for label, vs in visits.items():
-    if label in ("", "(between)"): continue
-    frames = [f for v in vs for f in v[2:]]
-    if not frames: continue
-    iv = [f[0] for f in frames]
-    first = max(f[0] for f in vs[0][:4]) if vs[0] else 0
-    alloc = [f[2] for f in frames]
-    rss = max(s[0] for s in stops.get(label, [(0, 0)]))
-    cpu = statistics.fmean(s[1] for s in stops.get(label, [(0, 0)]))
-    show = shown.get(label, [0])[0]
-    print(f"{label[:34]:34} {statistics.fmean(iv):6.1f} {p99(iv):6.1f} {max(iv):6.1f} {p99(iv) / refs[1]:6.2f} {first:6.1f} {show:6.0f} "
-          f"{statistics.fmean(alloc):8.0f} {rss:7.0f} {cpu:8.1f}%")
-house = [r for r in rows if r[3] not in ("", "menu")]
-print(f"frames >= 50 ms after the house's first frame: {sum(1 for r in house[1:] if r[0] >= 50)} of {len(house)}; "
-      f"views with p99 > 16.7 ms: {sum(1 for l, vs in visits.items() if l not in ('', '(between)') and p99([f[0] for v in vs for f in v[2:]] or [0]) > 16.7)}")
-last = [n for n in notes if n[0] == "# stop"][-1]
-print(f"resident memory: {float(last[3]):.0f} MB at the end (after the {last[1]}), {max(s[0] for v in stops.values() for s in v):.0f} MB at most (a stop's end)")
+def report(path, title):
+    print(title)
+    notes, rows = [], []
+    for l in open(path):
+        if l.startswith("#"): notes.append(l.rstrip("\n").split("\t"))
+        elif l[0].isdigit():
+            f = l.rstrip("\n").split("\t")
+            # Frames the window skipped (still, or holding for a picture) count only in the still CPU figure.
+            if len(f) < 6 or f[5] == "1": rows.append((float(f[1]), float(f[2]), int(f[3]), f[4]))
+    shown = {}
+    for n in notes:
+        if n[0] == "# menu-to-game-ms": print(f"menu -> first frame of the house: {float(n[1]):.0f} ms")
+        if n[0] == "# shown":
+            if n[1] == "menu-to-game": print(f"menu -> first presented frame of the house: {float(n[2]):.0f} ms")
+            else: shown.setdefault(n[1], []).append(float(n[2]))
+    stops = {}
+    for n in notes:
+        if n[0] == "# stop": stops.setdefault(n[1], []).append((float(n[3]), float(n[5])))
+    # Contiguous runs of one label are visits; the frames right after a switch are the first-visit frames.
+    visits, last = {}, None
+    for i, (interval, work, alloc, label) in enumerate(rows):
+        if label != last: visits.setdefault(label, []).append([]); last = label
+        visits[label][-1].append((interval, work, alloc))
+    print(f"{'stop':34} {'mean':>6} {'p99':>6} {'max':>6} {'p99/1L':>6} {'first':>6} {'shown':>6} {'alloc/f':>8} {'rss MB':>7} {'still cpu':>9}")
+    for label, vs in visits.items():
+        if label in ("", "(between)"): continue
+        frames = [f for v in vs for f in v[2:]]
+        if not frames: continue
+        iv = [f[0] for f in frames]
+        first = max(f[0] for f in vs[0][:4]) if vs[0] else 0
+        alloc = [f[2] for f in frames]
+        rss = max(s[0] for s in stops.get(label, [(0, 0)]))
+        cpu = statistics.fmean(s[1] for s in stops.get(label, [(0, 0)]))
+        show = shown.get(label, [0])[0]
+        print(f"{label[:34]:34} {statistics.fmean(iv):6.1f} {p99(iv):6.1f} {max(iv):6.1f} {p99(iv) / refs[1]:6.2f} {first:6.1f} {show:6.0f} "
+              f"{statistics.fmean(alloc):8.0f} {rss:7.0f} {cpu:8.1f}%")
+    house = [r for r in rows if r[3] not in ("", "menu")]
+    print(f"frames >= 50 ms after the house's first frame: {sum(1 for r in house[1:] if r[0] >= 50)} of {len(house)}; "
+          f"views with p99 > 16.7 ms: {sum(1 for l, vs in visits.items() if l not in ('', '(between)') and p99([f[0] for v in vs for f in v[2:]] or [0]) > 16.7)}")
+    last = [n for n in notes if n[0] == "# stop"][-1]
+    print(f"resident memory: {float(last[3]):.0f} MB at the end (after the {last[1]}), {max(s[0] for v in stops.values() for s in v):.0f} MB at most (a stop's end)")
+
+report(f"{out}/tour.tsv", "the tour, the house's pictures made as it goes (a first session):")
+if os.path.exists(f"{out}/tour-warm.tsv"):
+    report(f"{out}/tour-warm.tsv", "the tour again, with the pictures the first one made on disk:")
 print("(first: the worst of the first visit's first frames; shown: ms from switching to the stop to its first presented frame;")
 print(" alloc/f: mean bytes allocated on the game thread per frame after the first two; still cpu: the process's CPU time")
 print(" per second of wall time while the stop is still, 100 % = one core)")
