@@ -173,14 +173,13 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         bool ready = true;
         changed = false;
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
         var items = drawList.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Kind != DrawItemKind.Sprite || item.Color.A <= 0f) continue;
-            bool mayUpload = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds;
-            ready &= _textures.Ensure(PictureOf(item), mayUpload, out bool replaced);
+            ready &= _textures.Ensure(PictureOf(item), deadline, out bool replaced);
             changed |= replaced;
         }
         return ready;

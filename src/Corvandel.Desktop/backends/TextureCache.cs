@@ -11,6 +11,8 @@ namespace Corvandel.Desktop.Backends;
 /// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
 /// A picture re-made at a larger scale replaces its texture. Past <see cref="BudgetBytes"/> the textures drawn
 /// least recently are let go; a view seen again has its pictures read back from the disk cache and uploaded anew.
+/// A picture goes up band by band and may take several frames, so that no frame spends much longer than its budget
+/// uploading (a 4K picture is ~20 ms of copying); it is drawn once all of it is up.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -91,19 +93,27 @@ public sealed class TextureCache : IDisposable
     /// first in line. True when it has one now (a smaller one still counts while a larger one is made), and
     /// <paramref name="changed"/> when this call replaced what the last frame drew.
     /// </summary>
-    public bool Ensure(SpritePicture picture, bool mayUpload, out bool changed)
+    /// <param name="deadline">A <see cref="Stopwatch"/> timestamp: no upload starts after it, and one under way stops
+    /// at the first band past it.</param>
+    public bool Ensure(SpritePicture picture, long deadline, out bool changed)
     {
         changed = false;
         bool has = _textures.TryGetValue(picture, out var slot);
         if (has && slot.LastUsed != _frame) _textures[picture] = slot with { LastUsed = _frame };
         if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) return true;
-        if (!mayUpload)
+        if (Stopwatch.GetTimestamp() >= deadline)
         {
             _pictures.Request(picture, urgent: true);
             return has;
         }
-        if (!_pictures.TryGet(picture, out var image)) return has;
-        Upload(picture, image);
+        // One picture goes up at a time: the one under way first.
+        if (_upload.IsUnderWay && !ReferenceEquals(_upload.Picture, picture) && !GoOnUploading(deadline)) return has;
+        if (!_upload.IsUnderWay)
+        {
+            if (!_pictures.TryGet(picture, out var image)) return has;
+            StartUpload(picture, image);
+        }
+        if (!GoOnUploading(deadline)) return has;
         changed = true;
         return true;
     }
@@ -112,6 +122,8 @@ public sealed class TextureCache : IDisposable
     public void Pump(double budgetMilliseconds)
     {
         long start = Stopwatch.GetTimestamp();
+        long deadline = start + (long)(budgetMilliseconds * Stopwatch.Frequency / 1000.0);
+        if (budgetMilliseconds > 0 && _upload.IsUnderWay && !GoOnUploading(deadline)) return;
         while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var picture))
         {
             bool has = _textures.TryGetValue(picture, out var slot);
@@ -123,8 +135,10 @@ public sealed class TextureCache : IDisposable
             {
                 _pictures.Release(picture, image);
                 image.Free();
+                continue;
             }
-            else Upload(picture, image);
+            StartUpload(picture, image);
+            if (!GoOnUploading(deadline)) return;
         }
         if (Bytes > BudgetBytes) Evict(0);
     }
@@ -148,38 +162,68 @@ public sealed class TextureCache : IDisposable
         return Bytes + room <= BudgetBytes;
     }
 
-    private void Upload(SpritePicture picture, RasterImage image)
+    // The picture on its way to the GPU (one object for all, so that an upload allocates only its texture): its
+    // texture is made, its rows go up from NextRow on. Premultiplied is what goes up: the image itself, or a
+    // premultiplied copy of a straight one.
+    private sealed class Upload
     {
+        public SpritePicture? Picture;
+        public RasterImage? Image;
+        public byte[]? PremultipliedCopy;
+        public Texture2D? Texture;
+        public int NextRow;
+
+        public bool IsUnderWay => Picture != null;
+        public ReadOnlySpan<byte> Pixels => PremultipliedCopy ?? Image!.Pixels;
+
+        public void Clear() => (Picture, Image, PremultipliedCopy, Texture, NextRow) = (null, null, null, null, 0);
+    }
+
+    private readonly Upload _upload = new();
+
+    private void StartUpload(SpritePicture picture, RasterImage image)
+    {
+        _upload.Picture = picture;
+        _upload.Image = image;
+        _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
+        _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        _upload.NextRow = 0;
+    }
+
+    // Sends the picture under way up in bands until it is all up (true: it replaces what the picture had) or the
+    // deadline passes after a band (false: it goes on the next time).
+    private bool GoOnUploading(long deadline)
+    {
+        var upload = _upload;
+        var image = upload.Image!;
+        int width = image.Width, height = image.Height, stride = width * 4;
+        int rows = Math.Clamp(StagingBytes / stride, 1, height);
+        // One array for every picture: sized to the first one's bands it would be made again for a wider one.
+        if (_staging.Length < Math.Max(StagingBytes, stride)) _staging = new byte[Math.Max(StagingBytes, stride)];
+        while (upload.NextRow < height)
+        {
+            int y = upload.NextRow, n = Math.Min(rows, height - y);
+            // The pixels live outside the managed heap, and SetData takes an array: they go up through one reused array.
+            upload.Pixels.Slice(y * stride, n * stride).CopyTo(_staging);
+            upload.Texture!.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, n), _staging, 0, n * stride);
+            upload.NextRow = y + n;
+            if (upload.NextRow < height && Stopwatch.GetTimestamp() >= deadline) return false;
+        }
+        var picture = upload.Picture!;
+        var texture = upload.Texture!;
+        upload.Clear();
         if (_textures.TryGetValue(picture, out var old))
         {
             old.Texture.Dispose();
             Bytes -= old.Bytes;
         }
-        var texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        if (image.IsPremultiplied) SetData(texture, image.Pixels, image.Width, image.Height);
-        else texture.SetData(Premultiply(image.Pixels));
-        long bytes = (long)image.Width * image.Height * 4;
+        long bytes = (long)width * height * 4;
         _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
         Bytes += bytes;
         Uploads++;
         _pictures.Release(picture, image);
         image.Free();
-    }
-
-    // The pixels live outside the managed heap, and SetData takes an array: they go up in bands through one
-    // reused array instead of a picture-sized copy.
-    private void SetData(Texture2D texture, ReadOnlySpan<byte> pixels, int width, int height)
-    {
-        int stride = width * 4;
-        int rows = Math.Clamp(StagingBytes / stride, 1, height);
-        // One array for every picture: sized to the first one's bands it would be made again for a wider one.
-        if (_staging.Length < Math.Max(StagingBytes, stride)) _staging = new byte[Math.Max(StagingBytes, stride)];
-        for (int y = 0; y < height; y += rows)
-        {
-            int n = Math.Min(rows, height - y);
-            pixels.Slice(y * stride, n * stride).CopyTo(_staging);
-            texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, n), _staging, 0, n * stride);
-        }
+        return true;
     }
 
     private const int StagingBytes = 1 << 20;
@@ -202,6 +246,12 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        if (_upload.IsUnderWay)
+        {
+            _upload.Texture!.Dispose();
+            _upload.Image!.Free();
+            _upload.Clear();
+        }
         foreach (var slot in _textures.Values) slot.Texture.Dispose();
         _textures.Clear();
         Bytes = 0;
