@@ -33,12 +33,13 @@ for i in $(seq "$RUNS"); do
   awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/warm.txt"
 done
 for n in 1 3; do dotnet "$EMPTY" --layers $n --frames "$REF_FRAMES" | awk '/^interval/ {print $2}' > "$OUT/ref$n.txt"; done
-rm -rf "$OUT/tourdata"
-XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/tourdata" --fullscreen --no-vsync --tour --frame-log "$OUT/tour.tsv" >/dev/null 2>&1
-if [ "$WARM_TOUR" != 0 ]; then
+# A new game each time, the picture cache kept: the second tour finds what the first one made.
+tour() {
   rm -rf "$OUT/tourdata"
-  XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/tourdata" --fullscreen --no-vsync --tour --frame-log "$OUT/tour-warm.tsv" >/dev/null 2>&1
-fi
+  XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/tourdata" --fullscreen --no-vsync --tour --frame-log "$OUT/$1" >/dev/null 2>&1
+}
+tour tour.tsv
+if [ "$WARM_TOUR" != 0 ]; then tour tour-warm.tsv; fi
 INNER
 
 python3 - "$OUT" <<'PY'

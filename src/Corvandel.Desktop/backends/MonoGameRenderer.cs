@@ -173,7 +173,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         bool ready = true;
         changed = false;
-        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(budgetMilliseconds * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        long deadline = TextureCache.DeadlineAfter(budgetMilliseconds);
         var items = drawList.Items;
         for (int i = 0; i < items.Length; i++)
         {

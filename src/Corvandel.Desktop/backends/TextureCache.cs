@@ -93,8 +93,8 @@ public sealed class TextureCache : IDisposable
     /// first in line. True when it has one now (a smaller one still counts while a larger one is made), and
     /// <paramref name="changed"/> when this call replaced what the last frame drew.
     /// </summary>
-    /// <param name="deadline">A <see cref="Stopwatch"/> timestamp: no upload starts after it, and one under way stops
-    /// at the first band past it.</param>
+    /// <param name="deadline">A <see cref="Stopwatch"/> timestamp (<see cref="DeadlineAfter"/>): no upload starts after
+    /// it, and one under way stops at the first band past it.</param>
     public bool Ensure(SpritePicture picture, long deadline, out bool changed)
     {
         changed = false;
@@ -106,8 +106,11 @@ public sealed class TextureCache : IDisposable
             _pictures.Request(picture, urgent: true);
             return has;
         }
-        // One picture goes up at a time: the one under way first.
-        if (_upload.IsUnderWay && !ReferenceEquals(_upload.Picture, picture) && !GoOnUploading(deadline)) return has;
+        // One picture goes up at a time: the one under way first, and this one only if time is left after it.
+        if (_upload.IsUnderWay && !ReferenceEquals(_upload.Picture, picture))
+        {
+            if (!GoOnUploading(deadline) || Stopwatch.GetTimestamp() >= deadline) return has;
+        }
         if (!_upload.IsUnderWay)
         {
             if (!_pictures.TryGet(picture, out var image)) return has;
@@ -118,13 +121,15 @@ public sealed class TextureCache : IDisposable
         return true;
     }
 
+    /// <summary>The <see cref="Stopwatch"/> timestamp this many milliseconds from now.</summary>
+    public static long DeadlineAfter(double milliseconds) => Stopwatch.GetTimestamp() + (long)(milliseconds * Stopwatch.Frequency / 1000.0);
+
     /// <summary>Uploads pictures that workers have finished, until <paramref name="budgetMilliseconds"/> is spent.</summary>
     public void Pump(double budgetMilliseconds)
     {
-        long start = Stopwatch.GetTimestamp();
-        long deadline = start + (long)(budgetMilliseconds * Stopwatch.Frequency / 1000.0);
+        long deadline = DeadlineAfter(budgetMilliseconds);
         if (budgetMilliseconds > 0 && _upload.IsUnderWay && !GoOnUploading(deadline)) return;
-        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMilliseconds && _pictures.TryTakeFinished(out var picture))
+        while (Stopwatch.GetTimestamp() < deadline && _pictures.TryTakeFinished(out var picture))
         {
             bool has = _textures.TryGetValue(picture, out var slot);
             if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;

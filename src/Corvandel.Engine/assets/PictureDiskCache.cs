@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Engine.Assets;
 
@@ -31,7 +32,7 @@ public sealed class PictureDiskCache
     public string Folder { get; }
 
     /// <summary>The user's cache folder for the game's pictures: XDG_CACHE_HOME, else the platform's usual place.</summary>
-    public static string DefaultFolder() => Path.Combine(Corvandel.Engine.Persistence.CacheFolder.Default(), "pictures");
+    public static string DefaultFolder() => Path.Combine(CacheFolder.Default(), "pictures");
 
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
     public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
