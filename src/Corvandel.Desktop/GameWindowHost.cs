@@ -3,6 +3,7 @@ using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
 using Corvandel.Desktop.Startup;
+using Corvandel.Desktop.Text;
 using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
@@ -100,9 +101,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // A new scene's pictures are made before its first frame, never during play.
         _engine.Scenes.SceneStarted += scene =>
         {
-            _renderer?.Text.ForgetLayouts();
+            if (_scenesStarted > 0) _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
-            _warmText = scene;
+            // The worker makes its texts' glyphs while its pictures are made; the first scene's were asked for
+            // with its pictures, before the window, and its labels' present texts once its first frame is up.
+            if (_renderer != null) _renderer.WarmText(scene);
+            else _warmText = scene;
             _scenesStarted++;
         };
 
@@ -142,7 +146,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (GraphicsDevice != null) _errorScreen = new ErrorScreen(GraphicsDevice, ErrorFont, fault);
     }
 
-    private FontStashSharp.DynamicSpriteFont? ErrorFont(int pixelSize)
+    private SizedFont? ErrorFont(int pixelSize)
     {
         try
         {
@@ -255,14 +259,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
             else Fail(_engine.Fault!.Exception);
         }
-        // Glyphs of the scene's texts, a few milliseconds an update, still or not, once its first frame is up.
-        if (_framesDrawn > 0) _renderer?.WarmTextStep(TextWarmBudget);
+        // Glyphs the worker made go up a few rows an update, still or not, once the first frame is up.
+        if (_framesDrawn > 0) _renderer?.WarmTextStep();
         DecideDraw();
         WarmVariantStep();
         base.Update(gameTime);
     }
-
-    private const double TextWarmBudget = 3.0;
 
     // The drawing variants the first frame did not use, once it is up: together before it they held it back, one
     // after another in the menu's first moving frames they made each 30-70 ms long, and in the hold of the house's

@@ -40,6 +40,26 @@ public sealed class FrameAllocationTests : IDisposable
             $"the largest: {string.Join(", ", allocated.Where(a => a > 0).OrderDescending().Take(5))} B");
     }
 
+    // The menu's texts are drawn at several sizes in three languages: every glyph of them is made in its first
+    // seconds, on a worker, so its first frames allocate no more than its later ones.
+    [WindowFact]
+    public void The_menu_s_first_frames_allocate_nothing_while_its_glyphs_are_made()
+    {
+        var log = Path.Combine(_dir, "frames.tsv");
+        var (code, output) = ProgramRunner.RunScript(
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --scene menu --frames {WarmUp + 50} --frame-log '{log}'", Timeout);
+        Assert.True(code == 0, $"exit code {code}:\n{output}");
+        // From the second frame on: the first builds the scene and draws its first texts.
+        var allocated = File.ReadLines(log)
+            .Where(l => l.Length > 0 && char.IsDigit(l[0]))
+            .Select(l => l.Split('\t'))
+            .Skip(1)
+            .Select(f => long.Parse(f[3], CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.True(allocated.Sum() <= 16 * 1024,
+            $"{allocated.Sum()} B in {allocated.Count} frames; the largest: {string.Join(", ", allocated.Where(a => a > 0).OrderDescending().Take(5))} B");
+    }
+
     // The hall and the views one tap from it do not all fit the texture budget at 1080p: the neighbours that do not fit
     // must not be asked for, made and dropped again every few frames while the view stands.
     [WindowFact]

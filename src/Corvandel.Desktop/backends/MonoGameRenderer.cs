@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Corvandel.Desktop.Text;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework.Graphics;
@@ -50,7 +51,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     private readonly List<TextLabel> _labels = new();
 
-    /// <summary>When a scene starts: its glyphs and text layouts are queued to be made before a text first shows.</summary>
+    /// <summary>When a scene starts: its glyphs and text layouts are made on a worker before a text first shows.</summary>
     public void WarmText(Corvandel.Engine.Scenes.Scene scene)
     {
         var vp = _screen.Viewport;
@@ -61,8 +62,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _labels.Clear();
     }
 
-    /// <summary>Makes queued glyphs for about the given time, off screen.</summary>
-    public void WarmTextStep(double budgetMilliseconds) => Text.WarmStep(_batch, budgetMilliseconds);
+    /// <summary>Sends a few rows of the glyphs the warm-up worker made to the GPU.</summary>
+    public void WarmTextStep() => Text.SendWarmed(_device);
 
     /// <summary>
     /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver

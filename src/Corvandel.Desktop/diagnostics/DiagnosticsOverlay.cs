@@ -1,6 +1,5 @@
 using System.Globalization;
-using Corvandel.Desktop.Backends;
-using FontStashSharp;
+using Corvandel.Desktop.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -45,7 +44,7 @@ public sealed class DiagnosticsOverlay : IDisposable
     {
         if (!Visible || _lines.Length == 0) return;
         var font = _text.Font(Engine.Render.TextLabel.DefaultFont, 18);
-        var size = font.MeasureString(_lines);
+        var size = font.Size(_lines);
         if (_batch == null || _pixel == null)
         {
             _batch = new SpriteBatch(_device);
@@ -54,7 +53,7 @@ public sealed class DiagnosticsOverlay : IDisposable
         }
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
         _batch.Draw(_pixel, new Rectangle(4, 4, (int)size.X + 16, (int)size.Y + 12), new Color(0, 0, 0, 190));
-        _batch.DrawString(font, _lines, new Vector2(12, 10), Color.White);
+        font.Draw(_batch, _lines, new Vector2(12, 10), Color.White);
         _batch.End();
     }
 

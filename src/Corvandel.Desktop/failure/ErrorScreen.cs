@@ -1,5 +1,5 @@
 using Corvandel.Engine.Hosting;
-using FontStashSharp;
+using Corvandel.Desktop.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -28,14 +28,14 @@ public sealed class ErrorScreen : IDisposable
 
     private readonly SpriteBatch _batch;
     private readonly Texture2D _pixel;
-    private readonly Func<int, DynamicSpriteFont?> _font;
+    private readonly Func<int, SizedFont?> _font;
     private readonly string _heading;
     private readonly List<string> _lines = new();
     private bool _pressedOnButton;
     private bool _wasPressed;
 
     /// <param name="font">The font at a pixel size; none when even the font cannot be read (only the shapes show then).</param>
-    public ErrorScreen(GraphicsDevice device, Func<int, DynamicSpriteFont?> font, Fault fault)
+    public ErrorScreen(GraphicsDevice device, Func<int, SizedFont?> font, Fault fault)
     {
         _batch = new SpriteBatch(device);
         _pixel = new Texture2D(device, 1, 1);
@@ -79,14 +79,14 @@ public sealed class ErrorScreen : IDisposable
             Text(body, _heading, viewport, 160, 230, new Color(0xe8, 0xc5, 0x47));
             for (int i = 0; i < _lines.Count; i++) Text(body, _lines[i], viewport, 160, 300 + i * 40, new Color(0xec, 0xf0, 0xf1));
             var label = _font((int)(40 * scale))!;
-            var size = label.MeasureString(QuitLabel) / scale;
+            var size = label.Size(QuitLabel) / scale;
             Text(label, QuitLabel, viewport, s_Button.Center.X - size.X / 2, s_Button.Center.Y - size.Y / 2, Color.White);
         }
         _batch.End();
     }
 
-    private void Text(DynamicSpriteFont font, string text, ScreenViewport viewport, float x, float y, Color color)
-        => _batch.DrawString(font, text, new Vector2(viewport.X + x * viewport.Scale, viewport.Y + y * viewport.Scale), color);
+    private void Text(SizedFont font, string text, ScreenViewport viewport, float x, float y, Color color)
+        => font.Draw(_batch, text, new Vector2(viewport.X + x * viewport.Scale, viewport.Y + y * viewport.Scale), color);
 
     private static Rectangle ToScreen(ScreenViewport viewport, Rectangle logical)
     {

@@ -1,7 +1,9 @@
 using Corvandel.Desktop.Backends;
 using Corvandel.Desktop.Diagnostics;
+using Corvandel.Desktop.Text;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
@@ -72,8 +74,20 @@ internal sealed class GameStartup
         pictures.Prepare(scene);
         // After the first pictures are asked for: the font is wanted only once the graphics device is up.
         var text = ReadFont(assets);
+        if (text != null) WarmText(text, scene, _scale.Task.Result);
         _ = System.Threading.Tasks.Task.Run(disk.Trim);
         return new Result(pictures, scene, null, text);
+    }
+
+    // The glyphs of the first scene's labels, in the texts their terms will give them when it starts, are made while
+    // the graphics device comes up: its first frame only sends them to the GPU.
+    private void WarmText(TextRenderer text, Scene scene, float viewportScale)
+    {
+        var labels = new List<TextLabel>();
+        scene.FindComponents(labels, includeInactive: true);
+        Engine.Services.TryGet<Localizer>(out var terms);
+        text.BeginWarm(labels, viewportScale * ScreenViewport.LogicalWidth / Camera.ViewWidth,
+            label => terms != null && label.GetComponent<LocalizedText>() is { } localized && terms.TryTranslate(localized.Term, out var translated) ? translated : label.Text);
     }
 
     private static TextRenderer? ReadFont(AssetDatabase assets)

@@ -82,6 +82,18 @@ public sealed class Localizer
         LanguageChanged?.Invoke();
     }
 
+    /// <summary>
+    /// The text <see cref="Translate(string)"/> would show, when the term has one, reporting nothing: for looking
+    /// ahead (a worker making glyphs), while the text shown reports what is missing.
+    /// </summary>
+    public bool TryTranslate(string term, out string text)
+    {
+        text = "";
+        if (!_terms.TryGetRow(term, out var texts)) return false;
+        text = texts[_current].Length > 0 ? texts[_current] : texts[_fallback];
+        return text.Length > 0;
+    }
+
     public string Translate(string term)
     {
         ArgumentNullException.ThrowIfNull(term);

@@ -38,6 +38,26 @@ public class LocalizationTests
         Assert.Contains("no German text", log.Lines[1]);
     }
 
+    [Fact]
+    public void Looking_a_term_up_ahead_gives_the_text_shown_and_leaves_the_reports_to_the_text_shown()
+    {
+        var log = new MemoryLog();
+        var loc = Create(log);
+        loc.SetLanguage("Russian");
+
+        Assert.True(loc.TryTranslate("menu.new_game", out var text));
+        Assert.Equal("Новая игра", text);
+        Assert.True(loc.TryTranslate("only.english", out text));
+        Assert.Equal("Only English", text);
+        Assert.False(loc.TryTranslate("no.such.term", out _));
+        Assert.False(loc.TryTranslate("nothing", out _));
+        Assert.Empty(log.Lines);
+
+        loc.Translate("only.english");
+        loc.Translate("no.such.term");
+        Assert.Equal(2, log.Lines.Count);
+    }
+
     [Theory]
     [InlineData("no.such.term", "does not exist")]
     [InlineData("nothing", "no text in any language")]

@@ -1,8 +1,8 @@
-using Corvandel.Desktop.Backends;
+using Corvandel.Desktop.Text;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Render;
 
-namespace Corvandel.Desktop.Tests.Backends;
+namespace Corvandel.Desktop.Tests.Text;
 
 public sealed class FontLoadTests : IDisposable
 {
@@ -41,6 +41,6 @@ public sealed class FontLoadTests : IDisposable
     public void The_real_font_loads_and_measures()
     {
         using var text = new TextRenderer(new AssetDatabase(AssetDatabase.FindContentRoot()));
-        Assert.True(text.Font(TextLabel.DefaultFont, 24).MeasureString("Жж Ag").X > 0);
+        Assert.True(text.Font(TextLabel.DefaultFont, 24).Measure("Жж Ag") > 0);
     }
 }
