@@ -128,8 +128,9 @@ public sealed class TextureCache : IDisposable
     public void Pump(double budgetMilliseconds)
     {
         long deadline = DeadlineAfter(budgetMilliseconds);
-        if (budgetMilliseconds > 0 && _upload.IsUnderWay && !GoOnUploading(deadline)) return;
-        while (Stopwatch.GetTimestamp() < deadline && _pictures.TryTakeFinished(out var picture))
+        bool worked = budgetMilliseconds > 0 && _upload.IsUnderWay;
+        if (worked && !GoOnUploading(deadline)) return;
+        while (Stopwatch.GetTimestamp() < deadline && TakeFinished(out var picture))
         {
             bool has = _textures.TryGetValue(picture, out var slot);
             if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
@@ -142,11 +143,38 @@ public sealed class TextureCache : IDisposable
                 image.Free();
                 continue;
             }
+            // Making a large texture is most of an upload's cost (measured under a software driver: up to ~7 ms for
+            // a 2K picture, against well under a millisecond a band): after other work, a picture begins only if
+            // making its texture fits the budget; else it is the first to begin next time.
+            if (worked && Stopwatch.GetTimestamp() + (long)(bytes * _creationTicksPerByte) > deadline)
+            {
+                _nextFinished = picture;
+                return;
+            }
+            worked = true;
             StartUpload(picture, image);
             if (!GoOnUploading(deadline)) return;
         }
         if (Bytes > BudgetBytes) Evict(0);
     }
+
+    // A finished picture left for the next call for want of time, taken before the rest.
+    private SpritePicture? _nextFinished;
+
+    private bool TakeFinished(out SpritePicture picture)
+    {
+        if (_nextFinished is { } next)
+        {
+            _nextFinished = null;
+            picture = next;
+            return true;
+        }
+        return _pictures.TryTakeFinished(out picture);
+    }
+
+    // What making a texture costs by its size, learnt as textures are made (starting from this machine's ~0.6 ms a
+    // megabyte under a software driver).
+    private double _creationTicksPerByte = 0.6e-3 / (1 << 20) * Stopwatch.Frequency;
 
     // Lets go of the least recently drawn textures, none drawn or wanted lately, until `room` more bytes fit the budget.
     private bool Evict(long room)
@@ -191,7 +219,11 @@ public sealed class TextureCache : IDisposable
         _upload.Picture = picture;
         _upload.Image = image;
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
+        long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
+        long bytes = (long)image.Width * image.Height * 4;
+        // Small ones are mostly the call's own cost.
+        if (bytes >= 1 << 20) _creationTicksPerByte = 0.7 * _creationTicksPerByte + 0.3 * (Stopwatch.GetTimestamp() - started) / bytes;
         _upload.NextRow = 0;
     }
 
