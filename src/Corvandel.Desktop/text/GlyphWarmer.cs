@@ -12,17 +12,10 @@ internal sealed class GlyphWarmer : IDisposable
     private readonly Queue<Job> _jobs = new();
     private readonly Action<Job> _layOut;
     private Thread? _thread;
-    private bool _busy;
     private bool _stopping;
 
     /// <param name="layOut">Lays out a text and keeps the layout where the drawing thread finds it.</param>
     public GlyphWarmer(Action<Job> layOut) => _layOut = layOut;
-
-    /// <summary>True while it has work queued or under way.</summary>
-    public bool IsWorking
-    {
-        get { lock (_jobs) return _busy || _jobs.Count > 0; }
-    }
 
     public void Replace(IEnumerable<Job> jobs)
     {
@@ -47,11 +40,9 @@ internal sealed class GlyphWarmer : IDisposable
             Job job;
             lock (_jobs)
             {
-                _busy = false;
                 while (_jobs.Count == 0 && !_stopping) Monitor.Wait(_jobs);
                 if (_stopping) return;
                 job = _jobs.Dequeue();
-                _busy = true;
             }
             try
             {

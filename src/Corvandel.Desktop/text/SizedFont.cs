@@ -14,7 +14,7 @@ public sealed class SizedFont
     private readonly FontFace _face;
     private readonly GlyphAtlas? _atlas;
     private readonly ConcurrentDictionary<char, GlyphSlot> _glyphs = new();
-    private readonly Func<char, SizedFont, GlyphSlot> _makeSlot = static (c, font) => font.MakeSlot(c);
+    private static readonly Func<char, SizedFont, GlyphSlot> s_makeSlot = static (c, font) => font.MakeSlot(c);
 
     public SizedFont(FontFace face, int pixelSize, GlyphAtlas? atlas)
     {
@@ -37,7 +37,7 @@ public sealed class SizedFont
 
     public int LineHeight { get; }
 
-    public GlyphSlot Glyph(char c) => _glyphs.GetOrAdd(c, _makeSlot, this);
+    public GlyphSlot Glyph(char c) => _glyphs.GetOrAdd(c, s_makeSlot, this);
 
     private GlyphSlot MakeSlot(char c)
     {

@@ -39,12 +39,6 @@ public sealed class TextRenderer : IDisposable
         _warmer = new GlyphWarmer(job => LayoutOf(job.Text, job.Font, job.WrapPixels));
     }
 
-    /// <summary>Glyph pages made so far (for tests and the benchmarks).</summary>
-    public int AtlasPages => _atlas.PageCount;
-
-    /// <summary>True while the worker still has glyphs or layouts to make.</summary>
-    public bool IsWarming => _warmer.IsWorking;
-
     /// <summary>The font at a pixel size; <see cref="FontFileException"/> when its file cannot be used.</summary>
     public SizedFont Font(string path, int pixelSize)
     {
