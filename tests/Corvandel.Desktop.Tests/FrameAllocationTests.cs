@@ -8,6 +8,8 @@ public sealed class FrameAllocationTests : IDisposable
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
     private const int Frames = 700;
     private const int WarmUp = 150;
+    // The frames at the end of a view's visit, by when it stands still.
+    private const int Standing = 150;
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-alloc-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -65,10 +67,18 @@ public sealed class FrameAllocationTests : IDisposable
     [WindowFact]
     public void A_view_whose_neighbours_overflow_the_texture_budget_allocates_nothing_frame_after_frame()
     {
-        var drawn = Tour("Hallway/Hall").Where(v => v.Label == "Hallway/Hall").SelectMany(v => v.Drawn.Skip(WarmUp)).ToList();
-        Assert.True(drawn.Count >= 300, $"only {drawn.Count} drawn frames of the hall logged");
-        int allocating = drawn.Count(a => a > 0);
-        Assert.True(allocating <= drawn.Count / 100, $"{allocating} of {drawn.Count} frames allocated, {drawn.Sum() / drawn.Count} B per frame on average");
+        // Its neighbours that fit go up one at a time as idle frames have room and as the workers make them, each
+        // allocating its texture object once: how many frames that takes depends on the machine. What must not
+        // happen is allocation going on to the end of the visit.
+        var visits = Tour("Hallway/Hall").Where(v => v.Label == "Hallway/Hall").Select(v => v.Drawn).ToList();
+        Assert.True(visits.Sum(d => d.Count) >= WarmUp + 300, $"only {visits.Sum(d => d.Count)} drawn frames of the hall logged");
+        foreach (var drawn in visits)
+        {
+            var last = drawn.TakeLast(Standing).ToList();
+            int allocating = last.Count(a => a > 0);
+            // One allowed: the tour itself reads the process's CPU time once a visit.
+            Assert.True(allocating <= 1, $"{allocating} of the visit's last {last.Count} frames allocated, {last.Sum() / Math.Max(1, last.Count)} B per frame on average");
+        }
     }
 
     // A short tour of the stops whose names start so; each visit's drawn frames' allocations, in order.
