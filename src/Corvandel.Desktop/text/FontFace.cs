@@ -16,7 +16,6 @@ public sealed unsafe class FontFace : IDisposable
 
     private FontFace(string path, byte[] bytes)
     {
-        Path = path;
         _data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>(_data, bytes.Length));
         int offset = stbtt_GetFontOffsetForIndex(_data, 0);
@@ -31,9 +30,6 @@ public sealed unsafe class FontFace : IDisposable
         Descent = descent;
         LineGap = lineGap;
     }
-
-    /// <summary>The font's path under the content root, as labels name it.</summary>
-    public string Path { get; }
 
     /// <summary>In font units, as the file gives them.</summary>
     public int Ascent { get; }

@@ -114,20 +114,16 @@ public sealed class GlyphAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Sends at most <paramref name="rows"/> written rows of the pages to the GPU; game thread. True when some were sent.</summary>
-    public bool SendSome(GraphicsDevice device, int rows)
+    /// <summary>Sends at most <paramref name="rows"/> written rows of the pages to the GPU; game thread.</summary>
+    public void SendSome(GraphicsDevice device, int rows)
     {
-        bool sent = false;
         for (int i = 0; rows > 0; i++)
         {
             Page? page;
             lock (_gate) page = i < _pages.Count ? _pages[i] : null;
             if (page == null) break;
-            int count = Send(device, page, rows, Side);
-            rows -= count;
-            sent |= count > 0;
+            rows -= Send(device, page, rows, Side);
         }
-        return sent;
     }
 
     // Sends the written rows from the first not yet sent, at most maxRows of them and none from row `through` on.

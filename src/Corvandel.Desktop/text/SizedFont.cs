@@ -26,8 +26,6 @@ public sealed class SizedFont
         LineHeight = (int)MathF.Round((face.Ascent - face.Descent + face.LineGap) * Scale);
     }
 
-    public FontFace Face => _face;
-
     public int PixelSize { get; }
 
     public float Scale { get; }

@@ -59,7 +59,7 @@ public sealed class TextRenderer : IDisposable
     /// <summary>Draws a label anchored at a point in viewport pixels.</summary>
     public void Draw(SpriteBatch batch, TextLabel label, Vector2 anchor, float pixelsPerUnit, Color color)
     {
-        int pixelSize = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+        int pixelSize = PixelSize(label, pixelsPerUnit);
         if (pixelSize < 1) return;
         var font = Font(label.Font, pixelSize);
         var layout = LayoutOf(label.Text, font, WrapPixels(label, pixelsPerUnit));
@@ -76,6 +76,8 @@ public sealed class TextRenderer : IDisposable
             font.Draw(batch, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y)), color);
         }
     }
+
+    private static int PixelSize(TextLabel label, float pixelsPerUnit) => (int)MathF.Round(label.FontSize * pixelsPerUnit);
 
     private static float WrapPixels(TextLabel label, float pixelsPerUnit) => label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0;
 
@@ -94,7 +96,7 @@ public sealed class TextRenderer : IDisposable
         var sizes = new HashSet<SizedFont>();
         foreach (var label in labels)
         {
-            int pixelSize = (int)MathF.Round(label.FontSize * pixelsPerUnit);
+            int pixelSize = PixelSize(label, pixelsPerUnit);
             if (pixelSize < 1) continue;
             var font = Font(label.Font, pixelSize);
             var text = textOf?.Invoke(label) ?? label.Text;
