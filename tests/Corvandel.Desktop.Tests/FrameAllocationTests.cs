@@ -76,7 +76,7 @@ public sealed class FrameAllocationTests : IDisposable
         {
             var last = drawn.TakeLast(Standing).ToList();
             int allocating = last.Count(a => a > 0);
-            // One allowed: the tour itself reads the process's CPU time once a visit.
+            // One allowed: a frame of a few KB late in a first visit now and then on a loaded machine, not traced.
             Assert.True(allocating <= 1, $"{allocating} of the visit's last {last.Count} frames allocated, {last.Sum() / Math.Max(1, last.Count)} B per frame on average");
         }
     }

@@ -17,6 +17,7 @@ public sealed class FrameLog
     private long _lastStart;
     private long _start;
     private long _allocStart;
+    private long _notTheGames;
 
     public FrameLog(int capacity = 1 << 17)
     {
@@ -46,11 +47,15 @@ public sealed class FrameLog
     {
         _start = Stopwatch.GetTimestamp();
         _allocStart = GC.GetAllocatedBytesForCurrentThread();
+        _notTheGames = 0;
     }
+
+    /// <summary>Bytes the frame begun allocated for the measuring itself (the tour's own bookkeeping): left out of its figure.</summary>
+    public void LeaveOut(long bytes) => _notTheGames += bytes;
 
     public void EndFrame(bool drawn = true)
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocStart - _notTheGames;
         long end = Stopwatch.GetTimestamp();
         if (Count < _interval.Length)
         {

@@ -84,15 +84,30 @@ public sealed class Tour
         if (IsDone) return;
         _wait -= deltaTime;
         if (_wait > 0f) return;
+        // The frame's allocation figure is the game's: what the game does for the tour (switching views, opening
+        // popups, loading scenes) counts, the tour's own script, labels and notes do not.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _gamesBytes = 0;
         if (_script.MoveNext()) _wait = _script.Current;
         else IsDone = true;
+        _log.LeaveOut(GC.GetAllocatedBytesForCurrentThread() - before - _gamesBytes);
+    }
+
+    private long _gamesBytes;
+
+    // Runs what a player's tap would have the game do, its allocations counted as the game's.
+    private void AsGame<T>(Action<T> action, T argument)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action(argument);
+        _gamesBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     private IEnumerable<float> Script()
     {
         foreach (var w in Stop("menu", null)) yield return w;
         var menuLeft = Stopwatch.GetTimestamp();
-        _engine.Scenes.Load("game");
+        AsGame(_engine.Scenes.Load, "game");
         _awaiting = "menu-to-game";
         _awaitingSince = menuLeft;
         while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != "game" || _awaiting != null) yield return 0f;
@@ -104,14 +119,14 @@ public sealed class Tour
             foreach (var view in views)
             {
                 if (!Visits(view.Path.TrimStart('/'))) continue;
-                Show(views, view);
+                AsGame(Show, (views, view));
                 foreach (var w in Stop(view.Path.TrimStart('/'), null)) yield return w;
             }
-            Show(views, views[0]);
+            AsGame(Show, (views, views[0]));
             foreach (var (name, open, close) in Overlays(scene))
             {
                 if (!Visits(name)) continue;
-                open();
+                AsGame(static a => a(), open);
                 foreach (var w in Stop(name, close)) yield return w;
                 yield return 0.6f;
             }
@@ -119,7 +134,7 @@ public sealed class Tour
         foreach (var name in new[] { "prologue", "epilogue" })
         {
             if (!Visits(name)) continue;
-            _engine.Scenes.Load(name);
+            AsGame(_engine.Scenes.Load, name);
             while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != name) yield return 0f;
             foreach (var w in Stop(name, null)) yield return w;
         }
@@ -144,7 +159,7 @@ public sealed class Tour
         _notes.Add(string.Create(CultureInfo.InvariantCulture,
             $"# stop\t{name}\trss_mb\t{Environment.WorkingSet / 1048576.0:0.0}\tstill_cpu_percent\t{100.0 * cpu / wall:0.0}\tgc_committed_mb\t{GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0.0}"));
         DrawsEveryFrame = true;
-        leave?.Invoke();
+        if (leave != null) AsGame(static a => a(), leave);
         _log.Label = _log.LabelOf("(between)");
     }
 
@@ -160,8 +175,9 @@ public sealed class Tour
         return views;
     }
 
-    private static void Show(List<SceneObject> views, SceneObject target)
+    private static void Show((List<SceneObject> Views, SceneObject Target) switchTo)
     {
+        var (views, target) = switchTo;
         foreach (var v in views)
             if (v != target && v.ActiveSelf) v.SetActive(false);
         for (var t = target.Transform; t != null; t = t.Parent)
