@@ -160,16 +160,19 @@ public sealed class SpriteRasterCache
     public RasterImage Get(SpritePicture picture)
     {
         Entry entry;
+        TaskCompletionSource<RasterImage> waiter;
         lock (_gate)
         {
             entry = picture.Entry;
             if (IsCurrent(entry)) return entry.Image!;
-            if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f)
+            if (!entry.HasJob || entry.JobScale < Wanted(entry) - 0.0001f)
             {
                 float scale = Wanted(entry);
                 Unqueue(entry);
-                entry.Job?.TrySetCanceled();
-                entry.Job = null;
+                // Whatever a worker is making for it is not taken; who waits for it is told so.
+                entry.Waiter?.TrySetCanceled();
+                (entry.HasJob, entry.Waiter) = (false, null);
+                entry.JobId++;
                 RasterizeCount++;
                 var made = Make(entry, scale);
                 entry.Failed = false;
@@ -178,8 +181,9 @@ public sealed class SpriteRasterCache
                 return made;
             }
             Prioritise(entry);
+            waiter = entry.Waiter ??= new TaskCompletionSource<RasterImage>(TaskCreationOptions.RunContinuationsAsynchronously);
         }
-        var image = entry.Job!.Task.GetAwaiter().GetResult();
+        var image = waiter.Task.GetAwaiter().GetResult();
         lock (_gate)
         {
             if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
@@ -205,7 +209,7 @@ public sealed class SpriteRasterCache
             }
             if (entry.Error != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(entry.Error);
             image = null!;
-            if (entry.Job == null || entry.JobScale < Wanted(entry) - 0.0001f) Schedule(entry, urgent: true);
+            if (!entry.HasJob || entry.JobScale < Wanted(entry) - 0.0001f) Schedule(entry, urgent: true);
             else Prioritise(entry);
             return false;
         }
@@ -220,7 +224,7 @@ public sealed class SpriteRasterCache
         {
             var entry = picture.Entry;
             if (IsCurrent(entry)) return;
-            if (entry.Job != null && entry.JobScale >= Wanted(entry) - 0.0001f)
+            if (entry.HasJob && entry.JobScale >= Wanted(entry) - 0.0001f)
             {
                 if (urgent) Prioritise(entry);
                 return;
@@ -248,12 +252,12 @@ public sealed class SpriteRasterCache
         while (_later.Count > _workers && _workers < _maxAheadWorkers && MayMakeAhead)
         {
             _workers++;
-            Task.Run(Work);
+            StartWorker();
         }
         if (_later.Count > 0 && _workers == 0 && MayMakeAhead)
         {
             _workers++;
-            Task.Run(Work);
+            StartWorker();
         }
     }
 
@@ -263,7 +267,7 @@ public sealed class SpriteRasterCache
         if (_urgent.Count > _workers && _workers < _maxWorkers && HasPixelRoom)
         {
             _workers++;
-            Task.Run(Work);
+            StartWorker();
         }
     }
 
@@ -400,17 +404,23 @@ public sealed class SpriteRasterCache
     {
         if (entry.Failed) return;
         // A job still in the queue is only moved and made larger: whoever waits on it keeps waiting on the same one.
-        bool queued = entry.Node != null && entry.Job != null;
+        bool queued = entry.Node != null && entry.HasJob;
         Unqueue(entry);
         entry.JobScale = Wanted(entry);
-        if (!queued) entry.Job = new TaskCompletionSource<RasterImage>(TaskCreationOptions.RunContinuationsAsynchronously);
-        entry.Node = (urgent ? _urgent : _later).AddLast(entry);
+        if (!queued)
+        {
+            // A job a worker is making already is superseded: its picture will not be taken.
+            entry.HasJob = true;
+            entry.JobId++;
+        }
+        // Someone waiting in Get waits for this one now: it goes first in line.
+        Enqueue(entry, urgent || entry.Waiter != null ? _urgent : _later);
         if (queued) return;
         RasterizeCount++;
         if (_workers < _maxWorkers)
         {
             _workers++;
-            Task.Run(Work);
+            StartWorker();
         }
     }
 
@@ -418,13 +428,21 @@ public sealed class SpriteRasterCache
     {
         if (entry.Node == null || entry.Node.List == _urgent) return;
         _later.Remove(entry.Node);
-        entry.Node = _urgent.AddLast(entry);
+        Enqueue(entry, _urgent);
         // The workers may all have stopped at a queue of pictures made ahead that they were told to leave.
         if (_workers < _maxWorkers)
         {
             _workers++;
-            Task.Run(Work);
+            StartWorker();
         }
+    }
+
+    // Each entry has one queue node for its life, so that asking for a picture again allocates nothing.
+    private static void Enqueue(Entry entry, LinkedList<Entry> queue)
+    {
+        var node = entry.QueueNode ??= new LinkedListNode<Entry>(entry);
+        queue.AddLast(node);
+        entry.Node = node;
     }
 
     private void Unqueue(Entry entry)
@@ -439,7 +457,7 @@ public sealed class SpriteRasterCache
         {
             Entry entry;
             float scale;
-            TaskCompletionSource<RasterImage> job;
+            int job;
             long making;
             bool ahead;
             lock (_gate)
@@ -459,42 +477,56 @@ public sealed class SpriteRasterCache
                 entry = node.Value;
                 entry.Node = null;
                 scale = entry.JobScale;
-                job = entry.Job!;
+                job = entry.JobId;
                 making = MakingBytes(entry, scale);
                 _makingBytes += making;
             }
             try
             {
                 var image = Make(entry, scale);
+                TaskCompletionSource<RasterImage>? waiter = null;
                 lock (_gate)
                 {
                     _makingBytes -= making;
                     if (ahead) _makingAhead--;
                     WakeForUrgent();
-                    if (ReferenceEquals(entry.Job, job))
+                    if (IsCurrentJob(entry, job))
                     {
                         if (entry.Image == null || entry.Image.Scale < image.Scale) SetImage(entry, image);
-                        entry.Job = null;
+                        (entry.HasJob, waiter, entry.Waiter) = (false, entry.Waiter, null);
                         _finished.Enqueue(entry.Handle);
                     }
                 }
-                job.TrySetResult(image);
+                waiter?.TrySetResult(image);
             }
             catch (Exception e)
             {
                 // A broken file fails where it is asked for (Get), not on the worker.
+                TaskCompletionSource<RasterImage>? waiter = null;
                 lock (_gate)
                 {
                     _makingBytes -= making;
                     if (ahead) _makingAhead--;
                     WakeForUrgent();
-                    if (ReferenceEquals(entry.Job, job)) entry.Job = null;
+                    if (IsCurrentJob(entry, job)) (entry.HasJob, waiter, entry.Waiter) = (false, entry.Waiter, null);
                     entry.Failed = true;
                     entry.Error = e;
                 }
-                job.TrySetException(e);
+                waiter?.TrySetException(e);
             }
         }
+    }
+
+    private static bool IsCurrentJob(Entry entry, int job) => entry.HasJob && entry.JobId == job;
+
+    // Pool threads run the workers; one work item object for all of them, so that starting one allocates nothing.
+    private void StartWorker() => ThreadPool.UnsafeQueueUserWorkItem(_worker ??= new Worker(this), preferLocal: false);
+
+    private Worker? _worker;
+
+    private sealed class Worker(SpriteRasterCache cache) : IThreadPoolWorkItem
+    {
+        public void Execute() => cache.Work();
     }
 
     // What a picture will take while it is made: its pixels at the scale it is made at (a bitmap is decoded at its own
@@ -528,10 +560,16 @@ public sealed class SpriteRasterCache
         public SpritePicture Handle { get; } = handle;
         public RasterImage? Image;
         public float DrawScale = 1f;
-        public TaskCompletionSource<RasterImage>? Job;
+        // Asked to be made and not made yet; which job it is, so that a worker's superseded picture is not taken.
+        public bool HasJob;
+        public int JobId;
         public float JobScale;
+        // Only while Get waits for a worker's job.
+        public TaskCompletionSource<RasterImage>? Waiter;
         public bool Failed;
         public Exception? Error;
+        // In a queue: the node there (QueueNode), else none.
         public LinkedListNode<Entry>? Node;
+        public LinkedListNode<Entry>? QueueNode;
     }
 }

@@ -172,6 +172,29 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Equal((40, 20), (image.Width, image.Height));
     }
 
+    // A picture that takes a while to make: a large blur.
+    private const string SlowPicture =
+        "<svg xmlns='http://www.w3.org/2000/svg' width='1500' height='1000'><filter id='b'><feGaussianBlur stdDeviation='60'/></filter>" +
+        "<g filter='url(#b)'><rect width='1500' height='1000' fill='#ff0000'/><circle cx='700' cy='500' r='400' fill='#0000ff'/></g></svg>";
+
+    // A Get waiting for a picture a worker is making when the window grows: the larger job overtakes it, asked for
+    // ahead of need while nothing is made ahead, and the Get must not wait for ever for one or the other.
+    [Fact]
+    public void A_get_waiting_for_a_picture_overtaken_by_a_larger_one_does_not_wait_for_ever()
+    {
+        Write("slow.svg", SlowPicture);
+        var sprite = _assets.Load<Sprite>("slow.svg");
+        var cache = new SpriteRasterCache(_assets, 1f) { AheadBudgetBytes = 0 };
+        cache.Request(sprite, urgent: true);
+        var waiting = Task.Run(() => cache.Get(sprite));
+        Thread.Sleep(30);
+        cache.SetScale(2f);
+        cache.Request(sprite, urgent: false);
+
+        Assert.True(waiting.Wait(TimeSpan.FromSeconds(60)), "Get is still waiting");
+        Assert.Equal((3000, 2000), (cache.Get(sprite).Width, cache.Get(sprite).Height));
+    }
+
     [Theory]
     [InlineData("pivot: [0.5, 0]\ncolour: red\n", "halves.svg.yaml:2: unknown key 'colour'")]
     [InlineData("border: [30, 0, 30, 0]\n", "halves.svg.yaml:1: border")]
