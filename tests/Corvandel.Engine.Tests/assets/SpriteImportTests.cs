@@ -180,7 +180,7 @@ public sealed class SpriteImportTests : IDisposable
     // A Get waiting for a picture a worker is making when the window grows: the larger job overtakes it, asked for
     // ahead of need while nothing is made ahead, and the Get must not wait for ever for one or the other.
     [Fact]
-    public void A_get_waiting_for_a_picture_overtaken_by_a_larger_one_does_not_wait_for_ever()
+    public async Task A_get_waiting_for_a_picture_overtaken_by_a_larger_one_does_not_wait_for_ever()
     {
         Write("slow.svg", SlowPicture);
         var sprite = _assets.Load<Sprite>("slow.svg");
@@ -191,7 +191,7 @@ public sealed class SpriteImportTests : IDisposable
         cache.SetScale(2f);
         cache.Request(sprite, urgent: false);
 
-        Assert.True(waiting.Wait(TimeSpan.FromSeconds(60)), "Get is still waiting");
+        Assert.True(await Task.WhenAny(waiting, Task.Delay(TimeSpan.FromSeconds(60))) == waiting, "Get is still waiting");
         Assert.Equal((3000, 2000), (cache.Get(sprite).Width, cache.Get(sprite).Height));
     }
 
