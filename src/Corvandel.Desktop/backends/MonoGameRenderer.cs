@@ -49,17 +49,11 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     public TextureCache Textures => _textures;
 
-    private readonly List<TextLabel> _labels = new();
-
     /// <summary>When a scene starts: its glyphs and text layouts are made on a worker before a text first shows.</summary>
     public void WarmText(Corvandel.Engine.Scenes.Scene scene)
     {
         var vp = _screen.Viewport;
-        if (vp.IsEmpty) return;
-        _labels.Clear();
-        scene.FindComponents(_labels, includeInactive: true);
-        Text.BeginWarm(_labels, vp.Width / Camera.ViewWidth);
-        _labels.Clear();
+        if (!vp.IsEmpty) Text.BeginWarm(scene, vp.Width / Camera.ViewWidth);
     }
 
     /// <summary>Sends a few rows of the glyphs the warm-up worker made to the GPU.</summary>

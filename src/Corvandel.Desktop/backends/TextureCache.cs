@@ -135,7 +135,7 @@ public sealed class TextureCache : IDisposable
             bool has = _textures.TryGetValue(picture, out var slot);
             if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
             if (!_pictures.TryGet(picture, out var image)) continue;
-            long bytes = (long)image.Width * image.Height * 4;
+            long bytes = image.ByteCount;
             // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
             if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes))
             {
@@ -221,7 +221,7 @@ public sealed class TextureCache : IDisposable
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
         long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
-        long bytes = (long)image.Width * image.Height * 4;
+        long bytes = image.ByteCount;
         // Small ones are mostly the call's own cost.
         if (bytes >= 1 << 20) _creationTicksPerByte = 0.7 * _creationTicksPerByte + 0.3 * (Stopwatch.GetTimestamp() - started) / bytes;
         _upload.NextRow = 0;
@@ -254,9 +254,8 @@ public sealed class TextureCache : IDisposable
             old.Texture.Dispose();
             Bytes -= old.Bytes;
         }
-        long bytes = (long)width * height * 4;
-        _textures[picture] = new Slot(texture, image.Scale, bytes, _frame);
-        Bytes += bytes;
+        _textures[picture] = new Slot(texture, image.Scale, image.ByteCount, _frame);
+        Bytes += image.ByteCount;
         Uploads++;
         _pictures.Release(picture, image);
         image.Free();

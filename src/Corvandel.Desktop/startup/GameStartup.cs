@@ -83,10 +83,8 @@ internal sealed class GameStartup
     // the graphics device comes up: its first frame only sends them to the GPU.
     private void WarmText(TextRenderer text, Scene scene, float viewportScale)
     {
-        var labels = new List<TextLabel>();
-        scene.FindComponents(labels, includeInactive: true);
         Engine.Services.TryGet<Localizer>(out var terms);
-        text.BeginWarm(labels, viewportScale * ScreenViewport.LogicalWidth / Camera.ViewWidth,
+        text.BeginWarm(scene, viewportScale * ScreenViewport.LogicalWidth / Camera.ViewWidth,
             label => terms != null && label.GetComponent<LocalizedText>() is { } localized && terms.TryTranslate(localized.Term, out var translated) ? translated : label.Text);
     }
 

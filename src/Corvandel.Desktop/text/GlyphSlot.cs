@@ -36,12 +36,7 @@ public sealed class GlyphSlot
     internal GlyphAtlas.Page? Page;
     internal int U, V;
     internal long Stamp;
-    private volatile bool _placed;
 
     /// <summary>True once its pixels are in an atlas page (not yet necessarily on the GPU).</summary>
-    internal bool Placed
-    {
-        get => _placed;
-        set => _placed = value;
-    }
+    internal volatile bool Placed;
 }

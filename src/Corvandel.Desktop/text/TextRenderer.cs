@@ -82,14 +82,16 @@ public sealed class TextRenderer : IDisposable
     private static float WrapPixels(TextLabel label, float pixelsPerUnit) => label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0;
 
     /// <summary>
-    /// Has the worker make, in this order, the glyphs of the labels' present texts, their layouts, and every
-    /// character the game's texts use at each size the labels are drawn at, so that a text appearing later costs its
-    /// frame nothing; what was left of the last scene's list is dropped. Any thread.
+    /// Has the worker make, in this order, the glyphs of the scene's labels' present texts (inactive ones too), their
+    /// layouts, and every character the game's texts use at each size the labels are drawn at, so that a text
+    /// appearing later costs its frame nothing; what was left of the last scene's list is dropped. Any thread.
     /// </summary>
     /// <param name="textOf">The text a label will show, where it is not yet the one it has (a scene not yet started).</param>
-    public void BeginWarm(IReadOnlyList<TextLabel> labels, float pixelsPerUnit, Func<TextLabel, string>? textOf = null)
+    public void BeginWarm(Corvandel.Engine.Scenes.Scene scene, float pixelsPerUnit, Func<TextLabel, string>? textOf = null)
     {
         _charsetSlices ??= CharsetSlices();
+        var labels = new List<TextLabel>();
+        scene.FindComponents(labels, includeInactive: true);
         var texts = new List<GlyphWarmer.Job>();
         var layouts = new List<GlyphWarmer.Job>();
         var charsets = new List<GlyphWarmer.Job>();
