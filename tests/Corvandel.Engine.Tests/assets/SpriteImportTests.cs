@@ -5,6 +5,9 @@ using SkiaSharp;
 
 namespace Corvandel.Engine.Tests.Assets;
 
+// Run alone, after the rest: the slow picture keeps several cores busy for a second, and alongside it the tests that
+// count a frame loop's allocations failed now and then (a few KB on their thread, not traced).
+[Collection(nameof(SpriteImportTests))]
 public sealed class SpriteImportTests : IDisposable
 {
     // 40 × 20: red left half, blue right half, a transparent 2 px frame around the blue half.
@@ -291,3 +294,6 @@ public sealed class SpriteImportTests : IDisposable
         File.WriteAllBytes(full, data.ToArray());
     }
 }
+
+[CollectionDefinition(nameof(SpriteImportTests), DisableParallelization = true)]
+public sealed class SpriteImportTestsRunAlone;
