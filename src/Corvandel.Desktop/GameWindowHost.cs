@@ -173,6 +173,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         GameStartup.Result? startup = null;
         Exception? startError = null;
+        // The driver compiles the sprite shader while the first scene's pictures are made: after the scene has
+        // started and asked for them when the worker is done, while it finishes when not.
+        var batch = _startup.IsCompleted ? null : MonoGameRenderer.CompileFirstVariant(GraphicsDevice);
         try
         {
             startup = _startup.GetAwaiter().GetResult();
@@ -196,8 +199,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
                 startError = e;
             }
         }
+        batch ??= MonoGameRenderer.CompileFirstVariant(GraphicsDevice);
         // Even a start that failed gets a renderer: its text draws the error screen.
-        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
         _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
         SetTextureBudget();

@@ -93,10 +93,18 @@ public sealed class QuickClickTests : IDisposable
 
     private static Vector2 WorldPosition(string scene, string path)
     {
-        using var host = new HeadlessHost();
-        GameSetup.Configure(host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(Directory.CreateTempSubdirectory("corvandel-click-scene-").FullName));
-        host.Scenes.LoadImmediate(scene);
-        var p = host.Scene.Find(path)!.Transform.Position;
-        return new Vector2(p.X, p.Y);
+        var data = Directory.CreateTempSubdirectory("corvandel-click-scene-");
+        try
+        {
+            using var host = new HeadlessHost();
+            GameSetup.Configure(host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(data.FullName));
+            host.Scenes.LoadImmediate(scene);
+            var p = host.Scene.Find(path)!.Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 }

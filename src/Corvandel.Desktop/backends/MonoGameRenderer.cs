@@ -32,11 +32,12 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private Vector2 _center;
 
     /// <param name="text">A text renderer made ahead (its font read on a worker); none makes one here.</param>
-    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures, TextRenderer? text = null)
+    /// <param name="batch">The sprite batch to draw with, made ahead by <see cref="CompileFirstVariant"/>; none makes one here.</param>
+    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures, TextRenderer? text = null, SpriteBatch? batch = null)
     {
         _device = device;
         _screen = screen;
-        _batch = new SpriteBatch(device);
+        _batch = batch ?? new SpriteBatch(device);
         _textures = new TextureCache(device, pictures);
         _pictures = pictures;
         Text = text ?? new TextRenderer(assets);
@@ -60,11 +61,27 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     public void WarmTextStep() => Text.SendWarmed(_device);
 
     /// <summary>
-    /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the driver
-    /// compiles its blend and texture variants and the labels' glyphs are rasterised in time the game only waits.
-    /// Only what the first frame uses: each further variant is 20-40 ms of a software driver's compiler, over 100 ms
-    /// while its shader cache is empty, and would hold the first frame back. Draws into the back buffer, which the
-    /// frame clears before it is drawn.
+    /// As soon as the graphics device is up, while the first scene and its pictures are still being made: a sprite
+    /// batch for the renderer, with the driver made to compile the variant every frame draws with (blended, smoothly
+    /// sampled), drawn invisibly into the back buffer. On a software driver that is 30 ms, over 100 ms while its
+    /// shader cache is empty, which would otherwise come after the first frame's pictures.
+    /// </summary>
+    public static SpriteBatch CompileFirstVariant(GraphicsDevice device)
+    {
+        var batch = new SpriteBatch(device);
+        using var blank = NewBlank(device);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
+        batch.End();
+        return batch;
+    }
+
+    /// <summary>
+    /// While the first frame waits for its pictures: draws what it will draw once, invisibly, so that the labels'
+    /// glyphs go to the GPU, and the driver compiles its variant if <see cref="CompileFirstVariant"/> did not, in time
+    /// the game only waits. Only what the first frame uses: each further variant is 20-40 ms of a software driver's
+    /// compiler, over 100 ms while its shader cache is empty, and would hold the first frame back. Draws into the back
+    /// buffer, which the frame clears before it is drawn.
     /// </summary>
     public void WarmPipeline(DrawList drawList)
     {
@@ -149,12 +166,13 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     // Not a power of two on a side, like the pictures: a software driver compiles those apart. One for all the
     // warm-up draws, let go once the last is made.
-    private Texture2D Blank()
+    private Texture2D Blank() => _blank ??= NewBlank(_device);
+
+    private static Texture2D NewBlank(GraphicsDevice device)
     {
-        if (_blank != null) return _blank;
-        _blank = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
-        _blank.SetData(new XnaColor[9]);
-        return _blank;
+        var blank = new Texture2D(device, 3, 3, false, SurfaceFormat.Color);
+        blank.SetData(new XnaColor[9]);
+        return blank;
     }
 
     private Texture2D? _blank;

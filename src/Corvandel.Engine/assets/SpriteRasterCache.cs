@@ -26,6 +26,7 @@ public sealed class SpriteRasterCache
     private readonly Queue<SpritePicture> _finished = new();
     private readonly Dictionary<SpriteRenderer, SpritePicture> _regions = new();
     private readonly List<SpriteRenderer> _renderers = new();
+    private readonly List<IPictureChoice> _choices = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     // Pictures made ahead leave half the cores to the game thread and the graphics driver's own threads (a software
     // driver draws on every core): all of them busy made the menu's frames on a first start 80-130 ms long.
@@ -291,6 +292,10 @@ public sealed class SpriteRasterCache
     /// </summary>
     public void Prepare(Scene scene)
     {
+        // Before the renderers are read: what they will show once the scene has started.
+        scene.FindComponents(_choices, includeInactive: true);
+        foreach (var choice in _choices) choice.ChoosePicture();
+        _choices.Clear();
         _renderers.Clear();
         scene.FindComponents(_renderers, includeInactive: true);
         var view = ViewRect(scene);

@@ -13,7 +13,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// and starts with the prologue, and a continue that goes straight into the house when there is a save file.
 /// A new game over a save file asks first, when the menu has its question.
 /// </summary>
-public sealed class MainMenu : Component
+public sealed class MainMenu : Component, IPictureChoice
 {
     private Sprite[] m_Backgrounds = Array.Empty<Sprite>();
     [Required] private SpriteRenderer? m_BackgroundSpriteRenderer;
@@ -34,6 +34,7 @@ public sealed class MainMenu : Component
 
     // Null: the engine's random service.
     private Random? m_Random;
+    private bool _pickedAhead;
 
     public Sprite[] Backgrounds
     {
@@ -121,7 +122,18 @@ public sealed class MainMenu : Component
         set => m_Random = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    protected override void OnActivate()
+    /// <summary>
+    /// The night of the first showing, picked ahead when the pictures are asked for before the scene starts; its
+    /// first activation keeps it. Nothing once a night is picked.
+    /// </summary>
+    public void ChoosePicture()
+    {
+        if (BackgroundIndex >= 0) return;
+        PickBackground();
+        _pickedAhead = true;
+    }
+
+    private void PickBackground()
     {
         RequiredFields.Ensure(this);
         if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
@@ -135,6 +147,12 @@ public sealed class MainMenu : Component
             var at = m_EntriesPositions[picked];
             m_EntriesTransform.LocalPosition = new Vector3(at, m_EntriesTransform.LocalPosition.Z);
         }
+    }
+
+    protected override void OnActivate()
+    {
+        if (!_pickedAhead) PickBackground();
+        _pickedAhead = false;
         m_NewGameClickable!.OnClickEvent.AddListener(OnNewGameClicked);
         m_ContinueClickable!.OnClickEvent.AddListener(OnContinueClicked);
         if (m_ConfirmObject != null)

@@ -161,6 +161,42 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_night_picked_before_the_start_is_the_first_showings_and_the_seeded_order_holds()
+    {
+        List<int> Nights(bool pickAhead)
+        {
+            _host.Services.Set(new RandomSource(11));
+            var scene = _host.Scenes.Build("menu");
+            var picked = new List<int>();
+            if (pickAhead)
+            {
+                _menu.ChoosePicture();
+                picked.Add(_menu.BackgroundIndex);
+                Assert.Same(s_nights[_menu.BackgroundIndex], _menu.BackgroundSpriteRenderer!.Sprite);
+            }
+            _host.Scenes.Replace(scene);
+            _host.Step();
+            // Asked again once started (the window does, as each scene starts): the pick stays.
+            _menu.ChoosePicture();
+            if (pickAhead) Assert.Equal(picked[0], _menu.BackgroundIndex);
+            else picked.Add(_menu.BackgroundIndex);
+            Assert.Same(s_nights[picked[0]], _menu.BackgroundSpriteRenderer!.Sprite);
+            Assert.Equal(_menu.EntriesPositions[picked[0]], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
+            for (int i = 0; i < 12; i++)
+            {
+                _menu.SceneObject.SetActive(false);
+                _menu.SceneObject.SetActive(true);
+                picked.Add(_menu.BackgroundIndex);
+            }
+            return picked;
+        }
+
+        var ahead = Nights(pickAhead: true);
+        Assert.Equal(Nights(pickAhead: false), ahead);
+        Assert.True(ahead.Distinct().Count() > 1);
+    }
+
+    [Fact]
     public void A_hidden_menu_ignores_its_entries()
     {
         StartMenu();
