@@ -489,7 +489,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _pictures?.Finish(TimeSpan.FromSeconds(0.5));
         if (_options.FrameLogFile != null)
         {
-            _frameLog.Write(_options.FrameLogFile, _tour?.Notes);
+            var textures = _renderer == null ? [] : new[]
+            {
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"# textures\tuploads\t{_renderer.Textures.Uploads}\tspares_taken\t{_renderer.Textures.SparesTaken}"),
+            };
+            _frameLog.Write(_options.FrameLogFile, (_tour?.Notes ?? []).Concat(textures));
             Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
         }
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);

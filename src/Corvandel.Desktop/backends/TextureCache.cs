@@ -10,7 +10,8 @@ namespace Corvandel.Desktop.Backends;
 /// uploads the pictures it shows as they become ready (<see cref="Ensure"/>), and idle time uploads the rest as
 /// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
 /// A picture re-made at a larger scale replaces its texture. Past <see cref="BudgetBytes"/> the textures drawn
-/// least recently are let go; a view seen again has its pictures read back from the disk cache and uploaded anew.
+/// least recently are let go, or taken by a new picture of their size; a view seen again has its pictures read back
+/// from the disk cache and uploaded anew.
 /// A picture goes up band by band and may take several frames, so that no frame spends much longer than its budget
 /// uploading (a 4K picture is ~20 ms of copying); it is drawn once all of it is up.
 /// </summary>
@@ -136,8 +137,9 @@ public sealed class TextureCache : IDisposable
             if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
             if (!_pictures.TryGet(picture, out var image)) continue;
             long bytes = image.ByteCount;
+            bool spare = Bytes + bytes > BudgetBytes && FindSpare(image.Width, image.Height) != null;
             // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
-            if (!has && Bytes + bytes > BudgetBytes && !Evict(bytes))
+            if (!has && !spare && Bytes + bytes > BudgetBytes && !Evict(bytes))
             {
                 _pictures.Release(picture, image);
                 image.Free();
@@ -146,7 +148,7 @@ public sealed class TextureCache : IDisposable
             // Making a large texture is most of an upload's cost (measured under a software driver: up to ~7 ms for
             // a 2K picture, against well under a millisecond a band): after other work, a picture begins only if
             // making its texture fits the budget; else it is the first to begin next time.
-            if (worked && Stopwatch.GetTimestamp() + (long)(bytes * _creationTicksPerByte) > deadline)
+            if (worked && !spare && Stopwatch.GetTimestamp() + (long)(bytes * _creationTicksPerByte) > deadline)
             {
                 _nextFinished = picture;
                 return;
@@ -195,6 +197,34 @@ public sealed class TextureCache : IDisposable
         return Bytes + room <= BudgetBytes;
     }
 
+    // Over the budget, the texture of a picture that may be let go and is exactly this size, the least recently
+    // drawn of them: its pixels are replaced instead of letting it go and making its twin (backgrounds are mostly
+    // one size), which would cost most of an upload's time and allocate on the game thread.
+    private SpritePicture? FindSpare(int width, int height)
+    {
+        SpritePicture? found = null;
+        long lastUsed = long.MaxValue;
+        foreach (var (picture, slot) in _textures)
+        {
+            if (slot.LastUsed < lastUsed && IsEvictable(slot) && slot.Texture.Width == width && slot.Texture.Height == height)
+                (found, lastUsed) = (picture, slot.LastUsed);
+        }
+        return found;
+    }
+
+    private Texture2D? TakeSpare(RasterImage image)
+    {
+        if (Bytes + image.ByteCount <= BudgetBytes || FindSpare(image.Width, image.Height) is not { } picture) return null;
+        var slot = _textures[picture];
+        _textures.Remove(picture);
+        Bytes -= slot.Bytes;
+        SparesTaken++;
+        return slot.Texture;
+    }
+
+    /// <summary>Textures of pictures let go that took a new picture of their size instead of a new texture (diagnostics).</summary>
+    public int SparesTaken { get; private set; }
+
     // The picture on its way to the GPU (one object for all, so that an upload allocates only its texture): its
     // texture is made, its rows go up from NextRow on. Premultiplied is what goes up: the image itself, or a
     // premultiplied copy of a straight one.
@@ -219,12 +249,14 @@ public sealed class TextureCache : IDisposable
         _upload.Picture = picture;
         _upload.Image = image;
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
+        _upload.NextRow = 0;
+        // Every row of it goes up, so what it held before does not matter.
+        if ((_upload.Texture = TakeSpare(image)) != null) return;
         long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         long bytes = image.ByteCount;
         // Small ones are mostly the call's own cost.
         if (bytes >= 1 << 20) _creationTicksPerByte = 0.7 * _creationTicksPerByte + 0.3 * (Stopwatch.GetTimestamp() - started) / bytes;
-        _upload.NextRow = 0;
     }
 
     // Sends the picture under way up in bands until it is all up (true: it replaces what the picture had) or the

@@ -38,7 +38,10 @@ public sealed class Tour
 
     public bool IsDone { get; private set; }
 
-    /// <summary>With CORVANDEL_TOUR_SHOTS set to a folder: the PNG to save of the frame just drawn, once per first visit.</summary>
+    /// <summary>
+    /// With CORVANDEL_TOUR_SHOTS set to a folder: the PNG to save of the frame just drawn, once per visit (a stop's
+    /// second visit's name ends in " again").
+    /// </summary>
     public string? TakeShot()
     {
         if (_shot == null || _shotsFolder == null) return null;
@@ -62,6 +65,7 @@ public sealed class Tour
 
     private string? _shot;
     private string? _pendingShot;
+    private bool _again;
     private int _shotDelay;
 
     /// <summary>While true the window draws every frame, still or not, so the frame times measure the fill.</summary>
@@ -116,6 +120,7 @@ public sealed class Tour
         var views = AllViews(scene);
         for (int round = 0; round < 2; round++)
         {
+            _again = round > 0;
             foreach (var view in views)
             {
                 if (!Visits(view.Path.TrimStart('/'))) continue;
@@ -131,6 +136,7 @@ public sealed class Tour
                 yield return 0.6f;
             }
         }
+        _again = false;
         foreach (var name in new[] { "prologue", "epilogue" })
         {
             if (!Visits(name)) continue;
@@ -146,7 +152,7 @@ public sealed class Tour
         _log.Label = _log.LabelOf(name);
         _awaiting = name;
         _awaitingSince = Stopwatch.GetTimestamp();
-        _pendingShot = name;
+        _pendingShot = _again ? name + " again" : name;
         _shotDelay = 30;
         DrawsEveryFrame = true;
         yield return Hold;
