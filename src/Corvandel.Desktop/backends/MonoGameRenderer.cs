@@ -63,7 +63,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     /// <summary>
     /// As soon as the graphics device is up, while the first scene and its pictures are still being made: a sprite
     /// batch for the renderer, with the driver made to compile the variant every frame draws with (blended, smoothly
-    /// sampled), drawn invisibly into the back buffer. On a software driver that is 30 ms, over 100 ms while its
+    /// sampled), drawn invisibly into the back buffer. On a software driver that is 20-30 ms, 70-110 ms while its
     /// shader cache is empty, which would otherwise come after the first frame's pictures.
     /// </summary>
     public static SpriteBatch CompileFirstVariant(GraphicsDevice device)
