@@ -491,7 +491,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             var textures = _renderer == null ? [] : new[]
             {
-                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"# textures\tuploads\t{_renderer.Textures.Uploads}\tspares_taken\t{_renderer.Textures.SparesTaken}"),
+                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"# textures\tuploads\t{_renderer.Textures.Uploads}\tspares_taken\t{_renderer.Textures.SparesTaken}\tidle_taken\t{_renderer.Textures.IdleTaken}"),
             };
             _frameLog.Write(_options.FrameLogFile, (_tour?.Notes ?? []).Concat(textures));
             Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");

@@ -10,8 +10,8 @@ namespace Corvandel.Desktop.Backends;
 /// uploads the pictures it shows as they become ready (<see cref="Ensure"/>), and idle time uploads the rest as
 /// they finish (<see cref="Pump"/>). The pixels come premultiplied from the workers and are freed once uploaded.
 /// A picture re-made at a larger scale replaces its texture. Past <see cref="BudgetBytes"/> the textures drawn
-/// least recently are let go, or taken by a new picture of their size; a view seen again has its pictures read back
-/// from the disk cache and uploaded anew.
+/// least recently are let go, or taken by a new picture of their size (small ones also after they are let go, for a
+/// while); a view seen again has its pictures read back from the disk cache and uploaded anew.
 /// A picture goes up band by band and may take several frames, so that no frame spends much longer than its budget
 /// uploading (a 4K picture is ~20 ms of copying); it is drawn once all of it is up.
 /// </summary>
@@ -189,7 +189,7 @@ public sealed class TextureCache : IDisposable
         {
             if (Bytes + room <= BudgetBytes) break;
             var slot = _textures[picture];
-            slot.Texture.Dispose();
+            LetGo(slot.Texture, slot.Bytes);
             Bytes -= slot.Bytes;
             _textures.Remove(picture);
         }
@@ -225,6 +225,43 @@ public sealed class TextureCache : IDisposable
     /// <summary>Textures of pictures let go that took a new picture of their size instead of a new texture (diagnostics).</summary>
     public int SparesTaken { get; private set; }
 
+    // Small textures let go wait here for a picture of their size (a view's items are a few sizes, and its pictures
+    // come back at the sizes they left at), up to a few megabytes beside the budget; the rest are disposed. A large
+    // one is worth keeping only as a spare, within the budget.
+    private readonly List<Texture2D> _idle = new(64);
+    private long _idleBytes;
+    private const long SmallTextureBytes = 256 << 10;
+
+    private long IdleBudgetBytes => BudgetBytes == long.MaxValue ? 0 : BudgetBytes >> 5;
+
+    private void LetGo(Texture2D texture, long bytes)
+    {
+        if (bytes <= SmallTextureBytes && _idleBytes + bytes <= IdleBudgetBytes && _idle.Count < _idle.Capacity)
+        {
+            _idle.Add(texture);
+            _idleBytes += bytes;
+        }
+        else texture.Dispose();
+    }
+
+    private Texture2D? TakeIdle(RasterImage image)
+    {
+        for (int i = _idle.Count - 1; i >= 0; i--)
+        {
+            var texture = _idle[i];
+            if (texture.Width != image.Width || texture.Height != image.Height) continue;
+            _idle[i] = _idle[^1];
+            _idle.RemoveAt(_idle.Count - 1);
+            _idleBytes -= image.ByteCount;
+            IdleTaken++;
+            return texture;
+        }
+        return null;
+    }
+
+    /// <summary>Small textures let go that took a new picture of their size (diagnostics).</summary>
+    public int IdleTaken { get; private set; }
+
     // The picture on its way to the GPU (one object for all, so that an upload allocates only its texture): its
     // texture is made, its rows go up from NextRow on. Premultiplied is what goes up: the image itself, or a
     // premultiplied copy of a straight one.
@@ -251,7 +288,7 @@ public sealed class TextureCache : IDisposable
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
         _upload.NextRow = 0;
         // Every row of it goes up, so what it held before does not matter.
-        if ((_upload.Texture = TakeSpare(image)) != null) return;
+        if ((_upload.Texture = TakeSpare(image) ?? TakeIdle(image)) != null) return;
         long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         long bytes = image.ByteCount;
@@ -283,7 +320,7 @@ public sealed class TextureCache : IDisposable
         upload.Clear();
         if (_textures.TryGetValue(picture, out var old))
         {
-            old.Texture.Dispose();
+            LetGo(old.Texture, old.Bytes);
             Bytes -= old.Bytes;
         }
         _textures[picture] = new Slot(texture, image.Scale, image.ByteCount, _frame);
@@ -322,6 +359,9 @@ public sealed class TextureCache : IDisposable
         }
         foreach (var slot in _textures.Values) slot.Texture.Dispose();
         _textures.Clear();
+        foreach (var texture in _idle) texture.Dispose();
+        _idle.Clear();
+        _idleBytes = 0;
         Bytes = 0;
     }
 
