@@ -115,7 +115,7 @@ public sealed class TextureCache : IDisposable
         if (!_upload.IsUnderWay)
         {
             if (!_pictures.TryGet(picture, out var image)) return has;
-            StartUpload(picture, image);
+            StartUpload(picture, image, SpareFor(image));
         }
         if (!GoOnUploading(deadline)) return has;
         changed = true;
@@ -137,9 +137,9 @@ public sealed class TextureCache : IDisposable
             if (has && slot.Scale >= _pictures.WantedScale(picture) - 0.0001f) continue;
             if (!_pictures.TryGet(picture, out var image)) continue;
             long bytes = image.ByteCount;
-            bool spare = Bytes + bytes > BudgetBytes && FindSpare(image.Width, image.Height) != null;
+            var spare = SpareFor(image);
             // Made ahead but over the budget: the disk cache has it, the memory is better spent on what is shown.
-            if (!has && !spare && Bytes + bytes > BudgetBytes && !Evict(bytes))
+            if (!has && spare == null && Bytes + bytes > BudgetBytes && !Evict(bytes))
             {
                 _pictures.Release(picture, image);
                 image.Free();
@@ -148,13 +148,13 @@ public sealed class TextureCache : IDisposable
             // Making a large texture is most of an upload's cost (measured under a software driver: up to ~7 ms for
             // a 2K picture, against well under a millisecond a band): after other work, a picture begins only if
             // making its texture fits the budget; else it is the first to begin next time.
-            if (worked && !spare && Stopwatch.GetTimestamp() + (long)(bytes * _creationTicksPerByte) > deadline)
+            if (worked && spare == null && Stopwatch.GetTimestamp() + (long)(bytes * _creationTicksPerByte) > deadline)
             {
                 _nextFinished = picture;
                 return;
             }
             worked = true;
-            StartUpload(picture, image);
+            StartUpload(picture, image, spare);
             if (!GoOnUploading(deadline)) return;
         }
         if (Bytes > BudgetBytes) Evict(0);
@@ -197,26 +197,27 @@ public sealed class TextureCache : IDisposable
         return Bytes + room <= BudgetBytes;
     }
 
-    // Over the budget, the texture of a picture that may be let go and is exactly this size, the least recently
-    // drawn of them: its pixels are replaced instead of letting it go and making its twin (backgrounds are mostly
-    // one size), which would cost most of an upload's time and allocate on the game thread.
-    private SpritePicture? FindSpare(int width, int height)
+    // When the image would put the textures over the budget: the picture whose texture it may take, one the budget
+    // may let go and exactly its size, the least recently drawn of them. Its pixels are replaced instead of letting
+    // it go and making its twin (backgrounds are mostly one size), which would cost most of an upload's time and
+    // allocate on the game thread.
+    private SpritePicture? SpareFor(RasterImage image)
     {
+        if (Bytes + image.ByteCount <= BudgetBytes) return null;
         SpritePicture? found = null;
         long lastUsed = long.MaxValue;
         foreach (var (picture, slot) in _textures)
         {
-            if (slot.LastUsed < lastUsed && IsEvictable(slot) && slot.Texture.Width == width && slot.Texture.Height == height)
+            if (slot.LastUsed < lastUsed && IsEvictable(slot) && slot.Texture.Width == image.Width && slot.Texture.Height == image.Height)
                 (found, lastUsed) = (picture, slot.LastUsed);
         }
         return found;
     }
 
-    private Texture2D? TakeSpare(RasterImage image)
+    private Texture2D TakeSpare(SpritePicture spare)
     {
-        if (Bytes + image.ByteCount <= BudgetBytes || FindSpare(image.Width, image.Height) is not { } picture) return null;
-        var slot = _textures[picture];
-        _textures.Remove(picture);
+        var slot = _textures[spare];
+        _textures.Remove(spare);
         Bytes -= slot.Bytes;
         SparesTaken++;
         return slot.Texture;
@@ -228,15 +229,16 @@ public sealed class TextureCache : IDisposable
     // Small textures let go wait here for a picture of their size (a view's items are a few sizes, and its pictures
     // come back at the sizes they left at), up to a few megabytes beside the budget; the rest are disposed. A large
     // one is worth keeping only as a spare, within the budget.
-    private readonly List<Texture2D> _idle = new(64);
+    private readonly List<Texture2D> _idle = new(MaxIdleTextures);
     private long _idleBytes;
     private const long SmallTextureBytes = 256 << 10;
+    private const int MaxIdleTextures = 64;
 
     private long IdleBudgetBytes => BudgetBytes == long.MaxValue ? 0 : BudgetBytes >> 5;
 
     private void LetGo(Texture2D texture, long bytes)
     {
-        if (bytes <= SmallTextureBytes && _idleBytes + bytes <= IdleBudgetBytes && _idle.Count < _idle.Capacity)
+        if (bytes <= SmallTextureBytes && _idleBytes + bytes <= IdleBudgetBytes && _idle.Count < MaxIdleTextures)
         {
             _idle.Add(texture);
             _idleBytes += bytes;
@@ -281,14 +283,15 @@ public sealed class TextureCache : IDisposable
 
     private readonly Upload _upload = new();
 
-    private void StartUpload(SpritePicture picture, RasterImage image)
+    /// <param name="spare">A picture whose texture the image takes (<see cref="SpareFor"/>); none takes a waiting small one or makes one.</param>
+    private void StartUpload(SpritePicture picture, RasterImage image, SpritePicture? spare)
     {
         _upload.Picture = picture;
         _upload.Image = image;
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
         _upload.NextRow = 0;
         // Every row of it goes up, so what it held before does not matter.
-        if ((_upload.Texture = TakeSpare(image) ?? TakeIdle(image)) != null) return;
+        if ((_upload.Texture = spare != null ? TakeSpare(spare) : TakeIdle(image)) != null) return;
         long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         long bytes = image.ByteCount;
