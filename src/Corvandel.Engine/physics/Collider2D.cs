@@ -40,6 +40,8 @@ public abstract class Collider2D : Component
     // Kept by the world.
     internal readonly List<Fixture> Fixtures = new();
     internal Body? StaticBody;
+    // The rigid body its fixtures stayed on when it left the world.
+    internal RigidBody2D? KeptWith;
     internal bool ShapeDirty = true;
     internal int SyncedVersion = -1;
     internal int SyncedLayer = -1;

@@ -23,6 +23,10 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     private readonly List<Collider2D> _colliders = new();
     private readonly List<RigidBody2D> _bodies = new();
     private readonly List<Shape> _shapes = new();
+    // Colliders that left while their fixtures were on a body; settled at the next sync (see SettleLeavers).
+    private readonly List<Collider2D> _leaving = new();
+    // Bodies back with the fixtures they left with; those of colliders that did not come back are taken off.
+    private readonly List<RigidBody2D> _returned = new();
     private List<(Collider2D A, Collider2D B)> _triggers = new();
     private List<(Collider2D A, Collider2D B)> _dispatching = new();
     private SolverIterations _iterations;
@@ -73,6 +77,9 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     public int ColliderCount => _colliders.Count;
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the physics library's world, those kept switched off included.</summary>
+    internal int AetherBodyCount => _world.BodyList.Count;
+
     public void Advance(float deltaTime) => Step(deltaTime);
 
     public void Step(float deltaTime)
@@ -93,7 +100,16 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
         collider.World = this;
         collider.Order = ++_order;
         collider.AttachedRigidBody = null;
-        if (collider.StaticBody != null)
+        if (collider.KeptWith != null)
+        {
+            // Its fixtures are still on the body it left; the attachments decide whether they stay there.
+            collider.AttachedRigidBody = collider.KeptWith;
+            collider.KeptWith = null;
+            _leaving.Remove(collider);
+            collider.SyncedVersion = -1;
+            collider.SyncedLayer = -1;
+        }
+        else if (collider.StaticBody != null)
         {
             // Kept from its last activation in this world: back in with its fixtures, its layer read again.
             if (collider.StaticBody.World == _world) collider.StaticBody.Enabled = true;
@@ -107,8 +123,14 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     internal void Unregister(Collider2D collider)
     {
         // A static collider keeps its body and fixtures switched off, so that a popup's buttons shown and hidden again
-        // make nothing new; one on a rigid body leaves it.
-        if (collider.AttachedRigidBody == null && collider.StaticBody?.World == _world) collider.StaticBody!.Enabled = false;
+        // make nothing new. One on a rigid body leaves its fixtures on it for now: when the body leaves as well (a view
+        // switched off), they go out with it and come back with it.
+        if (collider.AttachedRigidBody is { } rb)
+        {
+            collider.KeptWith = rb;
+            _leaving.Add(collider);
+        }
+        else if (collider.StaticBody?.World == _world) collider.StaticBody!.Enabled = false;
         else Detach(collider);
         _colliders.Remove(collider);
         collider.World = null;
@@ -118,8 +140,19 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
     internal void Register(RigidBody2D rb)
     {
         var p = rb.Transform.Position;
-        var body = _world.CreateBody(new AVector2(p.X, p.Y), rb.Transform.Angle * RadiansPerDegree, BodyType.Dynamic);
+        var at = new AVector2(p.X, p.Y);
+        float angle = rb.Transform.Angle * RadiansPerDegree;
+        var body = rb.KeptBody;
+        rb.KeptBody = null;
+        if (body?.World == _world)
+        {
+            body.Enabled = true;
+            body.SetTransformIgnoreContacts(ref at, angle);
+            _returned.Add(rb);
+        }
+        else body = _world.CreateBody(at, angle, BodyType.Dynamic);
         rb.ConfigureBody(body);
+        rb.ApplyMass();
         rb.World = this;
         rb.SyncedVersion = rb.Transform.Version;
         rb.LastPosition = new Vector2(p.X, p.Y);
@@ -130,22 +163,25 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
 
     internal void Unregister(RigidBody2D rb)
     {
-        foreach (var c in _colliders)
-        {
-            if (c.AttachedRigidBody != rb) continue;
-            Detach(c);
-            c.AttachedRigidBody = null;
-        }
-        if (rb.Body != null) _world.Remove(rb.Body);
+        // Switched off rather than removed, with the fixtures on it: a view's chips shown again make nothing new.
+        // Colliders that stay in the world are moved off it when the attachments are next resolved.
+        var body = rb.Body;
         rb.ReleaseBody();
+        if (body != null)
+        {
+            body.Enabled = false;
+            rb.KeptBody = body;
+        }
         rb.World = null;
         _bodies.Remove(rb);
+        _returned.Remove(rb);
         _attachmentsDirty = true;
     }
 
     /// <summary>Reads moved transforms, layers and shape changes into the world.</summary>
     internal void SyncTransforms()
     {
+        if (_leaving.Count > 0) SettleLeavers();
         if (_matrixVersion != Layers.Version)
         {
             _matrixVersion = Layers.Version;
@@ -173,13 +209,65 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
             c.ShapeDirty = true;
             c.SyncedVersion = -1;
         }
+        foreach (var rb in _returned) TakeOffStrayFixtures(rb);
+        _returned.Clear();
     }
 
-    /// <summary>A destroyed collider's body kept switched off leaves the world.</summary>
+    // A collider that left alone, its body staying, takes its fixtures off it; one whose body left too keeps them there.
+    private void SettleLeavers()
+    {
+        foreach (var c in _leaving)
+        {
+            if (c.KeptWith is not { } rb || rb.World != this) continue;
+            RemoveFixtures(c);
+            c.KeptWith = null;
+            rb.ApplyMass();
+        }
+        _leaving.Clear();
+    }
+
+    // A body back in the world keeps only the fixtures of colliders that came back to it.
+    private static void TakeOffStrayFixtures(RigidBody2D rb)
+    {
+        var fixtures = rb.Body!.FixtureList;
+        bool removed = false;
+        // A collider may have more than one fixture here: the list can shrink by several at a time.
+        for (int i = fixtures.Count - 1; i >= 0; i = Math.Min(i - 1, fixtures.Count - 1))
+        {
+            if (fixtures[i].Tag is not Collider2D c || c.AttachedRigidBody == rb) continue;
+            RemoveFixtures(c);
+            c.KeptWith = null;
+            removed = true;
+        }
+        if (removed) rb.ApplyMass();
+    }
+
+    // From the fixtures' own body: one that left keeps them while switched off.
+    private static void RemoveFixtures(Collider2D c)
+    {
+        foreach (var f in c.Fixtures)
+            if (f.Body?.World is World world && !world.IsLocked) f.Body.Remove(f);
+        c.Fixtures.Clear();
+        c.ShapeDirty = true;
+    }
+
+    /// <summary>A destroyed collider's body or fixtures kept switched off leave the world.</summary>
     internal static void Release(Collider2D c)
     {
+        if (c.KeptWith != null)
+        {
+            RemoveFixtures(c);
+            c.KeptWith = null;
+        }
         if (c.StaticBody?.World is World world && !world.IsLocked) world.Remove(c.StaticBody);
         ForgetStaticBody(c);
+    }
+
+    /// <summary>A destroyed body kept switched off leaves the world.</summary>
+    internal static void Release(RigidBody2D rb)
+    {
+        if (rb.KeptBody?.World is World world && !world.IsLocked) world.Remove(rb.KeptBody);
+        rb.KeptBody = null;
     }
 
     private static void ForgetStaticBody(Collider2D c)
@@ -202,10 +290,7 @@ public sealed partial class PhysicsWorld : ISceneSystem, IDisposable
 
     private void Detach(Collider2D c)
     {
-        var host = c.HostBody;
-        if (host != null && host.World != null)
-            foreach (var f in c.Fixtures) host.Remove(f);
-        c.Fixtures.Clear();
+        RemoveFixtures(c);
         if (c.StaticBody != null)
         {
             if (c.StaticBody.World != null) _world.Remove(c.StaticBody);

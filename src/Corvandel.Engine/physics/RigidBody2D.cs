@@ -22,6 +22,8 @@ public sealed class RigidBody2D : Component
 
     // Kept by the world.
     internal Body? Body;
+    // Its body switched off, fixtures and all, while it is out of the world.
+    internal Body? KeptBody;
     internal int SyncedVersion = -1;
     internal Vector2 LastPosition;
     internal float LastAngle;
@@ -187,6 +189,8 @@ public sealed class RigidBody2D : Component
     protected override void OnActivate() => PhysicsWorld.Of(Scene).Register(this);
 
     protected override void OnDeactivate() => World?.Unregister(this);
+
+    protected override void OnDestroyed() => PhysicsWorld.Release(this);
 
     internal void ConfigureBody(Body body)
     {
