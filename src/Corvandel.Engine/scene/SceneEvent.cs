@@ -30,12 +30,25 @@ public class SceneEvent : IAuthoredEvent
     /// <summary>Removes one run-time subscription of the same target and method; authored ones stay.</summary>
     public bool RemoveListener(Action listener) => _runtime.Remove(listener);
 
-    public void RemoveAllListeners() => _runtime = default;
+    public void RemoveAllListeners() => _runtime.Clear();
 
     public void Invoke()
     {
-        foreach (var l in _authored.Items) l();
-        foreach (var l in _runtime.Items) l();
+        Invoke(ref _authored);
+        Invoke(ref _runtime);
+    }
+
+    private static void Invoke(ref ListenerList<Action> list)
+    {
+        var listeners = list.BeginWalk();
+        try
+        {
+            foreach (var l in listeners) l();
+        }
+        finally
+        {
+            list.EndWalk();
+        }
     }
 
     Type? IAuthoredEvent.ArgumentType => null;
@@ -59,12 +72,25 @@ public class SceneEvent<T> : IAuthoredEvent
 
     public bool RemoveListener(Action<T> listener) => _runtime.Remove(listener);
 
-    public void RemoveAllListeners() => _runtime = default;
+    public void RemoveAllListeners() => _runtime.Clear();
 
     public void Invoke(T value)
     {
-        foreach (var l in _authored.Items) l(value);
-        foreach (var l in _runtime.Items) l(value);
+        Invoke(ref _authored, value);
+        Invoke(ref _runtime, value);
+    }
+
+    private static void Invoke(ref ListenerList<Action<T>> list, T value)
+    {
+        var listeners = list.BeginWalk();
+        try
+        {
+            foreach (var l in listeners) l(value);
+        }
+        finally
+        {
+            list.EndWalk();
+        }
     }
 
     Type? IAuthoredEvent.ArgumentType => typeof(T);
@@ -87,10 +113,18 @@ public class SceneEvent<T1, T2>
 
     public bool RemoveListener(Action<T1, T2> listener) => _runtime.Remove(listener);
 
-    public void RemoveAllListeners() => _runtime = default;
+    public void RemoveAllListeners() => _runtime.Clear();
 
     public void Invoke(T1 first, T2 second)
     {
-        foreach (var l in _runtime.Items) l(first, second);
+        var listeners = _runtime.BeginWalk();
+        try
+        {
+            foreach (var l in listeners) l(first, second);
+        }
+        finally
+        {
+            _runtime.EndWalk();
+        }
     }
 }

@@ -41,13 +41,19 @@ public class Button : Component, IPointerDownListener, IPointerUpListener
         if (m_Renderer != null) m_Renderer.Color = m_NormalColor;
     }
 
+    // Made once: popups show and hide their buttons often, and a method group is a new delegate each time.
+    private Action<Clickable>? m_OnClicked;
+
     protected override void OnActivate()
     {
         RequiredFields.Ensure(this);
-        m_Clickable!.OnClickEvent.AddListener(OnClick);
+        m_Clickable!.OnClickEvent.AddListener(m_OnClicked ??= OnClick);
     }
 
-    protected override void OnDeactivate() => m_Clickable?.OnClickEvent.RemoveListener(OnClick);
+    protected override void OnDeactivate()
+    {
+        if (m_OnClicked != null) m_Clickable?.OnClickEvent.RemoveListener(m_OnClicked);
+    }
 
     public virtual void OnClick(Clickable clickable) => m_OnClickEvent?.Invoke();
 }

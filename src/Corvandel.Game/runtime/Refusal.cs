@@ -28,6 +28,8 @@ public sealed class Refusal : Component
 
     private Tween? m_Shake;
     private Vector3 m_RestPosition;
+    // Made once: its view is shown and hidden many times, and a method group is a new delegate each time.
+    private Action<Clickable>? m_OnClicked;
 
     public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
     public BaseBehaviour? Behaviour { get => m_Behaviour; set => m_Behaviour = value; }
@@ -56,12 +58,12 @@ public sealed class Refusal : Component
     protected override void OnActivate()
     {
         RequiredFields.Ensure(this);
-        m_Clickable!.OnClickEvent.AddListener(OnClicked);
+        m_Clickable!.OnClickEvent.AddListener(m_OnClicked ??= OnClicked);
     }
 
     protected override void OnDeactivate()
     {
-        m_Clickable?.OnClickEvent.RemoveListener(OnClicked);
+        if (m_OnClicked != null) m_Clickable?.OnClickEvent.RemoveListener(m_OnClicked);
         StopShake();
     }
 

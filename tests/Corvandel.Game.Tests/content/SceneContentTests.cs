@@ -61,4 +61,35 @@ public class SceneContentTests
         host.Dispose();
         Assert.Equal(0, perFrame);
     }
+
+    // What a player does most: switch views. A view's first showing makes what it keeps (bodies, fixtures, listener
+    // lists); from its second on, nothing. Each view is shown as the house switches to it, then run for a while.
+    [Fact]
+    public void A_view_shown_again_allocates_nothing()
+    {
+        var (host, scene) = Start("game");
+        host.StepFrames(10);
+        var views = new List<SceneObject>();
+        foreach (var control in scene.FindComponents<NavigationControl>(includeInactive: true))
+            foreach (var view in new[] { control.SourceScene, control.DestinationScene })
+                if (view != null && !views.Contains(view)) views.Add(view);
+        Assert.True(views.Count > 20, $"only {views.Count} views found");
+
+        var allocating = new List<string>();
+        for (int round = 0; round < 3; round++)
+            foreach (var target in views)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                foreach (var v in views)
+                    if (v != target && v.ActiveSelf) v.SetActive(false);
+                for (var t = target.Transform; t != null; t = t.Parent)
+                    if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
+                host.StepFrames(30);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The first round makes what the views keep, the second what grows once (lists that must fit them all).
+                if (round == 2 && bytes > 0) allocating.Add($"{target.Path}: {bytes} B");
+            }
+        host.Dispose();
+        Assert.Empty(allocating);
+    }
 }

@@ -53,4 +53,33 @@ public class EventTests
         e.Invoke();
         Assert.Equal(new[] { "first", "late" }, log);
     }
+
+    // A fixture subscribes as its view is shown and unsubscribes as it is hidden; a raise that threw must not leave the
+    // list believing it is still being walked.
+    [Fact]
+    public void Subscribing_and_unsubscribing_over_and_over_allocates_nothing_even_after_a_listener_threw()
+    {
+        var e = new SceneEvent<int>();
+        var c = new Counter();
+        Action<int> a = c.A, b = c.B;
+        Action<int> thrower = _ => throw new InvalidOperationException("no");
+        e.AddListener(thrower);
+        Assert.Throws<InvalidOperationException>(() => e.Invoke(0));
+        e.RemoveListener(thrower);
+        void Cycle()
+        {
+            e.AddListener(a);
+            e.AddListener(b);
+            e.RemoveListener(a);
+            e.RemoveListener(b);
+        }
+        Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        e.AddListener(b);
+        e.Invoke(3);
+        Assert.Equal(new[] { "B3" }, c.Log);
+    }
 }
