@@ -75,21 +75,29 @@ public class SceneContentTests
                 if (view != null && !views.Contains(view)) views.Add(view);
         Assert.True(views.Count > 20, $"only {views.Count} views found");
 
-        var allocating = new List<string>();
-        for (int round = 0; round < 3; round++)
-            foreach (var target in views)
+        // The first round makes what the views keep, the second what grows once (lists that must fit them all); of the
+        // last two, the quieter counts: a one-off of the runtime's (a method compiled late) shows in one round only.
+        const int Rounds = 4;
+        var bytes = new long[Rounds, views.Count];
+        for (int round = 0; round < Rounds; round++)
+            for (int i = 0; i < views.Count; i++)
             {
+                var target = views[i];
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 foreach (var v in views)
                     if (v != target && v.ActiveSelf) v.SetActive(false);
                 for (var t = target.Transform; t != null; t = t.Parent)
                     if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
                 host.StepFrames(30);
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                // The first round makes what the views keep, the second what grows once (lists that must fit them all).
-                if (round == 2 && bytes > 0) allocating.Add($"{target.Path}: {bytes} B");
+                bytes[round, i] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
         host.Dispose();
+        var allocating = new List<string>();
+        for (int i = 0; i < views.Count; i++)
+        {
+            long quietest = Math.Min(bytes[Rounds - 2, i], bytes[Rounds - 1, i]);
+            if (quietest > 0) allocating.Add($"{views[i].Path}: {quietest} B");
+        }
         Assert.Empty(allocating);
     }
 }
