@@ -20,6 +20,7 @@ public sealed class SaveFile
     private bool _fileKnownGood;
     // The reason of the last failed write: a full disk must not write a log line per save.
     private string? _writeFault;
+    private readonly SaveEncoder _encoder = new();
 
     public SaveFile(string path, ILog log, Func<DateTime>? clock = null)
     {
@@ -76,10 +77,10 @@ public sealed class SaveFile
     /// <summary>Writes every value. On failure logs one line and returns false; the files on disk are untouched.</summary>
     public bool Write(IReadOnlyDictionary<string, SaveValue> values)
     {
-        byte[] bytes;
+        ReadOnlyMemory<byte> bytes;
         try
         {
-            bytes = SaveFileFormat.Encode(values);
+            bytes = _encoder.Encode(values);
         }
         catch (ArgumentException e)
         {
@@ -90,17 +91,12 @@ public sealed class SaveFile
 
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(TempPath, new FileStreamOptions
+            if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
+            // A bare handle rather than a stream: the same write and flush, without a stream's objects at every save.
+            using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Mode = FileMode.Create,
-                Access = FileAccess.Write,
-                Share = FileShare.None,
-                BufferSize = 0,
-            }))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                RandomAccess.Write(handle, bytes.Span, 0);
+                RandomAccess.FlushToDisk(handle);
             }
 
             if (File.Exists(Path) && (_fileKnownGood || TryRead(Path, out _, out _)))

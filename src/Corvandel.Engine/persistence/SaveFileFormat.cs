@@ -13,7 +13,7 @@ internal static class SaveFileFormat
 {
     public const string Marker = "corvandel-save";
     public const int Version = 1;
-    private const string ChecksumPrefix = "sha256:";
+    public const string ChecksumPrefix = "sha256:";
 
     /// <summary>No key or text the game writes comes near these; longer ones are a damaged or doctored file.</summary>
     public const int MaxKeyLength = 256;
@@ -33,22 +33,8 @@ internal static class SaveFileFormat
         return oversized.Count;
     }
 
-    public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> values)
-    {
-        byte[] valueBytes = EncodeValues(values);
-        var buffer = new ArrayBufferWriter<byte>(valueBytes.Length + 160);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("format", Marker);
-            json.WriteNumber("version", Version);
-            json.WriteString("checksum", ChecksumPrefix + Checksum(valueBytes));
-            json.WritePropertyName("values");
-            json.WriteRawValue(valueBytes, skipInputValidation: true);
-            json.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
+    /// <summary>A new file's bytes; the game's own saves go through one <see cref="SaveEncoder"/> that keeps its buffers.</summary>
+    public static byte[] Encode(IReadOnlyDictionary<string, SaveValue> values) => new SaveEncoder().Encode(values).ToArray();
 
     /// <summary>Reads a whole file; on any fault returns false with a short reason for the log.</summary>
     public static bool TryDecode(byte[] bytes, out Dictionary<string, SaveValue> values, out string problem)
@@ -124,54 +110,18 @@ internal static class SaveFileFormat
         }
     }
 
-    private static byte[] EncodeValues(IReadOnlyDictionary<string, SaveValue> values)
-    {
-        // Sorted keys: the same values always give the same bytes, so an unchanged save has an unchanged checksum.
-        var keys = new string[values.Count];
-        int n = 0;
-        foreach (var key in values.Keys) keys[n++] = key;
-        Array.Sort(keys, StringComparer.Ordinal);
-
-        var buffer = new ArrayBufferWriter<byte>(64 + 32 * keys.Length);
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            foreach (var key in keys)
-            {
-                var value = values[key];
-                json.WriteStartObject(key);
-                switch (value.Kind)
-                {
-                    case SaveValueKind.Int:
-                        json.WriteString("t", "int");
-                        json.WriteNumber("v", (int)value.Number);
-                        break;
-                    case SaveValueKind.Bool:
-                        json.WriteString("t", "bool");
-                        json.WriteBoolean("v", value.Number != 0);
-                        break;
-                    case SaveValueKind.Float:
-                        json.WriteString("t", "float");
-                        float f = (float)value.Real;
-                        // JSON numbers have no NaN or infinities.
-                        if (float.IsFinite(f)) json.WriteNumber("v", f);
-                        else json.WriteString("v", NonFiniteName(f));
-                        break;
-                    default:
-                        json.WriteString("t", "string");
-                        json.WriteString("v", value.Text ?? "");
-                        break;
-                }
-                json.WriteEndObject();
-            }
-            json.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
-
     private static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
-    private static string NonFiniteName(float f) =>
+    /// <summary>The checksum as the file states it, prefix and all, into exactly its length of characters.</summary>
+    public static void WriteChecksum(ReadOnlySpan<byte> bytes, Span<char> text)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, hash);
+        ChecksumPrefix.CopyTo(text);
+        Convert.TryToHexStringLower(hash, text[ChecksumPrefix.Length..], out _);
+    }
+
+    public static string NonFiniteName(float f) =>
         float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity";
 
     private static bool TryParseNonFinite(string? text, out float f)

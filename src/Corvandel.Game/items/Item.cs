@@ -163,13 +163,13 @@ public class Item : BaseBehaviour
 
     public override void OnSave()
     {
-        SaveStore.SetInt(m_Guid + ".count", m_Count);
+        SaveStore.SetInt(SaveKey(".count"), m_Count);
         base.OnSave();
     }
 
     public override void OnLoad()
     {
-        int saved = SaveStore.GetInt(m_Guid + ".count", 0);
+        int saved = SaveStore.GetInt(SaveKey(".count"), 0);
         // No more can be held than the things that hand it out; a count beyond that comes from a doctored save.
         m_Count = Math.Max(saved, 0);
         if (m_Count > 1)

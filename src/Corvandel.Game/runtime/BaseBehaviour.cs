@@ -19,7 +19,25 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     public string Guid
     {
         get => m_Guid;
-        set => m_Guid = value;
+        set
+        {
+            m_Guid = value;
+            m_SaveKeys = Array.Empty<(string, string)>();
+        }
+    }
+
+    // The game saves at every view reached: each key is put together once, not at every save.
+    private (string Suffix, string Key)[] m_SaveKeys = Array.Empty<(string, string)>();
+
+    /// <summary>The save store's key for one of this behaviour's values: its identifier and the suffix.</summary>
+    protected string SaveKey(string suffix)
+    {
+        foreach (var (known, key) in m_SaveKeys)
+            if (known == suffix) return key;
+        var made = m_Guid + suffix;
+        Array.Resize(ref m_SaveKeys, m_SaveKeys.Length + 1);
+        m_SaveKeys[^1] = (suffix, made);
+        return made;
     }
 
     public StateMachine? StateMachine => m_StateMachine;
@@ -42,7 +60,7 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     public virtual void OnLoad()
     {
         if (m_StateMachine == null) return;
-        m_StateMachine.Reload(SaveStore.GetInt(m_Guid + ".state", 0));
+        m_StateMachine.Reload(SaveStore.GetInt(SaveKey(".state"), 0));
     }
 
     public virtual void OnSave()
@@ -51,7 +69,7 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
         int index = m_StateMachine.CurrentStateIndex;
         // Saved mid-transition: restore into the state being entered, so the behaviour still reacts after a restart.
         if (index == StateMachine.BetweenStates) index = m_StateMachine.EnteringStateIndex;
-        SaveStore.SetInt(m_Guid + ".state", index);
+        SaveStore.SetInt(SaveKey(".state"), index);
     }
 
     public virtual void OnUpdate(float deltaTime) => m_StateMachine?.Update(deltaTime);

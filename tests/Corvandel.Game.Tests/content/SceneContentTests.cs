@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
@@ -99,5 +100,28 @@ public class SceneContentTests
             if (quietest > 0) allocating.Add($"{views[i].Path}: {quietest} B");
         }
         Assert.Empty(allocating);
+    }
+
+    // The game saves at every view reached: once each of its keys has been made, saving the house's progress again
+    // makes nothing new.
+    [Fact]
+    public void Saving_the_houses_progress_again_allocates_nothing_in_its_behaviours()
+    {
+        var (host, scene) = Start("game");
+        host.StepFrames(3);
+        var behaviours = scene.FindComponents<BaseBehaviour>(includeInactive: true);
+        var store = scene.Services.Get<SaveStore>();
+        void SaveAll()
+        {
+            using (store.BeginBatch())
+                foreach (var behaviour in behaviours) behaviour.OnSave();
+        }
+        SaveAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SaveAll();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Dispose();
+        Assert.True(behaviours.Count > 50, $"only {behaviours.Count} behaviours found");
+        Assert.Equal(0, bytes);
     }
 }
