@@ -291,7 +291,8 @@ public sealed class TextureCache : IDisposable
         _upload.PremultipliedCopy = image.IsPremultiplied ? null : Premultiply(image.Pixels);
         _upload.NextRow = 0;
         // Every row of it goes up, so what it held before does not matter.
-        if ((_upload.Texture = spare != null ? TakeSpare(spare) : TakeIdle(image)) != null) return;
+        _upload.Texture = spare != null ? TakeSpare(spare) : TakeIdle(image);
+        if (_upload.Texture != null) return;
         long started = Stopwatch.GetTimestamp();
         _upload.Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color);
         long bytes = image.ByteCount;

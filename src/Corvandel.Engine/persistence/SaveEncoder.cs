@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text.Json;
 
 namespace Corvandel.Engine.Persistence;
@@ -29,7 +28,7 @@ internal sealed class SaveEncoder
         json.WriteStartObject();
         json.WriteString("format", SaveFileFormat.Marker);
         json.WriteNumber("version", SaveFileFormat.Version);
-        Span<char> checksum = stackalloc char[SaveFileFormat.ChecksumPrefix.Length + 2 * SHA256.HashSizeInBytes];
+        Span<char> checksum = stackalloc char[SaveFileFormat.ChecksumLength];
         SaveFileFormat.WriteChecksum(valueBytes, checksum);
         json.WriteString("checksum", checksum);
         json.WritePropertyName("values");

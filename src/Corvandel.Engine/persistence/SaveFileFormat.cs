@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.Json;
@@ -14,6 +13,9 @@ internal static class SaveFileFormat
     public const string Marker = "corvandel-save";
     public const int Version = 1;
     public const string ChecksumPrefix = "sha256:";
+
+    /// <summary>Characters of the checksum as the file states it: the prefix and the hash in lower-case hex.</summary>
+    public static readonly int ChecksumLength = ChecksumPrefix.Length + 2 * SHA256.HashSizeInBytes;
 
     /// <summary>No key or text the game writes comes near these; longer ones are a damaged or doctored file.</summary>
     public const int MaxKeyLength = 256;
@@ -71,8 +73,9 @@ internal static class SaveFileFormat
             return "no checksum";
         if (!root.TryGetProperty("values", out var entries) || entries.ValueKind != JsonValueKind.Object)
             return "no values";
-        string actual = ChecksumPrefix + Checksum(JsonMarshal.GetRawUtf8Value(entries));
-        if (checksum.GetString() != actual) return "checksum mismatch";
+        Span<char> actual = stackalloc char[ChecksumLength];
+        WriteChecksum(JsonMarshal.GetRawUtf8Value(entries), actual);
+        if (!checksum.ValueEquals(actual)) return "checksum mismatch";
 
         foreach (var entry in entries.EnumerateObject())
         {
@@ -110,9 +113,7 @@ internal static class SaveFileFormat
         }
     }
 
-    private static string Checksum(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
-
-    /// <summary>The checksum as the file states it, prefix and all, into exactly its length of characters.</summary>
+    /// <summary>The checksum as the file states it, into <see cref="ChecksumLength"/> characters.</summary>
     public static void WriteChecksum(ReadOnlySpan<byte> bytes, Span<char> text)
     {
         Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
