@@ -71,7 +71,9 @@ public sealed class FrameAllocationTests : IDisposable
         // allocating its texture object once: how many frames that takes depends on the machine. What must not
         // happen is allocation going on to the end of the visit.
         var visits = Tour("Hallway/Hall").Where(v => v.Label == "Hallway/Hall").Select(v => v.Drawn).ToList();
-        Assert.True(visits.Sum(d => d.Count) >= WarmUp + 300, $"only {visits.Sum(d => d.Count)} drawn frames of the hall logged");
+        // Enough for a standing stretch after the uploads: the count itself is the machine's speed (~500 here alone,
+        // 446 once with the other test projects running beside it).
+        Assert.True(visits.Sum(d => d.Count) >= 2 * Standing, $"only {visits.Sum(d => d.Count)} drawn frames of the hall logged");
         foreach (var drawn in visits)
         {
             var last = drawn.TakeLast(Standing).ToList();
