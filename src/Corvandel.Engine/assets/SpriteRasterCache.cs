@@ -30,7 +30,7 @@ public sealed class SpriteRasterCache
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
     // Pictures made ahead leave three quarters of the cores to the game thread and the graphics driver's own threads
     // (a software driver draws on every core): all of them busy made the menu's frames on a first start 80-130 ms
-    // long, and half of them still left a first session's view switches a 40-65 ms frame every few minutes.
+    // long, and half of them still left a few frames of 40-70 ms at the view switches of each first session.
     private readonly int _maxAheadWorkers = Math.Max(1, Environment.ProcessorCount / 4);
     private int _makingAhead;
     private int _workers;

@@ -91,6 +91,7 @@ public sealed class SaveFile
 
         try
         {
+            // Asked first: making it returns a new DirectoryInfo at every save even when it exists.
             if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
             // A bare handle rather than a stream: the same write and flush, without a stream's objects at every save.
             using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
