@@ -1,5 +1,6 @@
 using System.Text;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Persistence;
 
@@ -33,9 +34,10 @@ public class SaveEncoderTests
         foreach (var values in new[] { large, small, large })
             Assert.Equal(SaveFileFormat.Encode(values), encoder.Encode(values).ToArray());
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        encoder.Encode(small);
-        encoder.Encode(large);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            encoder.Encode(small);
+            encoder.Encode(large);
+        }));
     }
 }

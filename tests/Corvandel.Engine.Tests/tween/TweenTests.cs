@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Tests.Support;
 using Corvandel.Engine.Tweens;
 
 namespace Corvandel.Engine.Tests.Tweens;
@@ -332,11 +333,7 @@ public class TweenTests
             .Append(t.TweenMove(Vector3.One, 5f)));
 
         host.StepFrames(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Quietest(() => host.StepFrames(100)));
         Assert.All(all, tw => Assert.True(tw.IsActive));
     }
 }

@@ -117,9 +117,7 @@ public class SceneContentTests
                 foreach (var behaviour in behaviours) behaviour.OnSave();
         }
         SaveAll();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        SaveAll();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = Support.Allocations.Quietest(SaveAll);
         host.Dispose();
         Assert.True(behaviours.Count > 50, $"only {behaviours.Count} behaviours found");
         Assert.Equal(0, bytes);

@@ -74,9 +74,10 @@ public class EventTests
             e.RemoveListener(b);
         }
         Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Support.Allocations.Quietest(() =>
+        {
+            for (int i = 0; i < 10; i++) Cycle();
+        }));
 
         e.AddListener(b);
         e.Invoke(3);

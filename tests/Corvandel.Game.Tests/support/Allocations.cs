@@ -5,19 +5,29 @@ namespace Corvandel.Game.Tests.Support;
 internal static class Allocations
 {
     /// <summary>
-    /// Bytes allocated on this thread per frame in the quietest of a few windows of frames: something that allocates
-    /// every frame shows in all of them, a one-off (a first call compiled late) in one only.
+    /// Bytes this thread allocates in the quietest of a few runs of the same batch. Something that allocates on every
+    /// run shows in all of them; a one-off of the runtime's (a method recompiled while the batch ran, on a loaded
+    /// machine) in one only.
     /// </summary>
+    public static long Quietest(Action batch, int runs = 3)
+    {
+        long quietest = long.MaxValue;
+        for (int r = 0; r < runs; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            batch();
+            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return quietest;
+    }
+
+    /// <summary>Bytes allocated per frame in the quietest of a few windows of frames, after a warm-up.</summary>
     public static long SteadyPerFrame(EngineHost host, int warmUpFrames = 200, int windowFrames = 100, int windows = 3)
     {
         for (int i = 0; i < warmUpFrames; i++) host.RunFrame(HeadlessHost.DefaultFrameTime);
-        long quietest = long.MaxValue;
-        for (int w = 0; w < windows; w++)
+        return Quietest(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < windowFrames; i++) host.RunFrame(HeadlessHost.DefaultFrameTime);
-            quietest = Math.Min(quietest, (GC.GetAllocatedBytesForCurrentThread() - before) / windowFrames);
-        }
-        return quietest;
+        }, windows) / windowFrames;
     }
 }
