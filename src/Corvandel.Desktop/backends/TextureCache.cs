@@ -336,7 +336,9 @@ public sealed class TextureCache : IDisposable
     }
 
     private const int StagingBytes = 1 << 20;
-    private byte[] _staging = [];
+    // Made with the cache, not at the first upload: a first picture late for its frame (a slow machine's first
+    // start) would otherwise allocate it in the middle of play.
+    private byte[] _staging = new byte[StagingBytes];
 
     // Filtered edges blend without a light or dark halo only in premultiplied alpha.
     private static byte[] Premultiply(ReadOnlySpan<byte> src)
