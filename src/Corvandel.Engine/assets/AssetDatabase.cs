@@ -3,11 +3,14 @@ namespace Corvandel.Engine.Assets;
 /// <summary>
 /// Loads authored files under the content folder by path ("sprites/ui/button.svg"), once each, through the importer
 /// registered for the asked type. Modules register their importers at start-up (sprites, clips, sounds, films).
+/// Safe from several threads: a scene may be built on a worker while the current one plays.
 /// </summary>
 public sealed class AssetDatabase
 {
     private readonly Dictionary<Type, Func<AssetDatabase, string, object>> _importers = new();
     private readonly Dictionary<(Type, string), object> _cache = new();
+    // One import at a time; an importer may load the assets its file names (a film's pictures) under it.
+    private readonly object _gate = new();
 
     public AssetDatabase(string contentRoot)
     {
@@ -24,9 +27,14 @@ public sealed class AssetDatabase
     public event Action<object>? Imported;
 
     public void RegisterImporter<T>(Func<AssetDatabase, string, T> import) where T : class
-        => _importers[typeof(T)] = (db, path) => import(db, path);
+    {
+        lock (_gate) _importers[typeof(T)] = (db, path) => import(db, path);
+    }
 
-    public bool CanImport(Type assetType) => _importers.ContainsKey(assetType);
+    public bool CanImport(Type assetType)
+    {
+        lock (_gate) return _importers.ContainsKey(assetType);
+    }
 
     public bool Exists(string path) => TryResolve(path, out var full) && File.Exists(full);
 
@@ -35,23 +43,31 @@ public sealed class AssetDatabase
     public object Load(Type assetType, string path)
     {
         var key = (assetType, Normalize(path));
-        if (_cache.TryGetValue(key, out var cached)) return cached;
-        if (!_importers.TryGetValue(assetType, out var import))
-            throw new InvalidOperationException($"No importer is registered for {assetType.Name} (asked for '{path}').");
-        var full = FullPath(key.Item2);
-        if (!File.Exists(full))
-            throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", full);
-        var asset = import(this, key.Item2);
-        _cache[key] = asset;
-        Imported?.Invoke(asset);
-        return asset;
+        lock (_gate)
+        {
+            if (_cache.TryGetValue(key, out var cached)) return cached;
+            if (!_importers.TryGetValue(assetType, out var import))
+                throw new InvalidOperationException($"No importer is registered for {assetType.Name} (asked for '{path}').");
+            var full = FullPath(key.Item2);
+            if (!File.Exists(full))
+                throw new FileNotFoundException($"Asset '{path}' does not exist under {ContentRoot}.", full);
+            var asset = import(this, key.Item2);
+            _cache[key] = asset;
+            Imported?.Invoke(asset);
+            return asset;
+        }
     }
 
     /// <summary>Every asset of the type loaded so far.</summary>
-    public IEnumerable<T> Loaded<T>() where T : class
+    public List<T> Loaded<T>() where T : class
     {
-        foreach (var ((type, _), asset) in _cache)
-            if (type == typeof(T)) yield return (T)asset;
+        var loaded = new List<T>();
+        lock (_gate)
+        {
+            foreach (var ((type, _), asset) in _cache)
+                if (type == typeof(T)) loaded.Add((T)asset);
+        }
+        return loaded;
     }
 
     /// <summary>The file on disk for a content path; refuses paths that leave the content folder, through links too.</summary>

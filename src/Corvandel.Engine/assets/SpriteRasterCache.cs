@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
@@ -118,10 +119,11 @@ public sealed class SpriteRasterCache
         _assets = assets;
         _disk = disk;
         SetScale(scale);
-        // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads.
+        // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads;
+        // a scene built ahead has its pictures asked for when it starts.
         assets.Imported += asset =>
         {
-            if (asset is Sprite sprite) Request(sprite, urgent: false);
+            if (asset is Sprite sprite && !AheadOfNeed.OnThisThread) Request(sprite, urgent: false);
         };
     }
 

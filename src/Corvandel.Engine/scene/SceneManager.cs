@@ -12,6 +12,7 @@ public sealed class SceneManager
     private readonly EngineServices _services;
     private readonly FrameClock _clock;
     private string? _pending;
+    private PreparedScene? _prepared;
 
     public SceneManager(EngineServices services, FrameClock clock)
     {
@@ -37,8 +38,37 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending != null;
 
-    /// <summary>Replaces the current scene now: the new one is built completely before the old one is destroyed.</summary>
-    public Scene LoadImmediate(string sceneName) => Replace(Build(sceneName));
+    /// <summary>
+    /// Replaces the current scene now: the new one is built completely before the old one is destroyed. A scene
+    /// prepared by that name is taken, once its worker is done, instead of built again.
+    /// </summary>
+    public Scene LoadImmediate(string sceneName)
+    {
+        var prepared = _prepared?.Name == sceneName ? _prepared : null;
+        if (prepared == null) return Replace(Build(sceneName));
+        _prepared = null;
+        return Replace(prepared.Take());
+    }
+
+    /// <summary>
+    /// Builds a scene the player is likely to ask for next on a worker, while the current one plays, so that loading
+    /// it later only starts it. One is kept at a time: preparing another lets the last one go. Scene files are
+    /// content, so a prepared scene does not go stale; what a scene reads from the save, it reads as it starts.
+    /// </summary>
+    public void Prepare(string sceneName)
+    {
+        if (!Contains(sceneName)) throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        if (_prepared?.Name == sceneName) return;
+        _prepared?.Discard();
+        _prepared = new PreparedScene(sceneName, Task.Run(() =>
+        {
+            using var ahead = AheadOfNeed.Begin();
+            return Build(sceneName);
+        }));
+    }
+
+    /// <summary>The name of the scene being prepared or ready to be taken, if any.</summary>
+    public string? PreparedName => _prepared?.Name;
 
     /// <summary>
     /// Builds a scene from its source without starting it: no lifecycle call runs, so a host may build the first
@@ -121,6 +151,8 @@ public sealed class SceneManager
 
     internal void UnloadCurrent()
     {
+        _prepared?.Discard();
+        _prepared = null;
         Current?.Unload();
         Current = null;
     }

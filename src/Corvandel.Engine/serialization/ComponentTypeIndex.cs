@@ -6,6 +6,7 @@ namespace Corvandel.Engine.Serialization;
 /// <summary>
 /// Component types by the names scene files use: the simple class name, or the full name where two assemblies
 /// share a simple name. Scans the assemblies loaded in the process and rescans when more have been loaded since.
+/// Safe from several threads: two scenes may be built at once.
 /// </summary>
 public sealed class ComponentTypeIndex
 {
@@ -14,6 +15,7 @@ public sealed class ComponentTypeIndex
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _scanned = new();
     private readonly bool _followLoadedAssemblies;
+    private readonly object _gate = new();
 
     /// <summary>An index of the given assemblies only.</summary>
     public ComponentTypeIndex(params Assembly[] assemblies)
@@ -27,18 +29,24 @@ public sealed class ComponentTypeIndex
     public static ComponentTypeIndex FromLoadedAssemblies()
     {
         var index = new ComponentTypeIndex(followLoadedAssemblies: true);
-        index.Refresh();
+        lock (index._gate) index.Refresh();
         return index;
     }
 
-    public void Add(Assembly assembly) => Scan(assembly);
+    public void Add(Assembly assembly)
+    {
+        lock (_gate) Scan(assembly);
+    }
 
     /// <summary>Finds a component type; on failure <paramref name="problem"/> says why (unknown or ambiguous).</summary>
     public bool TryResolve(string name, out Type type, out string problem)
     {
-        if (Lookup(name, out type, out problem)) return true;
-        if (_followLoadedAssemblies && Refresh()) return Lookup(name, out type, out problem);
-        return false;
+        lock (_gate)
+        {
+            if (Lookup(name, out type, out problem)) return true;
+            if (_followLoadedAssemblies && Refresh()) return Lookup(name, out type, out problem);
+            return false;
+        }
     }
 
     private bool Lookup(string name, out Type type, out string problem)

@@ -1,8 +1,10 @@
+using System.Collections;
 using System.Numerics;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 
@@ -35,6 +37,9 @@ public sealed class MainMenu : Component, IPictureChoice
     // Null: the engine's random service.
     private Random? m_Random;
     private bool _pickedAhead;
+
+    // The house is built on a worker while the menu shows, once its first frames are up rather than beside them.
+    private const float PrepareGameAfterSeconds = 1f;
 
     public Sprite[] Backgrounds
     {
@@ -163,6 +168,16 @@ public sealed class MainMenu : Component, IPictureChoice
             m_ConfirmYesClickable.OnClickEvent.AddListener(OnConfirmYesClicked);
             m_ConfirmNoClickable.OnClickEvent.AddListener(OnConfirmNoClicked);
         }
+        StartRoutine(PrepareGame());
+    }
+
+    // Continue goes there, and a new game after its prologue: either way loading it then only starts it. A scene
+    // name that leads nowhere is left to the click to report.
+    private IEnumerator PrepareGame()
+    {
+        yield return new WaitSeconds(PrepareGameAfterSeconds);
+        var scenes = Scene.Services.Get<SceneManager>();
+        if (m_GameSceneName.Length > 0 && scenes.Contains(m_GameSceneName)) scenes.Prepare(m_GameSceneName);
     }
 
     protected override void OnDeactivate()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using SkiaSharp;
 
@@ -136,6 +137,16 @@ public sealed class SpriteImportTests : IDisposable
         Assert.Equal((40, 20), (image.Width, image.Height));
         Assert.Same(image, cache.Get(sprite));
         Assert.Equal(1, cache.RasterizeCount);
+
+        // Read by work ahead of need (a scene built while another plays), it waits until that scene starts.
+        Write("later.svg", TwoHalves);
+        Sprite later;
+        using (AheadOfNeed.Begin()) later = _assets.Load<Sprite>("later.svg");
+        Assert.Equal(1, cache.RasterizeCount);
+        var host = new HeadlessHost();
+        cache.Prepare(host.NewScene(build: s => s.CreateObject("a").AddComponent<SpriteRenderer>().Sprite = later));
+        Assert.Equal(2, cache.RasterizeCount);
+        host.Dispose();
     }
 
     [Fact]

@@ -89,4 +89,76 @@ public class SceneManagerTests
         host.Step();
         Assert.Equal(new[] { "old late" }, log);
     }
+
+    [Fact]
+    public void A_prepared_scene_is_built_once_on_a_worker_and_started_by_its_load_after_other_scenes()
+    {
+        var log = new List<string>();
+        int builds = 0, builtOn = 0;
+        using var built = new ManualResetEventSlim();
+        using var host = new HeadlessHost();
+        host.Scenes.AddSource(new SceneCatalog()
+            .Add("house", s =>
+            {
+                Interlocked.Increment(ref builds);
+                builtOn = Environment.CurrentManagedThreadId;
+                Add(s, "h", log);
+                built.Set();
+            })
+            .Add("comic", s => Add(s, "c", log)));
+        host.NewScene("menu", s => Add(s, "m", log));
+        log.Clear();
+
+        host.Scenes.Prepare("house");
+        // A load that comes before the worker has begun builds it on the waiting thread instead, which is as good.
+        Assert.True(built.Wait(TimeSpan.FromMinutes(1)));
+        host.Scenes.Prepare("house");
+        host.Scenes.LoadImmediate("comic");
+        Assert.Equal("house", host.Scenes.PreparedName);
+        host.Scenes.Load("house");
+        host.Step();
+
+        Assert.Equal(1, builds);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn);
+        Assert.Null(host.Scenes.PreparedName);
+        Assert.Equal("house", host.Scenes.Current!.Name);
+        // No lifecycle call on the worker: the house is created as it starts, on the game thread, after the others.
+        Assert.Equal(new[]
+        {
+            "comic created, running comic", "menu destroyed, running menu",
+            "house created, running house", "comic destroyed, running comic", "house late",
+        }, log);
+    }
+
+    [Fact]
+    public void A_prepared_build_that_failed_throws_at_its_load_and_preparing_another_lets_the_first_go()
+    {
+        int houseBuilds = 0;
+        using var firstBuilt = new ManualResetEventSlim();
+        using var host = new HeadlessHost();
+        host.Scenes.AddSource(new SceneCatalog()
+            .Add("broken", _ => throw new InvalidOperationException("bad file"))
+            .Add("house", _ =>
+            {
+                Interlocked.Increment(ref houseBuilds);
+                firstBuilt.Set();
+            })
+            .Add("comic", _ => { }));
+        var old = host.NewScene("menu", _ => { });
+
+        host.Scenes.Prepare("broken");
+        var error = Assert.Throws<InvalidOperationException>(() => host.Scenes.LoadImmediate("broken"));
+        Assert.Equal("bad file", error.Message);
+        Assert.Same(old, host.Scenes.Current);
+        Assert.True(old.IsRunning);
+        Assert.Null(host.Scenes.PreparedName);
+
+        host.Scenes.Prepare("house");
+        Assert.True(firstBuilt.Wait(TimeSpan.FromMinutes(1)));
+        host.Scenes.Prepare("comic");
+        Assert.Equal("comic", host.Scenes.PreparedName);
+        host.Scenes.LoadImmediate("house");
+        Assert.Equal(2, houseBuilds);
+        Assert.Throws<ArgumentException>(() => host.Scenes.Prepare("attic"));
+    }
 }

@@ -72,8 +72,12 @@ public sealed class ShellFlowTests : IDisposable
     {
         Start("menu");
         Assert.True(Find<AudioManager>("AudioManager").MusicAudioSource!.IsPlaying);
+        // A second into the menu the house is being built on a worker; the prologue leaves it to be taken after.
+        _host.StepFrames(70);
+        Assert.Equal("game", _host.Scenes.PreparedName);
         Tap("Menu/Entries/NewGame");
         WaitForScene("prologue");
+        Assert.Equal("game", _host.Scenes.PreparedName);
 
         var comic = Find<Comics>("Comic");
         for (int frame = 1; frame < comic.Frames.Length; frame++)
@@ -85,6 +89,7 @@ public sealed class ShellFlowTests : IDisposable
         }
         Tap("Comic/Skip");
         WaitForScene("game");
+        Assert.Null(_host.Scenes.PreparedName);
         Assert.True(_host.Scene.Find("Bedroom/BedWall")!.ActiveInHierarchy);
         Assert.False(_host.Scene.Find("Cellar/Room")!.ActiveInHierarchy);
         Assert.True(Popup.IsClosed);
