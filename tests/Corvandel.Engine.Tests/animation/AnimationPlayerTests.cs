@@ -3,7 +3,7 @@ using Corvandel.Engine.Animation;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Tests.Support;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Animation;
 
@@ -297,7 +297,7 @@ public class AnimationPlayerTests
         f.Player.Play("spin");
         f.Host.StepFrames(5);
         f.Receiver.Calls.Capacity = 1000;
-        Assert.Equal(0, Allocations.Quietest(() => f.Host.StepFrames(60)));
+        Assert.Equal(0, QuietestRun.Bytes(() => f.Host.StepFrames(60)));
         Assert.True(f.Receiver.Calls.Count >= 2);
     }
 }

@@ -1,6 +1,6 @@
 using System.Text;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Tests.Support;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Persistence;
 
@@ -34,7 +34,7 @@ public class SaveEncoderTests
         foreach (var values in new[] { large, small, large })
             Assert.Equal(SaveFileFormat.Encode(values), encoder.Encode(values).ToArray());
 
-        Assert.Equal(0, Allocations.Quietest(() =>
+        Assert.Equal(0, QuietestRun.Bytes(() =>
         {
             encoder.Encode(small);
             encoder.Encode(large);

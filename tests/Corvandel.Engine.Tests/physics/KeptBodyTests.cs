@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Tests.Support;
+using Corvandel.Tests.Support;
 using static Corvandel.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Corvandel.Engine.Tests.Physics;
@@ -55,7 +55,7 @@ public class KeptBodyTests
             host.Step(Step);
         }
         HideAndShow();
-        Assert.Equal(0, Allocations.Quietest(HideAndShow, runs: 5));
+        Assert.Equal(0, QuietestRun.Bytes(HideAndShow, runs: 5));
 
         // Moved while hidden, it comes back where it was put, with its box, and the wall still stops it.
         board.SetActive(false);

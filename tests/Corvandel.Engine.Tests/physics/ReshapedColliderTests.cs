@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Physics;
-using Corvandel.Engine.Tests.Support;
+using Corvandel.Tests.Support;
 using static Corvandel.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Corvandel.Engine.Tests.Physics;
@@ -57,7 +57,7 @@ public class ReshapedColliderTests
             }
         }
         Cycle(60);
-        Assert.Equal(0, Allocations.Quietest(() => Cycle(120)));
+        Assert.Equal(0, QuietestRun.Bytes(() => Cycle(120)));
 
         // Hidden it is not hit; shown again it is, at its present size.
         panel.SceneObject.SetActive(false);

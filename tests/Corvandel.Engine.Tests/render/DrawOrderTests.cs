@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Tests.Support;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Render;
 
@@ -125,7 +125,7 @@ public class DrawOrderTests
         var list = new DrawList();
         list.Build(scene);
         list.Build(scene);
-        Assert.Equal(0, Allocations.Quietest(() =>
+        Assert.Equal(0, QuietestRun.Bytes(() =>
         {
             for (int i = 0; i < 10; i++) list.Build(scene);
         }));

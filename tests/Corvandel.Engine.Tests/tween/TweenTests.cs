@@ -3,8 +3,8 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Tests.Support;
 using Corvandel.Engine.Tweens;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Tweens;
 
@@ -333,7 +333,7 @@ public class TweenTests
             .Append(t.TweenMove(Vector3.One, 5f)));
 
         host.StepFrames(5);
-        Assert.Equal(0, Allocations.Quietest(() => host.StepFrames(100)));
+        Assert.Equal(0, QuietestRun.Bytes(() => host.StepFrames(100)));
         Assert.All(all, tw => Assert.True(tw.IsActive));
     }
 }

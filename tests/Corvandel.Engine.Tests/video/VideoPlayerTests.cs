@@ -5,8 +5,8 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Tests.Support;
 using Corvandel.Engine.Video;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Video;
 
@@ -223,7 +223,7 @@ public class VideoPlayerTests
             f.Player.Play();
             f.Host.StepFrames(2, Dt / 10);
             // Across every shot change, cross-fade and fade.
-            quietest = Math.Min(quietest, Allocations.Quietest(() => f.Host.StepFrames(170, Dt / 10), runs: 1));
+            quietest = Math.Min(quietest, QuietestRun.Bytes(() => f.Host.StepFrames(170, Dt / 10), runs: 1));
         }
         Assert.Equal(0, quietest);
         Assert.True(f.Player.IsPlaying);

@@ -5,6 +5,7 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Game.Tests.Content;
 
@@ -117,7 +118,7 @@ public class SceneContentTests
                 foreach (var behaviour in behaviours) behaviour.OnSave();
         }
         SaveAll();
-        long bytes = Support.Allocations.Quietest(SaveAll);
+        long bytes = QuietestRun.Bytes(SaveAll);
         host.Dispose();
         Assert.True(behaviours.Count > 50, $"only {behaviours.Count} behaviours found");
         Assert.Equal(0, bytes);

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Game.Tests.Runtime;
 
@@ -74,7 +75,7 @@ public class EventTests
             e.RemoveListener(b);
         }
         Cycle();
-        Assert.Equal(0, Support.Allocations.Quietest(() =>
+        Assert.Equal(0, QuietestRun.Bytes(() =>
         {
             for (int i = 0; i < 10; i++) Cycle();
         }));

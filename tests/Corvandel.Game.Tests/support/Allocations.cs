@@ -1,31 +1,15 @@
 using Corvandel.Engine.Hosting;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Game.Tests.Support;
 
 internal static class Allocations
 {
-    /// <summary>
-    /// Bytes this thread allocates in the quietest of a few runs of the same batch. Something that allocates on every
-    /// run shows in all of them; a one-off of the runtime's (a method recompiled while the batch ran, on a loaded
-    /// machine) in one only.
-    /// </summary>
-    public static long Quietest(Action batch, int runs = 3)
-    {
-        long quietest = long.MaxValue;
-        for (int r = 0; r < runs; r++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            batch();
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return quietest;
-    }
-
     /// <summary>Bytes allocated per frame in the quietest of a few windows of frames, after a warm-up.</summary>
     public static long SteadyPerFrame(EngineHost host, int warmUpFrames = 200, int windowFrames = 100, int windows = 3)
     {
         for (int i = 0; i < warmUpFrames; i++) host.RunFrame(HeadlessHost.DefaultFrameTime);
-        return Quietest(() =>
+        return QuietestRun.Bytes(() =>
         {
             for (int i = 0; i < windowFrames; i++) host.RunFrame(HeadlessHost.DefaultFrameTime);
         }, windows) / windowFrames;

@@ -1,13 +1,14 @@
-namespace Corvandel.Engine.Tests.Support;
+namespace Corvandel.Tests.Support;
 
-internal static class Allocations
+// Shared by the engine's and the game's tests (linked into the latter).
+internal static class QuietestRun
 {
     /// <summary>
     /// Bytes this thread allocates in the quietest of a few runs of the same batch. Something that allocates on every
     /// run shows in all of them; a one-off of the runtime's (a method recompiled while the batch ran, on a loaded
     /// machine) in one only.
     /// </summary>
-    public static long Quietest(Action batch, int runs = 3)
+    public static long Bytes(Action batch, int runs = 3)
     {
         long quietest = long.MaxValue;
         for (int r = 0; r < runs; r++)
