@@ -32,7 +32,7 @@ public sealed class SceneManager
     /// <summary>Asks for a scene to replace the current one at the start of the next frame.</summary>
     public void Load(string sceneName)
     {
-        if (!Contains(sceneName)) throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        if (!Contains(sceneName)) throw NoSuchScene(sceneName);
         _pending = sceneName;
     }
 
@@ -44,8 +44,8 @@ public sealed class SceneManager
     /// </summary>
     public Scene LoadImmediate(string sceneName)
     {
-        var prepared = _prepared?.Name == sceneName ? _prepared : null;
-        if (prepared == null) return Replace(Build(sceneName));
+        if (_prepared?.Name != sceneName) return Replace(Build(sceneName));
+        var prepared = _prepared;
         _prepared = null;
         return Replace(prepared.Take());
     }
@@ -57,7 +57,7 @@ public sealed class SceneManager
     /// </summary>
     public void Prepare(string sceneName)
     {
-        if (!Contains(sceneName)) throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        if (!Contains(sceneName)) throw NoSuchScene(sceneName);
         if (_prepared?.Name == sceneName) return;
         _prepared?.Discard();
         _prepared = new PreparedScene(sceneName, Task.Run(() =>
@@ -76,8 +76,7 @@ public sealed class SceneManager
     /// </summary>
     public Scene Build(string sceneName)
     {
-        var source = _sources.Find(s => s.Contains(sceneName))
-            ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
+        var source = _sources.Find(s => s.Contains(sceneName)) ?? throw NoSuchScene(sceneName);
         var scene = new Scene(sceneName, _services, _clock);
         try
         {
@@ -140,6 +139,8 @@ public sealed class SceneManager
             _services.Log.Error($"Unloading scene '{scene.Name}' after its start failed ({startError.Message}) failed too: {unloadError}");
         }
     }
+
+    private static ArgumentException NoSuchScene(string sceneName) => new($"There is no scene named '{sceneName}'.", nameof(sceneName));
 
     internal void ApplyPendingLoad()
     {

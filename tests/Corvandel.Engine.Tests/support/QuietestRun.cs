@@ -8,11 +8,13 @@ internal static class QuietestRun
     /// run shows in all of them; a one-off of the runtime's (a method recompiled while the batch ran, on a loaded
     /// machine) in one only.
     /// </summary>
-    public static long Bytes(Action batch, int runs = 3)
+    /// <param name="setUp">Run before each batch, not counted: what puts it back where it starts (a film rewound).</param>
+    public static long Bytes(Action batch, int runs = 3, Action? setUp = null)
     {
         long quietest = long.MaxValue;
         for (int r = 0; r < runs; r++)
         {
+            setUp?.Invoke();
             long before = GC.GetAllocatedBytesForCurrentThread();
             batch();
             quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);

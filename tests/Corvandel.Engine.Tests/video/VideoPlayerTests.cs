@@ -217,15 +217,12 @@ public class VideoPlayerTests
         // The first pass enables each part once; steady play is the second.
         f.Player.Play();
         f.Host.StepFrames(210, Dt / 10);
-        long quietest = long.MaxValue;
-        for (int run = 0; run < 3; run++)
+        // Across every shot change, cross-fade and fade, the film played from its start each time.
+        Assert.Equal(0, QuietestRun.Bytes(() => f.Host.StepFrames(170, Dt / 10), setUp: () =>
         {
             f.Player.Play();
             f.Host.StepFrames(2, Dt / 10);
-            // Across every shot change, cross-fade and fade.
-            quietest = Math.Min(quietest, QuietestRun.Bytes(() => f.Host.StepFrames(170, Dt / 10), runs: 1));
-        }
-        Assert.Equal(0, quietest);
+        }));
         Assert.True(f.Player.IsPlaying);
     }
 }
