@@ -1,4 +1,5 @@
 using Corvandel.Engine.Assets;
+using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Assets;
 
@@ -49,5 +50,31 @@ public sealed class PixelBufferTests : IDisposable
         image.Free();
         image.Free();
         Assert.Throws<ObjectDisposedException>(() => image.Pixels.Length);
+    }
+
+    // The game thread hands a picture's buffer back after each upload: a new size must not make anything to keep it in.
+    [Fact]
+    public void Handing_buffers_of_new_sizes_back_allocates_nothing_and_one_comes_back_for_its_size()
+    {
+        var buffers = new List<PixelBuffer>();
+        int next = 7_000_001;
+        long bytes = QuietestRun.Bytes(
+            () =>
+            {
+                foreach (var buffer in buffers) PixelBuffers.Return(buffer);
+            },
+            setUp: () =>
+            {
+                buffers.Clear();
+                // More than are kept: the rest are freed, also without allocating.
+                for (int i = 0; i < 100; i++) buffers.Add(new PixelBuffer(next++ % 4096 + 1));
+            });
+        Assert.Equal(0, bytes);
+
+        // Sizes no other test uses, and larger than most, so that buffers handed back beside this test do not take its place.
+        var large = new PixelBuffer(3 << 20 | 7);
+        PixelBuffers.Return(large);
+        Assert.Same(large, PixelBuffers.Rent(large.Length));
+        large.Dispose();
     }
 }
