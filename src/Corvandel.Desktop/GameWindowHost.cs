@@ -103,6 +103,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             if (_scenesStarted > 0) _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
+            _renderer?.Textures.Reserve(_pictures.PictureCount);
             // The worker makes its texts' glyphs while its pictures are made; the first scene's were asked for
             // with its pictures, before the window, and its labels' present texts once its first frame is up.
             if (_renderer != null) _renderer.WarmText(scene);
@@ -204,6 +205,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
         _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
+        _renderer.Textures.Reserve(_pictures.PictureCount);
         SetTextureBudget();
         if (startError != null)
         {

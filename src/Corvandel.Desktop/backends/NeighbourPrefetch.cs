@@ -34,6 +34,9 @@ public sealed class NeighbourPrefetch
             _scene = scene;
             _controls.Clear();
             scene.FindComponents(_controls, includeInactive: true);
+            // Grown to all of the scene's renderers now, as it starts, so that a view's neighbours never grow it later.
+            scene.FindComponents(_renderers, includeInactive: true);
+            _renderers.Clear();
             _tick = 0;
         }
         if (_tick++ % Every != 0) return;

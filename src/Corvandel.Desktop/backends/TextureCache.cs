@@ -41,6 +41,16 @@ public sealed class TextureCache : IDisposable
     /// <summary>Textures drawn or wanted within this many frames are never let go.</summary>
     public int KeepFrames { get; set; } = 120;
 
+    /// <summary>
+    /// Room for this many pictures' textures, made when a scene starts: otherwise the first visits of its views would
+    /// grow the cache's tables on the game thread, a few kilobytes at a time.
+    /// </summary>
+    public void Reserve(int pictures)
+    {
+        _textures.EnsureCapacity(pictures);
+        _evictable.EnsureCapacity(pictures);
+    }
+
     /// <summary>Counts frames for the least-recently-drawn order; call once per drawn frame.</summary>
     public void NextFrame() => _frame++;
 

@@ -130,6 +130,12 @@ public sealed class SpriteRasterCache
     /// <summary>The scale pictures are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
     public float Scale { get; private set; }
 
+    /// <summary>How many pictures the scenes prepared so far have (each sprite, or part of one, once).</summary>
+    public int PictureCount
+    {
+        get { lock (_gate) return _entries.Count; }
+    }
+
     /// <summary>How many pictures have been asked to be made (rasterised or read from disk) so far.</summary>
     public int RasterizeCount { get; private set; }
 
