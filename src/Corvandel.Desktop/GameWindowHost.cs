@@ -109,6 +109,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             if (_renderer != null) _renderer.WarmText(scene);
             else _warmText = scene;
             _scenesStarted++;
+            _sceneShown = false;
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
@@ -272,16 +273,22 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    // The drawing variants the first frame did not use, once it is up: together before it they held it back, one
-    // after another in the menu's first moving frames they made each 30-70 ms long, and in the hold of the house's
-    // start they delayed it. So one an update, and only in an update that left a still view undrawn.
+    // The drawing variants the first frame did not use, once it is up: together before it they held it back, and one
+    // after another in the menu's first moving frames they made each 30-70 ms long. So one an update, and only in
+    // time the game would wait anyway: an update that left a still view undrawn, or one that held a new scene's first
+    // frame for its pictures. The house's first view then stands still at a few per cent of a core instead of ~10 %,
+    // for a house shown ~40 ms later when its pictures come from disk (none later when they are made).
     private void WarmVariantStep()
     {
-        if (_renderer == null || _allVariantsWarmed || !_wasStill) return;
+        bool waiting = _wasStill || (_heldForPictures && !_sceneShown && _framesDrawn > 0);
+        if (_renderer == null || _allVariantsWarmed || !waiting) return;
         _allVariantsWarmed = !_renderer.WarmNextVariant();
     }
 
     private bool _allVariantsWarmed;
+    private bool _heldForPictures;
+    // A new scene's first frame is up.
+    private bool _sceneShown;
 
     private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;
@@ -300,6 +307,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     /// </summary>
     private void DecideDraw()
     {
+        _heldForPictures = false;
         if (_renderer == null) return;
         bool ready, changed;
         try
@@ -335,6 +343,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             if (_holdingSince == 0) _holdingSince = now;
             if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
             {
+                _heldForPictures = true;
                 SkipDraw();
                 return;
             }
@@ -428,6 +437,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
+        _sceneShown = true;
         if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
