@@ -38,6 +38,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private AssetDatabase _assets = null!;
     private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
+    private readonly IdleSignal? _idle = IdleSignal.FromEnvironment();
     private AutoplayPointer? _autoplay;
     private Tour? _tour;
     private MonoGameRenderer? _renderer;
@@ -269,6 +270,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // Glyphs the worker made go up a few rows an update, still or not, once the first frame is up.
         if (_framesDrawn > 0) _renderer?.WarmTextStep();
         DecideDraw();
+        _idle?.Frame(_wasStill && !_engine.Scenes.HasPendingLoad, _previousMouse);
         WarmVariantStep();
         base.Update(gameTime);
     }

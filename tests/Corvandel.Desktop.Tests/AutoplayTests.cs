@@ -1,6 +1,7 @@
 namespace Corvandel.Desktop.Tests;
 
 /// <summary>The demo: the program plays its own walkthrough in the real window from the menu to the epilogue.</summary>
+[Trait("Category", WindowTestGate.Category)]
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-autoplay-").FullName;

@@ -5,6 +5,7 @@ using Corvandel.Engine.Render;
 namespace Corvandel.Desktop.Tests;
 
 /// <summary>A broken scene at start-up: the window shows the problem and a Quit button, the program leaves with its code, and nothing prints a stack trace.</summary>
+[Trait("Category", WindowTestGate.Category)]
 public sealed class ErrorScreenTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);

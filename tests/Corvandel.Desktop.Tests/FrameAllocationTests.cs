@@ -3,6 +3,7 @@ using System.Globalization;
 namespace Corvandel.Desktop.Tests;
 
 /// <summary>The real window allocates nothing on the game thread per frame, draw path included, in every scene.</summary>
+[Trait("Category", WindowTestGate.Category)]
 public sealed class FrameAllocationTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
@@ -10,6 +11,7 @@ public sealed class FrameAllocationTests : IDisposable
     private const int WarmUp = 150;
     // The frames at the end of a view's visit, by when it stands still.
     private const int Standing = 150;
+    private const int PopupFrames = 60;
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-alloc-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -68,14 +70,13 @@ public sealed class FrameAllocationTests : IDisposable
     public void A_view_whose_neighbours_overflow_the_texture_budget_allocates_nothing_frame_after_frame()
     {
         // Its neighbours that fit go up one at a time as idle frames have room and as the workers make them, each
-        // allocating its texture object once: how many frames that takes depends on the machine. What must not
-        // happen is allocation going on to the end of the visit.
-        var visits = Tour("Hallway/Hall").Where(v => v.Label == "Hallway/Hall").Select(v => v.Drawn).ToList();
-        // Enough for a standing stretch after the uploads: the count itself is the machine's speed (~500 here alone,
-        // 446 once with the other test projects running beside it).
-        Assert.True(visits.Sum(d => d.Count) >= 2 * Standing, $"only {visits.Sum(d => d.Count)} drawn frames of the hall logged");
+        // allocating its texture object once. What must not happen is allocation going on to the end of the visit:
+        // each visit draws a standing stretch after the uploads, however long the machine takes for it.
+        var visits = Tour("Hallway/Hall", frames: 2 * Standing).Where(v => v.Label == "Hallway/Hall").Select(v => v.Drawn).ToList();
+        Assert.Equal(2, visits.Count);
         foreach (var drawn in visits)
         {
+            Assert.True(drawn.Count >= 2 * Standing, $"the tour drew {drawn.Count} frames of the hall, not the {2 * Standing} asked for");
             var last = drawn.TakeLast(Standing).ToList();
             int allocating = last.Count(a => a > 0);
             // One allowed: a frame of a few KB late in a first visit now and then on a loaded machine, not traced.
@@ -83,12 +84,13 @@ public sealed class FrameAllocationTests : IDisposable
         }
     }
 
-    // A short tour of the stops whose names start so; each visit's drawn frames' allocations, in order.
-    private List<(string Label, List<long> Drawn)> Tour(string only)
+    // A short tour of the stops whose names start so, each drawn for at least so many frames; each visit's drawn
+    // frames' allocations, in order.
+    private List<(string Label, List<long> Drawn)> Tour(string only, int frames)
     {
         var log = Path.Combine(_dir, "tour.tsv");
         var (code, output) = ProgramRunner.RunScript(
-            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='{only}' $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='{only}' CORVANDEL_TOUR_FRAMES={frames} $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --tour --frame-log '{log}'", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
         var visits = new List<(string Label, List<long> Drawn)>();
         foreach (var f in File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')))
@@ -104,12 +106,12 @@ public sealed class FrameAllocationTests : IDisposable
     [WindowFact]
     public void A_popup_shown_again_allocates_nothing_while_it_animates_or_stands()
     {
-        var second = Tour("overlay:").Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
+        var second = Tour("overlay:", frames: PopupFrames).Where(v => v.Label.StartsWith("overlay:", StringComparison.Ordinal))
             .GroupBy(v => v.Label).Select(g => g.ElementAtOrDefault(1)).ToList();
         Assert.Equal(["overlay: inventory", "overlay: hint book", "overlay: settings", "overlay: butterfly book"], second.Select(v => v.Label));
         foreach (var (label, drawn) in second)
         {
-            Assert.True(drawn.Count >= 30, $"{label}: only {drawn.Count} drawn frames logged");
+            Assert.True(drawn.Count >= PopupFrames, $"{label}: the tour drew {drawn.Count} frames, not the {PopupFrames} asked for");
             var allocating = drawn.Select((a, i) => (a, i)).Where(x => x.a > 0).ToList();
             Assert.True(allocating.Count <= 3 && drawn.Max() <= 64 * 1024,
                 $"{label}: {allocating.Count} of {drawn.Count} frames allocated: " +

@@ -5,9 +5,6 @@ namespace Corvandel.Desktop.Tests;
 /// <summary>Runs the built program under a virtual X server.</summary>
 internal static class ProgramRunner
 {
-    public static readonly bool XvfbAvailable = FindOnPath("xvfb-run") != null;
-    public const string SkipReason = "xvfb-run is not installed (apt-get install xvfb xauth); the window tests need it";
-
     /// <summary>The program as the desktop project built it, beside its native libraries.</summary>
     public static string ProgramPath
     {
@@ -27,58 +24,52 @@ internal static class ProgramRunner
         }
     }
 
-    /// <summary>Runs a shell script inside xvfb-run at 1920 × 1080; $PROGRAM is the command that starts the game.</summary>
+    /// <summary>Runs a shell script on a display of its own at 1920 × 1080; $PROGRAM is the command that starts the game.</summary>
     public static (int ExitCode, string Output) RunScript(string script, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("xvfb-run")
+        using var display = new VirtualDisplay();
+        var start = new ProcessStartInfo("sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        // The script's own status is echoed: xvfb-run replaces it with 5 when it fails to clean up its temporary
-        // folder afterwards, which it did now and then on a loaded machine, after the program had finished.
-        var wrapped = script + "\nstatus=$?; echo \"" + StatusMark + "$status\" >&2; exit $status";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "sh", "-c", wrapped }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-c", script }) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Name;
         start.Environment["PROGRAM"] = $"dotnet {ProgramPath}";
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        // Not a measure of speed: only a hang ends here.
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not finish within {timeout}.");
         }
-        var output = stdout.Result + stderr.Result;
-        var mark = System.Text.RegularExpressions.Regex.Match(output, StatusMark + @"(\d+)\n?");
-        return mark.Success ? (int.Parse(mark.Groups[1].Value), output.Remove(mark.Index, mark.Length)) : (process.ExitCode, output);
-    }
-
-    private const string StatusMark = "__script_status=";
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
-        {
-            var path = Path.Combine(dir, name);
-            if (File.Exists(path)) return path;
-        }
-        return null;
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }
 
-/// <summary>A test that needs a (virtual) display; skipped with the reason when there is none.</summary>
+/// <summary>
+/// A test that needs a (virtual) display: skipped, with the reason, where Xvfb or xte is missing, unless
+/// CORVANDEL_WINDOW_TESTS=required (CI), where it runs and fails for want of them.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
-    {
-        if (!ProgramRunner.XvfbAvailable) Skip = ProgramRunner.SkipReason;
-    }
+    public WindowFactAttribute() => Skip = WindowTestGate.SkipReason;
 }
 
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute()
-    {
-        if (!ProgramRunner.XvfbAvailable) Skip = ProgramRunner.SkipReason;
-    }
+    public WindowTheoryAttribute() => Skip = WindowTestGate.SkipReason;
+}
+
+internal static class WindowTestGate
+{
+    /// <summary>The trait of the tests that start the real program; <c>--filter "Category!=Window"</c> leaves them out.</summary>
+    public const string Category = "Window";
+
+    public static string? SkipReason =>
+        VirtualDisplay.Available || Environment.GetEnvironmentVariable("CORVANDEL_WINDOW_TESTS") == "required"
+            ? null
+            : "Xvfb or xte is not installed (apt-get install xvfb xautomation); the window tests need them";
 }

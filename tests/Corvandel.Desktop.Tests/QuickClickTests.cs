@@ -69,6 +69,7 @@ public sealed class QuickClickTests : IDisposable
         Assert.Equal((true, new Vector2(9, 10)), (pointer.IsPressed, pointer.Position));
     }
 
+    [Trait("Category", WindowTestGate.Category)]
     [WindowFact]
     public void A_click_with_no_hold_reaches_the_game()
     {

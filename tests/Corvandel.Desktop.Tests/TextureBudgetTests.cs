@@ -4,6 +4,7 @@ using SkiaSharp;
 namespace Corvandel.Desktop.Tests;
 
 /// <summary>Views seen again after the texture budget let their pictures go, in the real window.</summary>
+[Trait("Category", WindowTestGate.Category)]
 public sealed class TextureBudgetTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);

@@ -3,46 +3,61 @@ using System.Runtime.InteropServices;
 
 namespace Corvandel.Desktop.Tests;
 
-/// <summary>An Xvfb display of our own, for tests that drive the real window with real button events and read its pixels back.</summary>
+/// <summary>
+/// An Xvfb display of our own, for tests that drive the real window with real button events and read its pixels back.
+/// The server picks its own free display number (<c>-displayfd</c>), so several can start side by side.
+/// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
     public const int Width = 1920, Height = 1080;
     private readonly Process _server;
+    private readonly int _number = -1;
     private IntPtr _x;
 
     public string Name { get; }
 
     public VirtualDisplay()
     {
-        int n = 200 + Random.Shared.Next(500);
-        while (File.Exists($"/tmp/.X{n}-lock")) n++;
-        Name = $":{n}";
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Name, "-screen", "0", $"{Width}x{Height}x24", "-br", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         // A black root (not the default weave), so that a screen without the program's window reads as empty.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-br", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
+        var number = _server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromMinutes(1)) || !int.TryParse(number.Result, out var n))
+        {
+            Stop();
+            throw new TimeoutException("Xvfb did not say which display it took.");
+        }
+        _number = n;
+        Name = $":{n}";
         var wait = Stopwatch.StartNew();
         while ((_x = XOpenDisplay(Name)) == IntPtr.Zero)
         {
-            if (wait.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException($"Xvfb {Name} did not start.");
-            Thread.Sleep(100);
+            if (wait.Elapsed > TimeSpan.FromMinutes(1)) { Stop(); throw new TimeoutException($"Xvfb {Name} did not let us in."); }
+            Thread.Sleep(50);
         }
     }
 
-    public static bool Available => File.Exists("/usr/bin/Xvfb") && File.Exists("/usr/bin/xte");
+    /// <summary>The window tests need the server and, for the pointer scripted in shell, xte.</summary>
+    public static bool Available => OnPath("Xvfb") && OnPath("xte");
 
-    /// <summary>Sends pointer commands through the X server, as a mouse would.</summary>
-    public void Xte(params string[] commands)
+    private static bool OnPath(string name)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, name)));
+
+    /// <summary>Moves the pointer through the X server, as a mouse would; returned once the server has it.</summary>
+    public void MovePointer(int x, int y)
     {
-        var start = new ProcessStartInfo("xte");
-        start.ArgumentList.Add("-x");
-        start.ArgumentList.Add(Name);
-        foreach (var c in commands) start.ArgumentList.Add(c);
-        using var p = Process.Start(start)!;
-        p.WaitForExit();
+        XTestFakeMotionEvent(_x, -1, x, y, 0);
+        XSync(_x, false);
+    }
+
+    public void Button(bool down)
+    {
+        XTestFakeButtonEvent(_x, 1, down, 0);
+        XSync(_x, false);
     }
 
     /// <summary>The whole screen as RGB bytes, row by row.</summary>
@@ -77,14 +92,41 @@ internal sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (_x != IntPtr.Zero) XCloseDisplay(_x);
-        try { _server.Kill(); } catch (InvalidOperationException) { }
-        _server.WaitForExit(5000);
+        _x = IntPtr.Zero;
+        Stop();
+    }
+
+    // SIGTERM lets the server remove its lock file and socket; SIGKILL (only if it will not go) leaves them behind,
+    // so those of our own display are removed then.
+    private void Stop()
+    {
+        if (!_server.HasExited) kill(_server.Id, SigTerm);
+        if (!_server.WaitForExit(10_000))
+        {
+            try { _server.Kill(); } catch (InvalidOperationException) { }
+            _server.WaitForExit(10_000);
+        }
+        if (_number >= 0)
+        {
+            var lockFile = $"/tmp/.X{_number}-lock";
+            if (File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == _server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            {
+                File.Delete(lockFile);
+                File.Delete($"/tmp/.X11-unix/X{_number}");
+            }
+        }
         _server.Dispose();
     }
 
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)] private static extern int kill(int pid, int signal);
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, bool discard);
     [DllImport("libX11.so.6")] private static extern ulong XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] private static extern IntPtr XGetImage(IntPtr display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
     [DllImport("libX11.so.6")] private static extern int XDestroyImage(IntPtr image);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
 }

@@ -4,6 +4,7 @@ using Corvandel.Engine.Render;
 
 namespace Corvandel.Desktop.Tests;
 
+[Trait("Category", WindowTestGate.Category)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
@@ -132,11 +133,14 @@ public sealed class WindowTests : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         var log = Path.Combine(_dir, "frames.tsv");
+        var said = Path.Combine(_dir, "out.txt");
+        // The signal once the window has drawn and come to rest (not after a while, which a slow machine may not fill).
         var (code, output) = ProgramRunner.RunScript(
-            $"$PROGRAM --data-dir '{data}' --windowed --scene render-check --frame-log '{log}' & pid=$!; " +
-            "sleep 4; kill -TERM $pid; wait $pid; echo \"exit=$?\"", Timeout);
+            $"CORVANDEL_IDLE_SIGNAL=1 $PROGRAM --data-dir '{data}' --windowed --scene render-check --frame-log '{log}' >'{said}' 2>&1 & pid=$!; " +
+            $"for i in $(seq 1 600); do grep -q '^idle ' '{said}' && break; sleep 0.2; done; kill -TERM $pid; wait $pid; echo \"exit=$?\"; cat '{said}'", Timeout);
         Assert.True(code == 0, output);
         Assert.Contains("exit=0", output);
+        Assert.Contains("idle ", output);
         // Both are written only by the quit path.
         Assert.True(File.Exists(Path.Combine(data, "window.json")), output);
         Assert.True(File.ReadAllLines(log).Length > 3, output);

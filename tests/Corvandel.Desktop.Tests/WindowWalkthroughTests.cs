@@ -18,6 +18,7 @@ namespace Corvandel.Desktop.Tests;
 /// through the letterbox. The twin keeps to real time and rests after every action, so the window can keep up.
 /// Half-way the program is stopped with SIGTERM and started again; both continue from the save it wrote.
 /// </summary>
+[Trait("Category", WindowTestGate.Category)]
 public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-window-walk-").FullName;
@@ -32,13 +33,11 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         File.AppendAllText(Path.Combine(Shots, "log.txt"), line + "\n");
     }
 
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.3f };
+    // Presses wait for the window to come to rest, so the twin needs no long rests of its own.
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.05f, MoveSpeed = 6f, MaxStepPerFrame = 0.1f, RestSeconds = 0.1f };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
-
-    /// <summary>Set by CI: a machine without Xvfb or xte fails this test instead of passing it unrun.</summary>
-    private static bool Required => Environment.GetEnvironmentVariable("CORVANDEL_WINDOW_TESTS") == "required";
 
     private sealed class Twin : IDisposable
     {
@@ -71,7 +70,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     }
 
     /// <summary>Mirrors the twin's pointer to the window.</summary>
-    private sealed class MirrorHand(IHand twin, VirtualDisplay display, Func<Vector2> center) : IHand
+    private sealed class MirrorHand(IHand twin, VirtualDisplay display, RestSignal rest, Func<Vector2> center) : IHand
     {
         private static readonly ScreenViewport Viewport = ScreenViewport.Fit(VirtualDisplay.Width, VirtualDisplay.Height);
 
@@ -82,51 +81,115 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         /// </summary>
         public bool Stopped { get; set; }
 
-        private string Move(Vector2 world)
+        private (int X, int Y) Screen(Vector2 world)
         {
             var p = Camera.WorldToScreen(center(), world, Viewport);
-            return $"mousemove {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)}";
+            return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
         }
 
         public void Press(Vector2 world)
         {
             if (Stopped) return;
             // The window may still be drawing a view it has just changed to (its pictures load on first sight):
-            // press once its screen stands still, or after a few seconds for views that never do.
-            WaitForStill(display, TimeSpan.FromSeconds(4));
+            // press once it is at rest after the last pointer event.
+            WaitForRest(display, rest, TimeSpan.FromSeconds(4));
             twin.Press(world);
-            display.Xte(Move(world), "mousedown 1");
+            var (x, y) = Screen(world);
+            rest.Sent(x, y, down: true);
+            display.MovePointer(x, y);
+            display.Button(down: true);
         }
 
         public void MoveTo(Vector2 world)
         {
             if (Stopped) return;
             twin.MoveTo(world);
-            display.Xte(Move(world));
+            var (x, y) = Screen(world);
+            rest.Sent(x, y, down: true);
+            display.MovePointer(x, y);
         }
 
         public void Release()
         {
             if (Stopped) return;
             twin.Release();
-            display.Xte("mouseup 1");
+            rest.Released();
+            display.Button(down: false);
         }
     }
 
-    /// <summary>Waits until two captures a moment apart show nothing moving, or the time is up; the last capture.</summary>
-    private static byte[] WaitForStill(VirtualDisplay display, TimeSpan timeout)
+    /// <summary>
+    /// The program's own word on whether its window is at rest (CORVANDEL_IDLE_SIGNAL), from the lines it writes:
+    /// at rest once its last line is <c>idle</c> with the pointer where it was last sent.
+    /// </summary>
+    private sealed class RestSignal
+    {
+        private readonly object _gate = new();
+        private string _last = "busy";
+        private string? _pointer;
+
+        public void Heard(string? line)
+        {
+            if (line == null || (line != "busy" && !line.StartsWith("idle ", StringComparison.Ordinal))) return;
+            lock (_gate)
+            {
+                _last = line;
+                Monitor.PulseAll(_gate);
+            }
+        }
+
+        // Set before the event is sent: a line the program wrote before it saw the event names an earlier pointer.
+        public void Sent(int x, int y, bool down)
+        {
+            lock (_gate) _pointer = $"idle {x} {y} {(down ? "down" : "up")}";
+        }
+
+        public void Released()
+        {
+            lock (_gate)
+            {
+                if (_pointer != null) _pointer = _pointer[..^"down".Length] + "up";
+            }
+        }
+
+        /// <summary>True once at rest; false when <paramref name="timeout"/> ran out first.</summary>
+        public bool Wait(TimeSpan timeout)
+        {
+            var wait = Stopwatch.StartNew();
+            lock (_gate)
+            {
+                while (!(_pointer == null ? _last.StartsWith("idle ", StringComparison.Ordinal) : _last == _pointer))
+                {
+                    var left = timeout - wait.Elapsed;
+                    if (left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(_gate, left);
+                }
+                return true;
+            }
+        }
+    }
+
+    // A view that never comes to rest (the menu's rain, the comic) is waited for by eye once the program has not
+    // said it is at rest for this long.
+    private static readonly TimeSpan ByWordOnly = TimeSpan.FromSeconds(1.5);
+
+    /// <summary>Waits until the program says its window is at rest, or its screen stands still, or the time is up.</summary>
+    private static void WaitForRest(VirtualDisplay display, RestSignal rest, TimeSpan timeout)
     {
         var wait = Stopwatch.StartNew();
+        if (rest.Wait(ByWordOnly)) return;
+        Interlocked.Increment(ref _byEye);
         var before = display.Capture();
         while (wait.Elapsed < timeout)
         {
-            Thread.Sleep(120);
+            if (rest.Wait(TimeSpan.FromMilliseconds(120))) return;
             var now = display.Capture();
-            if (Moved(before, now) < AtRest) return now;
+            if (Moved(before, now) < AtRest) return;
             before = now;
         }
-        return before;
     }
+
+    private static int _byEye;
 
     /// <summary>
     /// Waits for a started program's menu: its window drawn (the root behind it is black) and its entries come to
@@ -188,14 +251,15 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         return lit / (rgb.Length / 21.0);
     }
 
-    private static Process StartProgram(VirtualDisplay display, string data)
+    private static Process StartProgram(VirtualDisplay display, string data, RestSignal rest)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data, "--fullscreen", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["CORVANDEL_AUDIO"] = "none";
+        start.Environment["CORVANDEL_IDLE_SIGNAL"] = "1";
         var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, _) => { };
+        p.OutputDataReceived += (_, e) => rest.Heard(e.Data);
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -240,19 +304,15 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         return to;
     }
 
-    [Fact]
+    [WindowFact]
     public void The_walkthrough_played_with_real_pointer_events_in_the_window_survives_a_sigterm_and_continues()
     {
-        if (!VirtualDisplay.Available || !ProgramRunner.XvfbAvailable)
-        {
-            Assert.False(Required, "the window walkthrough needs Xvfb and xte");
-            return;
-        }
         if (Directory.Exists(Shots)) Directory.Delete(Shots, recursive: true);
         Directory.CreateDirectory(Shots);
         string real = Path.Combine(_dir, "real");
         using var display = new VirtualDisplay();
-        var program = StartProgram(display, real);
+        var rest = new RestSignal();
+        var program = StartProgram(display, real, rest);
         try
         {
             byte[] previous = WaitForMenu(display, program);
@@ -267,7 +327,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             while (true)
             {
                 var host = twin.Host;
-                var hand = new MirrorHand(new ScriptedHand(host.Services, host.Scenes), display, () => Camera.Find(host.Scene)!.Center);
+                var hand = new MirrorHand(new ScriptedHand(host.Services, host.Scenes), display, rest, () => Camera.Find(host.Scene)!.Center);
                 var player = new Autoplayer(Walkthrough.Script(twin.Moves, options), hand, WindowPace);
                 bool restart = false;
                 player.ActionStarted += a =>
@@ -286,7 +346,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     if (a.What != Walkthrough.StepDone) return;
                     done.Add(a.Step);
                     // What the window shows once the step's last change has played out.
-                    var shot = WaitForStill(display, TimeSpan.FromSeconds(10));
+                    WaitForRest(display, rest, TimeSpan.FromSeconds(10));
+                    var shot = display.Capture();
                     SavePng(shot, Path.Combine(Shots, $"{a.Step:00}-step.png"));
                     double change = Changed(previous, shot);
                     Log($"  step {a.Step}: {change:P1} of the screen changed");
@@ -314,7 +375,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 killed = true;
                 killAfterActions = -1;
                 // The window a moment behind the twin: let it finish what the last action set going.
-                WaitForStill(display, TimeSpan.FromSeconds(10));
+                WaitForRest(display, rest, TimeSpan.FromSeconds(10));
                 var expected = twin.States();
                 Stop(program);
                 Assert.Equal(0, program.ExitCode);
@@ -331,12 +392,13 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     Log($"  killed in step 3: the window's save {(differ.Count == 0 ? "matches the twin" : "differs from the twin in " + string.Join("; ", differ))}");
                 }
                 options = options with { Continue = true };
-                program = StartProgram(display, real);
+                rest = new RestSignal();
+                program = StartProgram(display, real, rest);
                 var menu = WaitForMenu(display, program);
                 SavePng(menu, Path.Combine(Shots, "03-restarted-menu.png"));
                 Log($"{clock.Elapsed.TotalSeconds:0}s restarted: the menu stands still");
             }
-            Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}");
+            Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}; {_byEye} waits for rest by eye");
             Assert.True(blockedAt == 0, $"step {blockedAt} cannot be played");
             Assert.True(killed);
             Assert.True(finished);

@@ -12,7 +12,9 @@ namespace Corvandel.Desktop.Diagnostics;
 /// <c>--tour</c>: the menu, then every view of the house and every overlay twice, then the comic and the epilogue,
 /// each held for a while; every frame is labelled with what it showed (<see cref="FrameLog"/>), and each stop notes
 /// the resident memory and, for its still part, the process's CPU time per second. Views are switched directly,
-/// not walked to, so that locked doors do not hide any.
+/// not walked to, so that locked doors do not hide any. <c>CORVANDEL_TOUR_FRAMES=N</c> draws at least N frames of
+/// each stop before its still part, however long that takes: the tests count frames, and a slow machine only takes
+/// longer.
 /// </summary>
 public sealed class Tour
 {
@@ -37,6 +39,9 @@ public sealed class Tour
     }
 
     public bool IsDone { get; private set; }
+
+    private readonly int _leastFrames = int.TryParse(Environment.GetEnvironmentVariable("CORVANDEL_TOUR_FRAMES"), out var n) ? n : 0;
+    private int _presented;
 
     /// <summary>
     /// With CORVANDEL_TOUR_SHOTS set to a folder: the PNG to save of the frame just drawn, once per visit (a stop's
@@ -77,6 +82,7 @@ public sealed class Tour
     /// <summary>After each presented frame: notes how long the stop just shown took to reach the screen.</summary>
     public void FramePresented()
     {
+        _presented++;
         if (_pendingShot != null && --_shotDelay <= 0) { _shot = _pendingShot; _pendingShot = null; }
         if (_awaiting == null || (_awaiting == "menu-to-game" && _engine.Scenes.Current?.Name != "game")) return;
         _notes.Add(string.Create(CultureInfo.InvariantCulture, $"# shown\t{_awaiting}\t{Stopwatch.GetElapsedTime(_awaitingSince).TotalMilliseconds:0.0}"));
@@ -155,7 +161,9 @@ public sealed class Tour
         _pendingShot = _again ? name + " again" : name;
         _shotDelay = 30;
         DrawsEveryFrame = true;
+        int from = _presented;
         yield return Hold;
+        while (_presented - from < _leastFrames) yield return 0f;
         DrawsEveryFrame = false;
         _stillCpu = Process.GetCurrentProcess().TotalProcessorTime;
         _stillTicks = Stopwatch.GetTimestamp();
