@@ -22,7 +22,8 @@ namespace Corvandel.Desktop.Tests;
 public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-window-walk-").FullName;
-    private static readonly string Shots = Path.Combine(Path.GetTempPath(), "corvandel-window-walkthrough");
+    // One folder a run (kept after it, to look at), so that two runs on one machine do not write over each other.
+    private static readonly string Shots = Path.Combine(Path.GetTempPath(), $"corvandel-window-walkthrough-{Environment.ProcessId}");
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
@@ -34,7 +35,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     }
 
     // Presses wait for the window to come to rest, so the twin needs no long rests of its own.
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.05f, MoveSpeed = 6f, MaxStepPerFrame = 0.1f, RestSeconds = 0.1f };
+    // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.05f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.1f };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
@@ -307,8 +309,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     [WindowFact]
     public void The_walkthrough_played_with_real_pointer_events_in_the_window_survives_a_sigterm_and_continues()
     {
-        if (Directory.Exists(Shots)) Directory.Delete(Shots, recursive: true);
         Directory.CreateDirectory(Shots);
+        Log($"screenshots and this log in {Shots}");
         string real = Path.Combine(_dir, "real");
         using var display = new VirtualDisplay();
         var rest = new RestSignal();
@@ -414,6 +416,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             SavePng(back, Path.Combine(Shots, "19-menu.png"));
             Assert.False(program.HasExited);
             twin.Dispose();
+            Directory.Delete(Shots, recursive: true);
         }
         finally
         {
