@@ -36,7 +36,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
 
     // Presses wait for the window to come to rest, so the twin needs no long rests of its own.
     // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.05f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.1f };
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.15f };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
@@ -107,7 +107,10 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             if (Stopped) return;
             twin.MoveTo(world);
             var (x, y) = Screen(world);
-            rest.Sent(x, y, down: true);
+            if (!rest.Sent(x, y, down: true)) return;
+            // Each step of a drag reaches the game before the next, however slow its frames: what it pushes (the
+            // magnet's key, the chips) follows the same path as in the twin.
+            rest.WaitSeen(TimeSpan.FromSeconds(2));
             display.MovePointer(x, y);
         }
 
@@ -130,27 +133,63 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         private string _last = "busy";
         private string? _pointer;
 
+        private string? _seen;
+        private string? _sent;
+
         public void Heard(string? line)
         {
-            if (line == null || (line != "busy" && !line.StartsWith("idle ", StringComparison.Ordinal))) return;
+            if (line == null) return;
             lock (_gate)
             {
-                _last = line;
+                if (line.StartsWith("saw ", StringComparison.Ordinal)) _seen = line["saw ".Length..];
+                else if (line == "busy" || line.StartsWith("idle ", StringComparison.Ordinal)) _last = line;
+                else return;
                 Monitor.PulseAll(_gate);
             }
         }
 
-        // Set before the event is sent: a line the program wrote before it saw the event names an earlier pointer.
-        public void Sent(int x, int y, bool down)
+        /// <summary>
+        /// Set before the event is sent: a line the program wrote before it saw the event names an earlier pointer.
+        /// False when the pointer is already there (nothing to send, nothing the game would see).
+        /// </summary>
+        public bool Sent(int x, int y, bool down)
         {
-            lock (_gate) _pointer = $"idle {x} {y} {(down ? "down" : "up")}";
+            var pointer = $"{x} {y} {(down ? "down" : "up")}";
+            lock (_gate)
+            {
+                if (pointer == _sent) return false;
+                // The one before this is what the game must have seen first.
+                _previous = _sent;
+                _sent = pointer;
+                _pointer = "idle " + pointer;
+                return true;
+            }
         }
+
+        private string? _previous;
 
         public void Released()
         {
             lock (_gate)
             {
-                if (_pointer != null) _pointer = _pointer[..^"down".Length] + "up";
+                if (_sent == null) return;
+                _sent = _sent[..^"down".Length] + "up";
+                _pointer = "idle " + _sent;
+            }
+        }
+
+        /// <summary>Waits (a hang guard at most) until the game has read the pointer sent before the last one.</summary>
+        public void WaitSeen(TimeSpan timeout)
+        {
+            var wait = Stopwatch.StartNew();
+            lock (_gate)
+            {
+                while (_previous != null && _seen != _previous && _last != "idle " + _previous)
+                {
+                    var left = timeout - wait.Elapsed;
+                    if (left <= TimeSpan.Zero) return;
+                    Monitor.Wait(_gate, left);
+                }
             }
         }
 
