@@ -34,9 +34,9 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         File.AppendAllText(Path.Combine(Shots, "log.txt"), line + "\n");
     }
 
-    // Presses wait for the window to come to rest, so the twin needs no long rests of its own.
+    // Holds and rests as long as before the window said when it is at rest: shorter ones let the window part from the twin.
     // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.15f };
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.3f };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
