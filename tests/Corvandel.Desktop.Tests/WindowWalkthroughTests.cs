@@ -35,7 +35,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         File.AppendAllText(Path.Combine(Shots, "log.txt"), line + "\n");
     }
 
-    // Holds and rests as long as before the window said when it is at rest: shorter ones let the window part from the twin.
+    // Holds and rests the window keeps up with: shorter ones let it part from the twin.
     // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
     private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.3f };
 
@@ -73,7 +73,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     }
 
     /// <summary>Mirrors the twin's pointer to the window.</summary>
-    private sealed class MirrorHand(IHand twin, VirtualDisplay display, RestSignal rest, Func<Vector2> center) : IHand
+    private sealed class MirrorHand(IHand twin, VirtualDisplay display, PointerSeen seen, Func<Vector2> center) : IHand
     {
         private static readonly ScreenViewport Viewport = ScreenViewport.Fit(VirtualDisplay.Width, VirtualDisplay.Height);
 
@@ -94,11 +94,12 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         {
             if (Stopped) return;
             // The window may still be drawing a view it has just changed to (its pictures load on first sight):
-            // press once it is at rest after the last pointer event.
-            WaitForRest(display, rest, TimeSpan.FromSeconds(4));
+            // press once its screen stands still, or after a few seconds for views that never do. (The program's
+            // own idle line came too early for that: its window then parted from the twin late in the game.)
+            WaitForStill(display, TimeSpan.FromSeconds(4));
             twin.Press(world);
             var (x, y) = Screen(world);
-            rest.Sent(x, y, down: true);
+            seen.Sent(x, y, down: true);
             display.MovePointer(x, y);
             display.Button(down: true);
         }
@@ -108,10 +109,10 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             if (Stopped) return;
             twin.MoveTo(world);
             var (x, y) = Screen(world);
-            if (!rest.Sent(x, y, down: true)) return;
+            if (!seen.Sent(x, y, down: true)) return;
             // Each step of a drag reaches the game before the next, however slow its frames: what it pushes (the
             // magnet's key, the chips) follows the same path as in the twin.
-            rest.WaitSeen(TimeSpan.FromSeconds(2));
+            seen.WaitSeen(TimeSpan.FromSeconds(2));
             display.MovePointer(x, y);
         }
 
@@ -119,39 +120,36 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         {
             if (Stopped) return;
             twin.Release();
-            rest.Released();
+            seen.Released();
             display.Button(down: false);
         }
     }
 
     /// <summary>
-    /// The program's own word on whether its window is at rest (CORVANDEL_IDLE_SIGNAL), from the lines it writes:
-    /// at rest once its last line is <c>idle</c> with the pointer where it was last sent.
+    /// Which pointer the program's updates have read, from the <c>saw X Y up|down</c> lines it writes
+    /// (CORVANDEL_IDLE_SIGNAL), so that a drag moves on only once the game has seen its step before.
     /// </summary>
-    private sealed class RestSignal
+    private sealed class PointerSeen
     {
         private readonly object _gate = new();
-        private string _last = "busy";
-        private string? _pointer;
-
         private string? _seen;
         private string? _sent;
+        // The pointer sent before the last one: what the game must have seen first.
+        private string? _previous;
 
         public void Heard(string? line)
         {
-            if (line == null) return;
+            if (line == null || !line.StartsWith("saw ", StringComparison.Ordinal)) return;
             lock (_gate)
             {
-                if (line.StartsWith("saw ", StringComparison.Ordinal)) _seen = line["saw ".Length..];
-                else if (line == "busy" || line.StartsWith("idle ", StringComparison.Ordinal)) _last = line;
-                else return;
+                _seen = line["saw ".Length..];
                 Monitor.PulseAll(_gate);
             }
         }
 
         /// <summary>
-        /// Set before the event is sent: a line the program wrote before it saw the event names an earlier pointer.
-        /// False when the pointer is already there (nothing to send, nothing the game would see).
+        /// Set before the event is sent. False when the pointer is already there (nothing to send, nothing the game
+        /// would see).
         /// </summary>
         public bool Sent(int x, int y, bool down)
         {
@@ -159,23 +157,17 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             lock (_gate)
             {
                 if (pointer == _sent) return false;
-                // The one before this is what the game must have seen first.
                 _previous = _sent;
                 _sent = pointer;
-                _pointer = "idle " + pointer;
                 return true;
             }
         }
-
-        private string? _previous;
 
         public void Released()
         {
             lock (_gate)
             {
-                if (_sent == null) return;
-                _sent = _sent[..^"down".Length] + "up";
-                _pointer = "idle " + _sent;
+                if (_sent != null) _sent = _sent[..^"down".Length] + "up";
             }
         }
 
@@ -185,7 +177,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             var wait = Stopwatch.StartNew();
             lock (_gate)
             {
-                while (_previous != null && _seen != _previous && _last != "idle " + _previous)
+                while (_previous != null && _seen != _previous)
                 {
                     var left = timeout - wait.Elapsed;
                     if (left <= TimeSpan.Zero) return;
@@ -193,45 +185,22 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 }
             }
         }
-
-        /// <summary>True once at rest; false when <paramref name="timeout"/> ran out first.</summary>
-        public bool Wait(TimeSpan timeout)
-        {
-            var wait = Stopwatch.StartNew();
-            lock (_gate)
-            {
-                while (!(_pointer == null ? _last.StartsWith("idle ", StringComparison.Ordinal) : _last == _pointer))
-                {
-                    var left = timeout - wait.Elapsed;
-                    if (left <= TimeSpan.Zero) return false;
-                    Monitor.Wait(_gate, left);
-                }
-                return true;
-            }
-        }
     }
 
-    // A view that never comes to rest (the menu's rain, the comic) is waited for by eye once the program has not
-    // said it is at rest for this long.
-    private static readonly TimeSpan ByWordOnly = TimeSpan.FromSeconds(1.5);
-
-    /// <summary>Waits until the program says its window is at rest, or its screen stands still, or the time is up.</summary>
-    private static void WaitForRest(VirtualDisplay display, RestSignal rest, TimeSpan timeout)
+    /// <summary>Waits until two captures a moment apart show nothing moving, or the time is up; the last capture.</summary>
+    private static byte[] WaitForStill(VirtualDisplay display, TimeSpan timeout)
     {
         var wait = Stopwatch.StartNew();
-        if (rest.Wait(ByWordOnly)) return;
-        Interlocked.Increment(ref _byEye);
         var before = display.Capture();
         while (wait.Elapsed < timeout)
         {
-            if (rest.Wait(TimeSpan.FromMilliseconds(120))) return;
+            Thread.Sleep(120);
             var now = display.Capture();
-            if (Moved(before, now) < AtRest) return;
+            if (Moved(before, now) < AtRest) return now;
             before = now;
         }
+        return before;
     }
-
-    private static int _byEye;
 
     /// <summary>
     /// Waits for a started program's menu: its window drawn (the root behind it is black) and its entries come to
@@ -293,7 +262,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         return lit / (rgb.Length / 21.0);
     }
 
-    private static Process StartProgram(VirtualDisplay display, string data, RestSignal rest)
+    private static Process StartProgram(VirtualDisplay display, string data, PointerSeen seen)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data, "--fullscreen", "--seed", Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) }) start.ArgumentList.Add(a);
@@ -301,7 +270,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         start.Environment["CORVANDEL_AUDIO"] = "none";
         start.Environment["CORVANDEL_IDLE_SIGNAL"] = "1";
         var p = Process.Start(start)!;
-        p.OutputDataReceived += (_, e) => rest.Heard(e.Data);
+        p.OutputDataReceived += (_, e) => seen.Heard(e.Data);
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -353,8 +322,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         Log($"screenshots and this log in {Shots}");
         string real = Path.Combine(_dir, "real");
         using var display = new VirtualDisplay();
-        var rest = new RestSignal();
-        var program = StartProgram(display, real, rest);
+        var seen = new PointerSeen();
+        var program = StartProgram(display, real, seen);
         try
         {
             byte[] previous = WaitForMenu(display, program);
@@ -369,7 +338,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             while (true)
             {
                 var host = twin.Host;
-                var hand = new MirrorHand(new ScriptedHand(host.Services, host.Scenes), display, rest, () => Camera.Find(host.Scene)!.Center);
+                var hand = new MirrorHand(new ScriptedHand(host.Services, host.Scenes), display, seen, () => Camera.Find(host.Scene)!.Center);
                 var player = new Autoplayer(Walkthrough.Script(twin.Moves, options), hand, WindowPace);
                 bool restart = false;
                 player.ActionStarted += a =>
@@ -388,8 +357,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     if (a.What != Walkthrough.StepDone) return;
                     done.Add(a.Step);
                     // What the window shows once the step's last change has played out.
-                    WaitForRest(display, rest, TimeSpan.FromSeconds(10));
-                    var shot = display.Capture();
+                    var shot = WaitForStill(display, TimeSpan.FromSeconds(10));
                     SavePng(shot, Path.Combine(Shots, $"{a.Step:00}-step.png"));
                     double change = Changed(previous, shot);
                     Log($"  step {a.Step}: {change:P1} of the screen changed");
@@ -417,7 +385,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 killed = true;
                 killAfterActions = -1;
                 // The window a moment behind the twin: let it finish what the last action set going.
-                WaitForRest(display, rest, TimeSpan.FromSeconds(10));
+                WaitForStill(display, TimeSpan.FromSeconds(10));
                 var expected = twin.States();
                 Stop(program);
                 Assert.Equal(0, program.ExitCode);
@@ -434,13 +402,13 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                     Log($"  killed in step 3: the window's save {(differ.Count == 0 ? "matches the twin" : "differs from the twin in " + string.Join("; ", differ))}");
                 }
                 options = options with { Continue = true };
-                rest = new RestSignal();
-                program = StartProgram(display, real, rest);
+                seen = new PointerSeen();
+                program = StartProgram(display, real, seen);
                 var menu = WaitForMenu(display, program);
                 SavePng(menu, Path.Combine(Shots, "03-restarted-menu.png"));
                 Log($"{clock.Elapsed.TotalSeconds:0}s restarted: the menu stands still");
             }
-            Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}; {_byEye} waits for rest by eye");
+            Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}");
             Assert.True(blockedAt == 0, $"step {blockedAt} cannot be played");
             Assert.True(killed);
             Assert.True(finished);

@@ -7,8 +7,8 @@ namespace Corvandel.Desktop.Diagnostics;
 /// <c>CORVANDEL_IDLE_SIGNAL=1</c>: lines on standard output for the window tests. <c>saw X Y up</c> (or <c>down</c>)
 /// when an update read a pointer that moved or changed its button; <c>idle X Y up|down</c> each time the window comes
 /// to rest, and <c>busy</c> when it draws again. At rest means the frame drew nothing because nothing on screen
-/// changed, no shown picture is on its way and no scene is loading. The tests act once the window is at rest after
-/// their last pointer event, instead of comparing screenshots, and move a dragged pointer on once the game saw it.
+/// changed, no shown picture is on its way and no scene is loading. The window tests wait on it for a first drawn
+/// frame, and move a dragged pointer on once the game saw it.
 /// </summary>
 public sealed class IdleSignal
 {
