@@ -111,6 +111,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             else _warmText = scene;
             _scenesStarted++;
             _sceneShown = false;
+            // Outside the tour a frame log names each frame's scene: the film or comic ends on its own, a slow run later.
+            if (!_options.Tour) _frameLog.Label = _frameLog.LabelOf(scene.Name);
         };
 
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));

@@ -27,15 +27,18 @@ public sealed class FrameAllocationTests : IDisposable
         var (code, output) = ProgramRunner.RunScript(
             $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none $PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --scene {scene} --frames {Frames} --frame-log '{log}'", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
-        // Drawn frames only, after the first ones: a slow machine may hold its first frame for its pictures a while.
-        var allocated = File.ReadLines(log)
-            .Where(l => l.Length > 0 && char.IsDigit(l[0]))
-            .Select(l => l.Split('\t'))
-            .Where(f => f[5] == "1")
+        var frames = File.ReadLines(log).Where(l => l.Length > 0 && char.IsDigit(l[0])).Select(l => l.Split('\t')).ToList();
+        // The scene's own drawn frames, after the first ones: a slow machine may hold its first frame for its pictures
+        // a while. The prologue's comic and the epilogue's film end by themselves, on a slow machine within the frames
+        // asked for: the next scene's loading is not theirs.
+        var allocated = frames
+            .Where(f => f[4] == scene && f[5] == "1")
             .Select(f => long.Parse(f[3], CultureInfo.InvariantCulture))
             .Skip(WarmUp)
             .ToList();
-        Assert.True(allocated.Count >= Frames - WarmUp - 1, $"only {allocated.Count} drawn frames logged");
+        bool ended = frames.SkipWhile(f => f[4] != scene).Any(f => f[4] != scene);
+        Assert.True(ended ? allocated.Count > 0 : allocated.Count >= Frames - WarmUp - 1,
+            $"only {allocated.Count} drawn frames of {scene} logged after the first {WarmUp}{(ended ? ", before it ended" : "")}");
         // A new text shown for the first time may allocate a little once; nothing may allocate frame after frame, and no
         // frame may copy a picture (a premultiplied buffer, a decoded frame).
         int allocating = allocated.Count(a => a > 0);
