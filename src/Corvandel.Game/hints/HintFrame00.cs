@@ -7,12 +7,6 @@ public sealed class HintFrame00 : HintFrame
 {
     [Required] private Collectable? m_KeyCollectable;
 
-    public Collectable? KeyCollectable
-    {
-        get => m_KeyCollectable;
-        set => m_KeyCollectable = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame02 : HintFrame
 {
     [Required] private Console? m_Console;
 
-    public Console? Console
-    {
-        get => m_Console;
-        set => m_Console = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

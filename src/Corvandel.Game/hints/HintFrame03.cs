@@ -7,12 +7,6 @@ public sealed class HintFrame03 : HintFrame
 {
     [Required] private TV? m_TV;
 
-    public TV? TV
-    {
-        get => m_TV;
-        set => m_TV = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame04 : HintFrame
 {
     [Required] private SecretLocker? m_SecretLocker;
 
-    public SecretLocker? SecretLocker
-    {
-        get => m_SecretLocker;
-        set => m_SecretLocker = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame07 : HintFrame
 {
     [Required] private BlueBox? m_BlueBox;
 
-    public BlueBox? BlueBox
-    {
-        get => m_BlueBox;
-        set => m_BlueBox = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

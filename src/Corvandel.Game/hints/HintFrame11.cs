@@ -7,12 +7,6 @@ public sealed class HintFrame11 : HintFrame
 {
     [Required] private Handcuff? m_Handcuff;
 
-    public Handcuff? Handcuff
-    {
-        get => m_Handcuff;
-        set => m_Handcuff = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame13 : HintFrame
 {
     [Required] private ClothetSafe? m_ClothetSafe;
 
-    public ClothetSafe? ClothetSafe
-    {
-        get => m_ClothetSafe;
-        set => m_ClothetSafe = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

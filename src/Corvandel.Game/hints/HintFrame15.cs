@@ -7,12 +7,6 @@ public sealed class HintFrame15 : HintFrame
 {
     [Required] private Photoframe? m_Photoframe;
 
-    public Photoframe? Photoframe
-    {
-        get => m_Photoframe;
-        set => m_Photoframe = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

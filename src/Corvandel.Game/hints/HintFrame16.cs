@@ -7,12 +7,6 @@ public sealed class HintFrame16 : HintFrame
 {
     [Required] private LockerPuzzle? m_LockerPuzzle;
 
-    public LockerPuzzle? LockerPuzzle
-    {
-        get => m_LockerPuzzle;
-        set => m_LockerPuzzle = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

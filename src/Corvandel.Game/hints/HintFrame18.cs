@@ -7,12 +7,6 @@ public sealed class HintFrame18 : HintFrame
 {
     [Required] private Safe? m_Safe;
 
-    public Safe? Safe
-    {
-        get => m_Safe;
-        set => m_Safe = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame19 : HintFrame
 {
     [Required] private Rabbit? m_Rabbit;
 
-    public Rabbit? Rabbit
-    {
-        get => m_Rabbit;
-        set => m_Rabbit = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame21 : HintFrame
 {
     [Required] private Poster? m_Poster;
 
-    public Poster? Poster
-    {
-        get => m_Poster;
-        set => m_Poster = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

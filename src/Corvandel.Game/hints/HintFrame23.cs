@@ -7,12 +7,6 @@ public sealed class HintFrame23 : HintFrame
 {
     [Required] private Latice? m_Latice;
 
-    public Latice? Latice
-    {
-        get => m_Latice;
-        set => m_Latice = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame24 : HintFrame
 {
     [Required] private Washer? m_Washer;
 
-    public Washer? Washer
-    {
-        get => m_Washer;
-        set => m_Washer = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -7,12 +7,6 @@ public sealed class HintFrame26 : HintFrame
 {
     [Required] private Books? m_Books;
 
-    public Books? Books
-    {
-        get => m_Books;
-        set => m_Books = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

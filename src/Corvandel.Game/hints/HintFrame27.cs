@@ -7,12 +7,6 @@ public sealed class HintFrame27 : HintFrame
 {
     [Required] private RabbitPuzzle? m_RabbitPuzzle;
 
-    public RabbitPuzzle? RabbitPuzzle
-    {
-        get => m_RabbitPuzzle;
-        set => m_RabbitPuzzle = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

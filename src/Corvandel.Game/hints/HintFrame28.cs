@@ -7,12 +7,6 @@ public sealed class HintFrame28 : HintFrame
 {
     [Required] private Radio? m_Radio;
 
-    public Radio? Radio
-    {
-        get => m_Radio;
-        set => m_Radio = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

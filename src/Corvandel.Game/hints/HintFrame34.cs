@@ -7,12 +7,6 @@ public sealed class HintFrame34 : HintFrame
 {
     [Required] private Chain? m_Chain;
 
-    public Chain? Chain
-    {
-        get => m_Chain;
-        set => m_Chain = value;
-    }
-
     public override void Initialize()
     {
         base.Initialize();

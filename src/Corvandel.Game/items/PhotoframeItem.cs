@@ -8,9 +8,6 @@ public sealed class PhotoframeItem : Item
     [Required] private Photoframe? m_Photoframe;
     [Required] private Clickable? m_Clickable;
 
-    public Photoframe? Photoframe { get => m_Photoframe; set => m_Photoframe = value; }
-    public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -12,24 +12,6 @@ public sealed class Notifications : Component
     private AnimationClip? m_ShowAnimationClip;
     private TextLabel? m_Label;
 
-    public AnimationPlayer? Animation
-    {
-        get => m_Animation;
-        set => m_Animation = value;
-    }
-
-    public AnimationClip? ShowAnimationClip
-    {
-        get => m_ShowAnimationClip;
-        set => m_ShowAnimationClip = value;
-    }
-
-    public TextLabel? Label
-    {
-        get => m_Label;
-        set => m_Label = value;
-    }
-
     /// <summary>A second message restarts the clip.</summary>
     public void Show(string message)
     {

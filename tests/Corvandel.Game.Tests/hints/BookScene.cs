@@ -8,6 +8,7 @@ using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using HintBook = Corvandel.Runtime.Gameplay.Hints;
@@ -116,21 +117,21 @@ internal sealed class BookScene : IDisposable
         text.SetActive(false);
         Banner = text.AddComponent<TextLabel>();
         var notifications = notification.AddComponent<Notifications>();
-        notifications.Animation = notificationPlayer;
-        notifications.ShowAnimationClip = Clip(Show);
-        notifications.Label = Banner;
+        Author.Set(notifications, "m_Animation", notificationPlayer);
+        Author.Set(notifications, "m_ShowAnimationClip", Clip(Show));
+        Author.Set(notifications, "m_Label", Banner);
 
         var ads = s.CreateObject("Ads");
         Ads = ads.AddComponent<AdsManager>();
-        Ads.ErrorNoAdsTranslationTerm = "ads.no_video";
-        Ads.Notifications = notifications;
+        Author.Set(Ads, "m_ErrorNoAdsTranslationTerm", "ads.no_video");
+        Author.Set(Ads, "m_Notifications", notifications);
         if (adsObject != null) adsObject(ads);
         else
         {
             var unit = ads.AddComponent<MediationAdsUnit>();
-            unit.AdManagerComponent = ads.AddComponent<AdsNetworkManager>();
-            unit.RewardedAdComponent = Rewarded = ads.AddComponent<RewardedVideoAd>();
-            unit.InterstitialAdComponent = ads.AddComponent<InterstitialAd>();
+            Author.Set(unit, "m_AdManagerComponent", ads.AddComponent<AdsNetworkManager>());
+            Author.Set(unit, "m_RewardedAdComponent", Rewarded = ads.AddComponent<RewardedVideoAd>());
+            Author.Set(unit, "m_InterstitialAdComponent", ads.AddComponent<InterstitialAd>());
         }
 
         var book = s.CreateObject("Book");
@@ -141,8 +142,8 @@ internal sealed class BookScene : IDisposable
         {
             var page = s.CreateObject($"Page{i}", book);
             var frame = page.AddComponent<ScriptedFrame>();
-            frame.Guid = $"hint.{i}";
-            frame.ContentObject = s.CreateObject("Picture", page);
+            Author.Set(frame, "m_Guid", $"hint.{i}");
+            Author.Set(frame, "m_ContentObject", s.CreateObject("Picture", page));
             Frames.Add(frame);
         }
         Clickable Button(string name)
@@ -160,18 +161,18 @@ internal sealed class BookScene : IDisposable
         Caption = caption.AddComponent<TextLabel>();
         caption.AddComponent<LocalizedText>().Term = "hints.caption";
 
-        Book.OpenAnimationClip = Clip(string.Format(Slide, "open", -11, 0));
-        Book.CloseAnimationClip = Clip(string.Format(Slide, "close", 0, -11));
-        Book.Frames = Frames.Cast<HintFrame>().ToList();
-        Book.AdsButtonClickable = AdsButton;
-        Book.ArrowLeftClickable = Left;
-        Book.ArrowRightClickable = Right;
-        Book.CloseButtonClickable = CloseButton;
-        Book.SolvedMarkObject = SolvedMark;
-        Book.LocalizationParameters = Parameters;
-        Book.AdsButtonAnimation = adsPlayer;
-        Book.AdsButtonAnimationClip = Clip(Pulse);
-        Book.FlipPageAudioClip = AudioClip.Silence("page_flip", 0.2f);
+        Author.Set(Book, "m_OpenAnimationClip", Clip(string.Format(Slide, "open", -11, 0)));
+        Author.Set(Book, "m_CloseAnimationClip", Clip(string.Format(Slide, "close", 0, -11)));
+        Author.Set(Book, "m_Frames", Frames.Cast<HintFrame>().ToList());
+        Author.Set(Book, "m_AdsButtonClickable", AdsButton);
+        Author.Set(Book, "m_ArrowLeftClickable", Left);
+        Author.Set(Book, "m_ArrowRightClickable", Right);
+        Author.Set(Book, "m_CloseButtonClickable", CloseButton);
+        Author.Set(Book, "m_SolvedMarkObject", SolvedMark);
+        Author.Set(Book, "m_LocalizationParameters", Parameters);
+        Author.Set(Book, "m_AdsButtonAnimation", adsPlayer);
+        Author.Set(Book, "m_AdsButtonAnimationClip", Clip(Pulse));
+        Author.Set(Book, "m_FlipPageAudioClip", AudioClip.Silence("page_flip", 0.2f));
     }
 
     public static AnimationClip Clip(string yaml) => AnimationClipReader.Parse(yaml, "clips/test.yaml");

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Hints;
@@ -68,7 +70,7 @@ public class HintBookTests
         Assert.True(b.Frames[0].IsSolved);
         Assert.True(b.SolvedMark.ActiveSelf);
         Assert.False(b.AdsButton.SceneObject.ActiveSelf);
-        Assert.True(b.Frames[0].ContentObject!.ActiveSelf); // shown without an advertisement
+        Assert.True(Author.Get<SceneObject>(b.Frames[0], "m_ContentObject")!.ActiveSelf); // shown without an advertisement
     }
 
     [Fact]
@@ -90,7 +92,7 @@ public class HintBookTests
         b.Host.Step(BookScene.Dt);
         Assert.True(b.Frames[1].IsUnlocked);
         Assert.False(b.Frames[0].IsUnlocked);
-        Assert.True(b.Frames[1].ContentObject!.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(b.Frames[1], "m_ContentObject")!.ActiveSelf);
         Assert.False(b.AdsButton.SceneObject.ActiveSelf);
 
         b.Frames[1].Unlock(); // again, on an unlocked page: nothing changes
@@ -108,7 +110,7 @@ public class HintBookTests
         b.Presenter.CloseEarly();
         b.Seconds(0.5f);
         Assert.False(b.Frames[0].IsUnlocked);
-        Assert.False(b.Frames[0].ContentObject!.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(b.Frames[0], "m_ContentObject")!.ActiveSelf);
         Assert.True(b.AdsButton.SceneObject.ActiveSelf);
         Assert.False(b.Store.HasKey("hints.hint.0.unlocked"));
     }

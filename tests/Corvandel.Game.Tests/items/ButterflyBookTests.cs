@@ -4,6 +4,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -69,15 +70,15 @@ public class ButterflyBookTests
             book.Close = close.AddComponent<Clickable>();
 
             book.Popup = root.AddComponent<ButterflyBook>();
-            book.Popup.OpenAnimationClip = ContentClip("book-open", true, true);
-            book.Popup.CloseAnimationClip = ContentClip("book-close", true, false);
-            book.Popup.Navigation = navigation.ToArray();
-            book.Popup.CloseButtonClickable = book.Close;
-            book.Popup.FlipPageAudioClip = AudioClip.Silence("page_flip", 0.4f);
+            Author.Set(book.Popup, "m_OpenAnimationClip", ContentClip("book-open", true, true));
+            Author.Set(book.Popup, "m_CloseAnimationClip", ContentClip("book-close", true, false));
+            Author.Set(book.Popup, "m_NavigationData", navigation.ToArray());
+            Author.Set(book.Popup, "m_CloseButtonClickable", book.Close);
+            Author.Set(book.Popup, "m_FlipPageAudioClip", AudioClip.Silence("page_flip", 0.4f));
 
             book.Item = r.AddItem<ButterflyBookItem>("book", 3);
-            book.Item.ButterflyBook = book.Popup;
-            book.Item.Clickable = book.Item.SceneObject.AddComponent<Clickable>();
+            Author.Set(book.Item, "m_ButterflyBook", book.Popup);
+            Author.Set(book.Item, "m_Clickable", book.Item.SceneObject.AddComponent<Clickable>());
         }, store);
         return book;
     }

@@ -7,6 +7,7 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -60,11 +61,9 @@ internal sealed class ItemsRig : IDisposable
             Panel = s.CreateObject("Inventory");
             Panel.Transform.LocalPosition = new Vector3(0f, ClosedY, 0f);
             Panel.AddComponent<AnimationPlayer>();
-            Inventory = new Inventory
-            {
-                OpenAnimationClip = PanelClip("inventory-open", ClosedY, 0f),
-                CloseAnimationClip = PanelClip("inventory-close", 0f, ClosedY),
-            };
+            Inventory = Author.Set(new Inventory(),
+                ("m_OpenAnimationClip", PanelClip("inventory-open", ClosedY, 0f)),
+                ("m_CloseAnimationClip", PanelClip("inventory-close", 0f, ClosedY)));
             Panel.AddComponent(Inventory);
             build?.Invoke(this);
         });
@@ -100,7 +99,7 @@ internal sealed class ItemsRig : IDisposable
         var draggable = obj.AddComponent<Draggable>();
         draggable.ResetDefaultsOnComplete = true;
         var item = obj.AddComponent<T>();
-        item.Guid = guid ?? name;
+        Author.Set(item, "m_Guid", guid ?? name);
         return item;
     }
 
@@ -112,8 +111,8 @@ internal sealed class ItemsRig : IDisposable
         obj.Transform.Position = new Vector3(at, 0f);
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
         var handler = obj.AddComponent<ItemHandler>();
-        handler.ConsumeOnUse = consumeOnUse;
-        handler.RequiredItems.AddRange(items);
+        Author.Set(handler, "m_ConsumeOnUse", consumeOnUse);
+        Author.Get<List<Item>>(handler, "m_RequiredItems").AddRange(items);
         return handler;
     }
 
@@ -123,9 +122,9 @@ internal sealed class ItemsRig : IDisposable
         obj.Transform.Position = new Vector3(at, 0f);
         obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
         var collectable = obj.AddComponent<Collectable>();
-        collectable.Item = item;
-        collectable.CollectAudioClip = PickUp;
-        collectable.Guid = name;
+        Author.Set(collectable, "m_Item", item);
+        Author.Set(collectable, "m_CollectAudioClip", PickUp);
+        Author.Set(collectable, "m_Guid", name);
         return collectable;
     }
 

@@ -1,8 +1,5 @@
 using Corvandel.Engine.Audio;
 
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 // The charge puzzle inside the box: nodes, the buttons that pour between them, and the solved test.

@@ -4,9 +4,10 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
-using Corvandel.Runtime.Gameplay;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 
@@ -64,23 +65,23 @@ internal sealed class WaterRig : IDisposable
             SceneValve = r.Scene.CreateObject("SceneValve");
             SceneValve.SetActive(false);
             Latice = grille.AddComponent<Latice>();
-            Latice.Guid = "latice";
-            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", """
+            Author.Set(Latice, "m_Guid", "latice");
+            Author.Set(Latice, "m_UnscrewAnimationClip", Short("unscrew", "Plate", """
                 events:
                   - { time: 0.1, method: PlayUnscrewSfx }
-                """);
-            Latice.PlaceValveAnimationClip = Short("place-valve", "Plate");
-            Latice.RotateValveAnimationClip = Short("rotate-valve", "Plate");
-            Latice.ScrewItemHandler = screwHandler;
-            Latice.ValveItemHandler = valveHandler;
-            Latice.ValveObject = ZoomValve;
-            Latice.SceneValveObject = SceneValve;
-            Latice.ZoomLaticeTransform = Plate;
-            Latice.SceneLaticeTransform = SceneLatice;
-            Latice.ZoomValveTransform = ZoomValve.Transform;
-            Latice.SceneValveTransform = SceneValve.Transform;
-            Latice.ValveClickable = valveClickable;
-            Latice.UnscrewAudioClip = Unscrew;
+                """));
+            Author.Set(Latice, "m_PlaceValveAnimationClip", Short("place-valve", "Plate"));
+            Author.Set(Latice, "m_RotateValveAnimationClip", Short("rotate-valve", "Plate"));
+            Author.Set(Latice, "m_ScrewItemHandler", screwHandler);
+            Author.Set(Latice, "m_ValveItemHandler", valveHandler);
+            Author.Set(Latice, "m_ValveObject", ZoomValve);
+            Author.Set(Latice, "m_SceneValveObject", SceneValve);
+            Author.Set(Latice, "m_ZoomLaticeTransform", Plate);
+            Author.Set(Latice, "m_SceneLaticeTransform", SceneLatice);
+            Author.Set(Latice, "m_ZoomValveTransform", ZoomValve.Transform);
+            Author.Set(Latice, "m_SceneValveTransform", SceneValve.Transform);
+            Author.Set(Latice, "m_ValveClickable", valveClickable);
+            Author.Set(Latice, "m_UnscrewAudioClip", Unscrew);
 
             // The washer: the hose handler on the faucet, the lever beside it.
             var washer = r.Scene.CreateObject("Washer");
@@ -88,7 +89,7 @@ internal sealed class WaterRig : IDisposable
             washer.AddComponent<AnimationPlayer>();
             washer.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
             var hoseHandler = washer.AddComponent<ItemHandler>();
-            hoseHandler.RequiredItems.Add(Hose);
+            Author.Get<List<Item>>(hoseHandler, "m_RequiredItems").Add(Hose);
             var lever = r.Scene.CreateObject("Lever", washer);
             lever.Transform.Position = new Vector3(LeverAt, 0f);
             lever.AddComponent<BoxCollider2D>().Size = Vector2.One;
@@ -100,18 +101,18 @@ internal sealed class WaterRig : IDisposable
             HoleHose = r.Scene.CreateObject("HoleHose");
             HoleHose.SetActive(false);
             Washer = washer.AddComponent<Washer>();
-            Washer.Guid = "washer";
-            Washer.TurnWaterAnimationClip = Short("turn-water", "Lever");
-            Washer.PlaceHoseAnimationClip = Short("place-hose", "Hose");
-            Washer.LeverClickable = lever.AddComponent<Clickable>();
-            Washer.WaterObject = WaterObject;
-            Washer.HoseObject = HoseObject;
-            Washer.SceneHoseObject = SceneHose;
-            Washer.HoleZoomHoseObject = HoleHose;
-            Washer.Latice = Latice;
-            Washer.HoseHandler = hoseHandler;
-            Washer.FaucetAudioClip = Faucet;
-            Washer.WaterAudioClip = Water;
+            Author.Set(Washer, "m_Guid", "washer");
+            Author.Set(Washer, "m_TurnWaterAnimationClip", Short("turn-water", "Lever"));
+            Author.Set(Washer, "m_PlaceHoseAnimationClip", Short("place-hose", "Hose"));
+            Author.Set(Washer, "m_LeverClickable", lever.AddComponent<Clickable>());
+            Author.Set(Washer, "m_WaterObject", WaterObject);
+            Author.Set(Washer, "m_HoseObject", HoseObject);
+            Author.Set(Washer, "m_SceneHoseObject", SceneHose);
+            Author.Set(Washer, "m_HoleZoomHoseObject", HoleHose);
+            Author.Set(Washer, "m_Latice", Latice);
+            Author.Set(Washer, "m_HoseHandler", hoseHandler);
+            Author.Set(Washer, "m_FaucetAudioClip", Faucet);
+            Author.Set(Washer, "m_WaterAudioClip", Water);
 
             // The hole: the key collectable floats inside the flooded look.
             hole ??= r.Scene.CreateObject("Hole");
@@ -120,13 +121,13 @@ internal sealed class WaterRig : IDisposable
             EmptyBottle = r.Scene.CreateObject("EmptyBottle", hole);
             BottleKey = r.AddCollectable("BottleKey", BottleAt, BottleKeyItem, Flooded);
             Hole = hole.AddComponent<Hole>();
-            Hole.Guid = "hole";
-            Hole.Washer = Washer;
-            Hole.HoseObject = HoleHose;
-            Hole.BackgroundObject = Dry;
-            Hole.FilledBackgroundObject = Flooded;
-            Hole.EmptyBottleObject = EmptyBottle;
-            Hole.KeyCollectable = BottleKey;
+            Author.Set(Hole, "m_Guid", "hole");
+            Author.Set(Hole, "m_Washer", Washer);
+            Author.Set(Hole, "m_HoseObject", HoleHose);
+            Author.Set(Hole, "m_BackgroundObject", Dry);
+            Author.Set(Hole, "m_FilledBackgroundObject", Flooded);
+            Author.Set(Hole, "m_EmptyBottleObject", EmptyBottle);
+            Author.Set(Hole, "m_KeyCollectable", BottleKey);
         }, store);
     }
 

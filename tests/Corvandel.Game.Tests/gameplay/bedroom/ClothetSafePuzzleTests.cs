@@ -3,6 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
@@ -27,8 +28,8 @@ public class ClothetSafePuzzleTests
                 Room.SetActive(false);
                 Zoom = s.CreateObject("Zoom");
                 var back = s.CreateObject("Back", Zoom).AddComponent<NavigationControl>();
-                back.SourceScene = Zoom;
-                back.DestinationScene = Room;
+                Author.Set(back, "m_SourceScene", Zoom);
+                Author.Set(back, "m_DestinationScene", Room);
 
                 var board = s.CreateObject("Puzzle", Zoom);
                 Chip1 = AddChip(s, board, "Chip1", new Vector2(0f, 3f));
@@ -44,16 +45,14 @@ public class ClothetSafePuzzleTests
                 var button = s.CreateObject("Button", board);
                 button.Transform.Position = new Vector3(ButtonAt, 0f);
                 button.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
-                Puzzle = new ClothetSafePuzzle
-                {
-                    RotateClickable = button.AddComponent<Clickable>(),
-                    CircleTransform = Table,
-                    FinishAreaCollider = area,
-                    ChipsLayerMask = 1 << 8,
-                    BackNavigationControl = back,
-                    RotateAudioClip = Turn,
-                    RotationDuration = 0.25f,
-                };
+                Puzzle = Author.Set(new ClothetSafePuzzle(),
+                    ("m_RotateClickable", button.AddComponent<Clickable>()),
+                    ("m_CircleTransform", Table),
+                    ("m_FinishAreaCollider", area),
+                    ("m_ChipsLayerMask", 1 << 8),
+                    ("m_BackNavigationControl", back),
+                    ("m_RotateAudioClip", Turn),
+                    ("m_RotationDuration", 0.25f));
                 board.AddComponent(Puzzle);
 
                 ZoomOpened = s.CreateObject("Opened", Zoom);
@@ -61,12 +60,12 @@ public class ClothetSafePuzzleTests
                 SceneOpened = s.CreateObject("Opened", Room);
                 SceneOpened.SetActive(false);
                 Safe = s.CreateObject("Safe").AddComponent<ClothetSafe>();
-                Safe.Guid = "safe";
-                Safe.ZoomClosedObject = board;
-                Safe.ZoomOpenedObject = ZoomOpened;
-                Safe.SceneOpenedObject = SceneOpened;
-                Safe.ClothetSafePuzzle = Puzzle;
-                Safe.OpenAudioClip = ItemsRig.PickUp;
+                Author.Set(Safe, "m_Guid", "safe");
+                Author.Set(Safe, "m_ZoomClosedObject", board);
+                Author.Set(Safe, "m_ZoomOpenedObject", ZoomOpened);
+                Author.Set(Safe, "m_SceneOpenedObject", SceneOpened);
+                Author.Set(Safe, "m_ClothetSafePuzzle", Puzzle);
+                Author.Set(Safe, "m_OpenAudioClip", ItemsRig.PickUp);
             }, store);
         }
 
@@ -80,7 +79,7 @@ public class ClothetSafePuzzleTests
             var body = obj.AddComponent<RigidBody2D>();
             body.IsKinematic = true;
             body.FreezeRotation = true;
-            var chip = new PhysicsChip { Rigidbody = body, Collider = box };
+            var chip = Author.Set(new PhysicsChip(), ("m_Rigidbody", body), ("m_Collider", box));
             obj.AddComponent(chip);
             return chip;
         }
@@ -198,7 +197,7 @@ public class ClothetSafePuzzleTests
         Assert.False(board.Chip1.IsDrag);
         board.Chip1.OnPointerUp(board.Chip1.Transform.Position);
         Assert.Equal(1, completed);
-        Assert.True(board.Chip1.Rigidbody!.IsKinematic);
+        Assert.True(Author.Get<RigidBody2D>(board.Chip1, "m_Rigidbody")!.IsKinematic);
         board.Rig.StepSeconds(1f);
         Assert.True(board.Puzzle.IsReadingInput);
     }

@@ -3,6 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
@@ -31,14 +32,14 @@ public class FrameTests
                 var obj = r.Scene.CreateObject("Frame");
                 obj.AddComponent<BoxCollider2D>().Size = new Vector2(7.2f, 5.76f);
                 Draggable = obj.AddComponent<Draggable>();
-                Draggable.DragMode = Draggable.Mode.Rotate;
-                Draggable.RotationLimits = new Vector2(-30f, 60f);
+                Author.Set(Draggable, "m_Mode", Draggable.Mode.Rotate);
+                Author.Set(Draggable, "m_RotationLimits", new Vector2(-30f, 60f));
                 Frame = obj.AddComponent<Frame>();
-                Frame.Guid = "frame";
-                Frame.SceneFrameTransform = HallFrame;
-                Frame.KeyCollectable = Key;
-                Frame.Draggable = Draggable;
-                Frame.DisplaceAudioClip = Displace;
+                Author.Set(Frame, "m_Guid", "frame");
+                Author.Set(Frame, "m_SceneFrameTransform", HallFrame);
+                Author.Set(Frame, "m_KeyCollectable", Key);
+                Author.Set(Frame, "m_Draggable", Draggable);
+                Author.Set(Frame, "m_DisplaceAudioClip", Displace);
             }, store);
         }
 

@@ -4,6 +4,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
@@ -55,24 +56,24 @@ public class KeyLockerTests
                 Doors.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
                 var clickable = Doors.AddComponent<Clickable>();
                 var handler = Doors.AddComponent<ItemHandler>();
-                handler.RequiredItems.Add(Key);
-                handler.ConsumeOnUse = true;
+                Author.Get<List<Item>>(handler, "m_RequiredItems").Add(Key);
+                Author.Set(handler, "m_ConsumeOnUse", true);
                 Opened = r.Scene.CreateObject("Opened", obj);
                 Opened.SetActive(false);
                 SceneOpened = r.Scene.CreateObject("SceneOpened");
                 SceneOpened.SetActive(false);
 
                 Locker = obj.AddComponent<KeyLocker>();
-                Locker.Guid = "locker";
-                Locker.KeyItemHandler = handler;
-                if (parts.HasFlag(Parts.ZoomClosed)) Locker.ZoomClosedObject = Doors;
-                if (parts.HasFlag(Parts.ZoomOpened)) Locker.ZoomOpenedObject = Opened;
-                if (parts.HasFlag(Parts.SceneOpened)) Locker.SceneOpenedObject = SceneOpened;
-                if (parts.HasFlag(Parts.Clickable)) Locker.ClosedClickable = clickable;
-                Locker.UnlockAnimationClip = UnlockClip;
-                Locker.OpenAudioClip = AudioClip.Silence("open", 0.3f);
-                Locker.UnlockAudioClip = AudioClip.Silence("unlock", 0.3f);
-                Locker.LockedAudioClip = AudioClip.Silence("locked", 0.3f);
+                Author.Set(Locker, "m_Guid", "locker");
+                Author.Set(Locker, "m_KeyItemHandler", handler);
+                if (parts.HasFlag(Parts.ZoomClosed)) Author.Set(Locker, "m_ZoomClosedObject", Doors);
+                if (parts.HasFlag(Parts.ZoomOpened)) Author.Set(Locker, "m_ZoomOpenedObject", Opened);
+                if (parts.HasFlag(Parts.SceneOpened)) Author.Set(Locker, "m_SceneOpenedObject", SceneOpened);
+                if (parts.HasFlag(Parts.Clickable)) Author.Set(Locker, "m_ClosedClickable", clickable);
+                Author.Set(Locker, "m_UnlockAnimationClip", UnlockClip);
+                Author.Set(Locker, "m_OpenAudioClip", AudioClip.Silence("open", 0.3f));
+                Author.Set(Locker, "m_UnlockAudioClip", AudioClip.Silence("unlock", 0.3f));
+                Author.Set(Locker, "m_LockedAudioClip", AudioClip.Silence("locked", 0.3f));
             }, store);
         }
 

@@ -4,6 +4,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
@@ -44,19 +45,19 @@ internal sealed class TerrariumRig : IDisposable
             Body.FreezeRotation = true;
             Body.Drag = 6f;
             Key = key.AddComponent<TerrariumKey>();
-            Key.Rigidbody = Body;
-            Key.KeyItem = KeyItem;
-            Key.TerrariumSpidersLayerMask = LayerMask.Of(SpiderLayer) | (bothInSpiderMask ? LayerMask.Of(BothLayer) : 0);
-            Key.TerrariumKeyHoleLayerMask = LayerMask.Of(HoleLayer) | (bothInHoleMask ? LayerMask.Of(BothLayer) : 0);
-            Key.CollectAudioClip = Collect;
+            Author.Set(Key, "m_Rigidbody", Body);
+            Author.Set(Key, "m_KeyItem", KeyItem);
+            Author.Set(Key, "m_TerrariumSpidersLayerMask", LayerMask.Of(SpiderLayer) | (bothInSpiderMask ? LayerMask.Of(BothLayer) : 0));
+            Author.Set(Key, "m_TerrariumKeyHoleLayerMask", LayerMask.Of(HoleLayer) | (bothInHoleMask ? LayerMask.Of(BothLayer) : 0));
+            Author.Set(Key, "m_CollectAudioClip", Collect);
 
             Magnet = r.Scene.CreateObject("Magnet", Tank);
             Magnet.SetActive(false);
             Pull = Magnet.AddComponent<TerrariumMagnet>();
-            Pull.KeyRigidbody = Body;
-            Pull.Reach = 1.5f;
-            Pull.Stiffness = 15f;
-            Pull.MaxSpeed = 8f;
+            Author.Set(Pull, "m_KeyRigidbody", Body);
+            Author.Set(Pull, "m_Reach", 1.5f);
+            Author.Set(Pull, "m_Stiffness", 15f);
+            Author.Set(Pull, "m_MaxSpeed", 8f);
 
             Trigger(r.Scene, "Spider", SpiderAt, SpiderLayer);
             Trigger(r.Scene, "Hole", HoleAt, HoleLayer);
@@ -68,13 +69,13 @@ internal sealed class TerrariumRig : IDisposable
             Wall(r.Scene, new Vector2(3f, 0f), new Vector2(0.4f, 6f));
 
             Terrarium = Tank.AddComponent<Terrarium>();
-            Terrarium.Guid = "terrarium";
-            Terrarium.MagnetItemHandler = Glass;
-            Terrarium.PlaceMagnetAnimationClip = PlaceClip;
-            Terrarium.MagnetObject = Magnet;
-            Terrarium.KeyObject = key;
-            Terrarium.TerrariumKey = Key;
-            Terrarium.MagnetOnGlassAudioClip = OnGlass;
+            Author.Set(Terrarium, "m_Guid", "terrarium");
+            Author.Set(Terrarium, "m_MagnetItemHandler", Glass);
+            Author.Set(Terrarium, "m_PlaceMagnetAnimationClip", PlaceClip);
+            Author.Set(Terrarium, "m_MagnetObject", Magnet);
+            Author.Set(Terrarium, "m_KeyObject", key);
+            Author.Set(Terrarium, "m_TerrariumKey", Key);
+            Author.Set(Terrarium, "m_MagnetOnGlassAudioClip", OnGlass);
         }, store);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 
 namespace Corvandel.Game.Tests.Gameplay.Living;
@@ -148,7 +149,7 @@ public sealed class TerrariumTests
             last = t.KeyAt;
             Assert.True(t.KeyAt.X < 2.8f - 0.25f, $"key at {t.KeyAt} after {i} steps");
         }
-        Assert.True(longest <= t.Pull.MaxSpeed * Step * 1.01f, $"moved {longest} in a step");
+        Assert.True(longest <= Author.Get<float>(t.Pull, "m_MaxSpeed") * Step * 1.01f, $"moved {longest} in a step");
         Assert.True(t.KeyAt.X > 2.4f, $"pushed against the wall: {t.KeyAt}");
     }
 
