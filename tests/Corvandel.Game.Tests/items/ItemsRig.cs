@@ -8,6 +8,7 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -47,6 +48,7 @@ internal sealed class ItemsRig : IDisposable
         var services = new EngineServices();
         services.Set<IAudioBackend>(Audio);
         services.Set(Store);
+        services.Set(Content.Assets);
         Host = new HeadlessHost(services);
         Scene = Host.NewScene("items", s =>
         {
@@ -72,6 +74,7 @@ internal sealed class ItemsRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public RigContent Content { get; } = new();
     public Scene Scene { get; private set; }
     public SaveStore Store { get; }
     public RecordingAudioBackend Audio { get; } = new();
@@ -159,5 +162,12 @@ internal sealed class ItemsRig : IDisposable
 
     public static Vector2 At(Item item) => new(item.Transform.Position.X, item.Transform.Position.Y);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Adds a fixture written as a scene file to the scene being built; its paths may name what the rig built.</summary>
+    public void Load(string yaml) => Content.Load(Scene, yaml);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Content.Dispose();
+    }
 }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
-using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
@@ -15,15 +13,6 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 public class LockerPuzzleRigTests
 {
     private static readonly Vector2 PadlockAt = new(6f, 3f);
-    private static readonly AnimationClip RemoveClip = ItemsRig.Clip("""
-        name: padlock-remove
-        length: 0.5
-        tracks:
-          - property: rotation
-            keys:
-              - { time: 0, value: 0 }
-              - { time: 0.5, value: 60 }
-        """);
 
     private sealed class PadlockRig : IDisposable
     {
@@ -31,54 +20,84 @@ public class LockerPuzzleRigTests
         {
             Rig = new ItemsRig(r =>
             {
+                r.Content.Sound("open", 0.2f).Sound("locked", 0.2f).Clip("""
+                    name: padlock-remove
+                    length: 0.5
+                    tracks:
+                      - property: rotation
+                        keys:
+                          - { time: 0, value: 0 }
+                          - { time: 0.5, value: 60 }
+                    """);
+                r.Load($$"""
+                    - name: Board
+                      components:
+                        - type: LockerPuzzle
+                          m_Guid: padlock
+                          m_LeftBottomCornerPosition: [0, -2, 0]
+                          m_CellSize: [1, 1]
+                          m_ZoomLockedLockObject: /ZoomLocked
+                          m_ZoomUnlockedLockObject: /ZoomUnlocked
+                          m_ZoomOpenedObject: /ZoomOpened
+                          m_SceneLockedLockObject: /SceneLocked
+                          m_SceneUnlockedLockObject: /SceneUnlocked
+                          m_SceneOpenedObject: /SceneOpened
+                          m_AnimationObject: /ZoomUnlocked
+                          m_ChipTransform: /Board/Key
+                          m_RemoveLockAnimationClip: clips/padlock-remove.yaml
+                          m_OpenedLockClickable: /ZoomUnlocked
+                          m_LockedClickable: /ZoomLocked
+                          m_OpenAudioClip: sounds/open.wav
+                          m_LockedAudioClip: sounds/locked.wav
+                          m_Chips: [/Board/Key]
+                          m_BackNavigationControl: /Board/Back
+                      children:
+                        - name: Key
+                          transform: { position: [0, -2] }
+                          components:
+                            - type: RigidBody2D
+                              FreezeRotation: true
+                            - type: BoxCollider2D
+                              Size: [0.9, 0.9]
+                            - type: LockerPuzzleChip
+                              m_Rigidbody: .
+                              m_LockerPuzzle: /Board
+                        - name: Back
+                          components:
+                            - type: NavigationControl
+                              m_SourceScene: /Board
+                              m_DestinationScene: /LockerView
+                    - name: LockerView
+                      active: false
+                    - name: ZoomLocked
+                      transform: { position: [{{PadlockAt.X}}, {{PadlockAt.Y}}] }
+                      components:
+                        - type: BoxCollider2D
+                          Size: [1, 1]
+                        - type: Clickable
+                    - name: ZoomUnlocked
+                      active: false
+                      components:
+                        - type: AnimationPlayer
+                        - type: Clickable
+                    - name: ZoomOpened
+                      active: false
+                    - name: SceneLocked
+                    - name: SceneUnlocked
+                      active: false
+                    - name: SceneOpened
+                      active: false
+                    """);
                 var s = r.Scene;
-                Board = s.CreateObject("Board");
-                LockerView = s.CreateObject("LockerView");
-                LockerView.SetActive(false);
-                SceneObject Obj(string name, bool active = true) { var o = s.CreateObject(name); o.SetActive(active); return o; }
-
-                var locked = Obj("ZoomLocked");
-                locked.Transform.Position = new Vector3(PadlockAt, 0f);
-                locked.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
-                var lockedClickable = locked.AddComponent<Clickable>();
-                var unlocked = Obj("ZoomUnlocked", false);
-                unlocked.AddComponent<AnimationPlayer>();
-                var openedClickable = unlocked.AddComponent<Clickable>();
-
-                Key = s.CreateObject("Key", Board);
-                Key.Transform.Position = new Vector3(0f, -2f, 0f);
-                var body = Key.AddComponent<RigidBody2D>();
-                body.FreezeRotation = true;
-                Key.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
-                var chip = Key.AddComponent<LockerPuzzleChip>();
-
-                var back = s.CreateObject("Back", Board).AddComponent<NavigationControl>();
-                Author.Set(back, "m_SourceScene", Board);
-                Author.Set(back, "m_DestinationScene", LockerView);
-
-                Puzzle = Board.AddComponent<LockerPuzzle>();
-                Author.Set(Puzzle, "m_Guid", "padlock");
-                Author.Set(Puzzle, "m_LeftBottomCornerPosition", new Vector3(0f, -2f, 0f));
-                Author.Set(Puzzle, "m_CellSize", Vector2.One);
-                Author.Set(Puzzle, "m_ZoomLockedLockObject", locked);
-                Author.Set(Puzzle, "m_ZoomUnlockedLockObject", unlocked);
-                Author.Set(Puzzle, "m_ZoomOpenedObject", ZoomOpened = Obj("ZoomOpened", false));
-                Author.Set(Puzzle, "m_SceneLockedLockObject", SceneLocked = Obj("SceneLocked"));
-                Author.Set(Puzzle, "m_SceneUnlockedLockObject", Obj("SceneUnlocked", false));
-                Author.Set(Puzzle, "m_SceneOpenedObject", SceneOpened = Obj("SceneOpened", false));
-                Author.Set(Puzzle, "m_AnimationObject", unlocked);
-                Author.Set(Puzzle, "m_ChipTransform", Key.Transform);
-                Author.Set(Puzzle, "m_RemoveLockAnimationClip", RemoveClip);
-                Author.Set(Puzzle, "m_OpenedLockClickable", openedClickable);
-                Author.Set(Puzzle, "m_LockedClickable", lockedClickable);
-                Author.Set(Puzzle, "m_OpenAudioClip", AudioClip.Silence("open", 0.2f));
-                Author.Set(Puzzle, "m_LockedAudioClip", AudioClip.Silence("locked", 0.2f));
-                Author.Set(Puzzle, "m_BackNavigationControl", back);
-                Author.Set(chip, "m_Rigidbody", body);
-                Author.Set(chip, "m_LockerPuzzle", Puzzle);
-                Author.Set(Puzzle, "m_Chips", new[] { chip });
-                Chip = chip;
-                Unlocked = unlocked;
+                Board = s.Find("Board")!;
+                LockerView = s.Find("LockerView")!;
+                Key = s.Find("Board/Key")!;
+                Unlocked = s.Find("ZoomUnlocked")!;
+                ZoomOpened = s.Find("ZoomOpened")!;
+                SceneLocked = s.Find("SceneLocked")!;
+                SceneOpened = s.Find("SceneOpened")!;
+                Puzzle = Board.GetComponent<LockerPuzzle>()!;
+                Chip = Key.GetComponent<LockerPuzzleChip>()!;
             }, store);
         }
 
