@@ -1,4 +1,3 @@
-using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Engine.Tests.Serialization;
 

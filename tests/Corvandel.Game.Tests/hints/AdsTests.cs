@@ -1,5 +1,4 @@
 using Corvandel.Engine.Ads;
-using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
-using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Hints;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Corvandel.Engine.Serialization;
-using Corvandel.Runtime;
 using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 using Xunit.Abstractions;

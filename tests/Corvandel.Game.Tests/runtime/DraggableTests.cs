@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;

@@ -1,7 +1,6 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 

@@ -1,6 +1,4 @@
-using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
-using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;

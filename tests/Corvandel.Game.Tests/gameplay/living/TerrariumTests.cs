@@ -1,8 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
 using Corvandel.Engine.Serialization;
-using Corvandel.Game.Tests.Items;
 
 namespace Corvandel.Game.Tests.Gameplay.Living;
 
