@@ -48,6 +48,7 @@ internal sealed class ItemsRig : IDisposable
         var services = new EngineServices();
         services.Set<IAudioBackend>(Audio);
         services.Set(Store);
+        Content.Sound("pick_up", 0.3f);
         services.Set(Content.Assets);
         Host = new HeadlessHost(services);
         Scene = Host.NewScene("items", s =>
