@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Items;
@@ -32,7 +32,7 @@ internal sealed class WaterRig : IDisposable
         {{events}}
         """;
 
-    private static string At(Vector2 at, float z = 0f) => $"{{ position: [{at.X}, {at.Y}, {z}] }}";
+    private static string At(Vector2 at, float z = 0f) => string.Create(CultureInfo.InvariantCulture, $"{{ position: [{at.X}, {at.Y}, {z}] }}");
 
     private static readonly string GrilleBlock = $$"""
         - name: Grille
