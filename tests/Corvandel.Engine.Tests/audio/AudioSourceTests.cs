@@ -1,6 +1,5 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Tests.Audio;
 
