@@ -1,5 +1,6 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Tests.Audio;
 

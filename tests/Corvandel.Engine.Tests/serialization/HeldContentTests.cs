@@ -3,6 +3,7 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Serialization;
 using Corvandel.Engine.Video;
 
 namespace Corvandel.Engine.Tests.Serialization;

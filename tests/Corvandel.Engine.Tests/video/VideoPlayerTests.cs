@@ -4,6 +4,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Video;
 using Corvandel.Tests.Support;
 
