@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Runtime.Gameplay;
