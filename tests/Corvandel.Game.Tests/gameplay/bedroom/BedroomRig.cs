@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
