@@ -102,7 +102,7 @@ internal sealed class ItemsRig : IDisposable
         obj.AddComponent<SpriteRenderer>().Sprite = new Sprite($"items/{name}.svg", s * 100f);
         obj.AddComponent<BoxCollider2D>().Size = s;
         var draggable = obj.AddComponent<Draggable>();
-        draggable.ResetDefaultsOnComplete = true;
+        Author.Set(draggable, "m_ResetToDefaultsOnComplete", true);
         var item = obj.AddComponent<T>();
         Author.Set(item, "m_Guid", guid ?? name);
         return item;

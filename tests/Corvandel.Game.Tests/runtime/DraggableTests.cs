@@ -132,7 +132,7 @@ public class DraggableTests
     public void Reset_on_complete_runs_after_the_up_subscribers_and_overwrites_their_changes()
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(1f, 1f, 0f), d => d.ResetDefaultsOnComplete = true);
+        var d = Make(s, new Vector3(1f, 1f, 0f), d => Author.Set(d, "m_ResetToDefaultsOnComplete", true));
         d.Transform.Angle = 30f;
         var order = new List<string>();
         d.OnPointerUpEvent.AddListener((drag, at) =>
