@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
@@ -33,7 +34,7 @@ internal sealed class ItemsRig : IDisposable
     /// <summary>A whole clip file, written as it would stand under content/clips.</summary>
     public static AnimationClip Clip(string yaml) => AnimationClipReader.Parse(yaml, "clips/test.yaml");
 
-    public static AnimationClip PanelClip(string name, float fromY, float toY) => Clip($$"""
+    private static string PanelClipText(string name, float fromY, float toY) => string.Create(CultureInfo.InvariantCulture, $$"""
         name: {{name}}
         length: 0.25
         tracks:
@@ -52,23 +53,31 @@ internal sealed class ItemsRig : IDisposable
         Content.Sound("pick_up", 0.3f);
         services.Set(Content.Assets);
         Host = new HeadlessHost(services);
+        Content.Clip(PanelClipText("inventory-open", ClosedY, 0f)).Clip(PanelClipText("inventory-close", 0f, ClosedY));
         Scene = Host.NewScene("items", s =>
         {
             Scene = s;
-            s.CreateObject("GameManager").AddComponent<GameManager>();
-            Camera = s.CreateObject("Camera").AddComponent<Camera>();
-            Input = s.CreateObject("Input").AddComponent<InputManager>();
-            var audio = s.CreateObject("Audio");
-            for (int i = 0; i < 4; i++) audio.AddComponent<AudioSource>();
-            audio.AddComponent<AudioManager>();
-
-            Panel = s.CreateObject("Inventory");
-            Panel.Transform.LocalPosition = new Vector3(0f, ClosedY, 0f);
-            Panel.AddComponent<AnimationPlayer>();
-            Inventory = Author.Set(new Inventory(),
-                ("m_OpenAnimationClip", PanelClip("inventory-open", ClosedY, 0f)),
-                ("m_CloseAnimationClip", PanelClip("inventory-close", 0f, ClosedY)));
-            Panel.AddComponent(Inventory);
+            Content.Load(s, $$"""
+                - name: GameManager
+                  components: [{ type: GameManager }]
+                - name: Camera
+                  components: [{ type: Camera }]
+                - name: Input
+                  components: [{ type: InputManager }]
+                - name: Audio
+                  components: [{ type: AudioSource }, { type: AudioSource }, { type: AudioSource }, { type: AudioSource }, { type: AudioManager }]
+                - name: Inventory
+                  transform: { position: [0, {{ClosedY}}] }
+                  components:
+                    - type: AnimationPlayer
+                    - type: Inventory
+                      m_OpenAnimationClip: clips/inventory-open.yaml
+                      m_CloseAnimationClip: clips/inventory-close.yaml
+                """);
+            Camera = s.Find("Camera")!.GetComponent<Camera>()!;
+            Input = s.Find("Input")!.GetComponent<InputManager>()!;
+            Panel = s.Find("Inventory")!;
+            Inventory = Panel.GetComponent<Inventory>()!;
             build?.Invoke(this);
         });
         Pointer = ScriptedPointer.For(Host.Services, () => Camera);
