@@ -114,7 +114,7 @@ public sealed class LayerTests
             {
                 if (!use.To.StartsWith(prefix, StringComparison.Ordinal)) continue;
                 var top = use.From.Split('/')[0];
-                if (!folders.Contains(top) && !Pending.Covers(project, use)) wrong.Add(use);
+                if (!folders.Contains(top)) wrong.Add(use);
             }
         }
         var described = wrong.GroupBy(w => (w.From, w.To))
