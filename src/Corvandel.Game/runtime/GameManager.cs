@@ -11,6 +11,9 @@ namespace Corvandel.Runtime;
 /// killed process loses little. Also saves and restores the view the player stands in (<see cref="ViewMemory"/>) and
 /// runs the machines' state changes.
 /// </summary>
+// First of the late updates: the behaviours take the events of the frame before, so a tap's state change follows
+// it by one frame wherever the scene lists the manager.
+[LateUpdateOrder(-200)]
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
     // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
