@@ -1,5 +1,5 @@
 using Corvandel.Engine.Hosting;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Desktop.Backends;
 
