@@ -9,7 +9,6 @@ internal static class Pending
     public static readonly Dictionary<string, string[][]> Circles = new()
     {
         ["Corvandel.Engine"] = [["animation", "assets", "hosting", "input", "persistence", "render", "routines", "scene", "serialization"]],
-        ["Corvandel.Game"] = [["gameplay/fixtures", "gameplay/puzzles", "hints", "items", "runtime", "shell"]],
     };
 
     // (project, folder, assembly) of a library named outside its adapter.
@@ -20,7 +19,7 @@ internal static class Pending
         ("Corvandel.Engine", "video", "YamlDotNet"),
     ];
 
-    public static bool BotInsideGame => true;
+    public static bool BotInsideGame => false;
 
     public static bool Covers(string project, IReadOnlyList<string> circle) =>
         Circles.TryGetValue(project, out var known) && known.Any(k => circle.All(k.Contains));
