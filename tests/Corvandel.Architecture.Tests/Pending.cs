@@ -8,7 +8,6 @@ internal static class Pending
 {
     public static readonly Dictionary<string, string[][]> Circles = new()
     {
-        ["Corvandel.Engine"] = [["animation", "assets", "hosting", "input", "persistence", "render", "routines", "scene", "serialization"]],
     };
 
     // (project, folder, assembly) of a library named outside its adapter.
