@@ -6,10 +6,6 @@ namespace Corvandel.Architecture.Tests;
 /// </summary>
 internal static class Pending
 {
-    public static readonly Dictionary<string, string[][]> Circles = new()
-    {
-    };
-
     // (project, folder, assembly) of a library named outside its adapter.
     public static readonly (string Project, string Folder, string Assembly)[] LibraryUses =
     [
@@ -17,11 +13,6 @@ internal static class Pending
         ("Corvandel.Engine", "assets", "YamlDotNet"),
         ("Corvandel.Engine", "video", "YamlDotNet"),
     ];
-
-    public static bool BotInsideGame => false;
-
-    public static bool Covers(string project, IReadOnlyList<string> circle) =>
-        Circles.TryGetValue(project, out var known) && known.Any(k => circle.All(k.Contains));
 
     public static bool Covers(string project, FolderReference use) =>
         LibraryUses.Any(u => u.Project == project && u.Folder == use.From.Split('/')[0] && use.To.StartsWith(u.Assembly, StringComparison.Ordinal));
