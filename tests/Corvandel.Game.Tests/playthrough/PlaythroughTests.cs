@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Corvandel.Autoplay;
 using Corvandel.Engine.Serialization;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using Xunit.Abstractions;
 

@@ -8,7 +8,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Game.Tests.Shell;
 

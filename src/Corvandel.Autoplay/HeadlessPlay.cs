@@ -1,6 +1,6 @@
 using Corvandel.Engine.Hosting;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>Plays a script on a headless host as fast as it steps, one fixed frame per tick.</summary>
 public static class HeadlessPlay

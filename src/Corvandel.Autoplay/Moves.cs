@@ -1,9 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// What a player does in the house, as hand actions read from the scene at the moment they are taken: positions are

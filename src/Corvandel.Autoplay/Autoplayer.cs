@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// Plays a script of hand actions, one frame at a time: <see cref="Tick"/> is called before every frame with that

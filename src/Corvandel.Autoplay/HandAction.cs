@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 public enum HandActionKind
 {

@@ -1,4 +1,4 @@
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// One step of the house's walkthrough: the hint pages it completes (by frame type, in book order), the fixtures it

@@ -1,6 +1,6 @@
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>The shortest list of slides that brings the television's hero to rest on the carrot, breadth first by the set's own rule.</summary>
 public static class TvSolver

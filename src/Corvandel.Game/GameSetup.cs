@@ -43,6 +43,11 @@ public static class GameSetup
         // The desktop may have made the network's settings already (for no fill); the card's look is the game's.
         services.GetOrAdd(() => new AdNetworkSettings()).HouseAd = HouseAdLook.Layout;
 
+        // The game manager saves the view the player stands in with the behaviours.
+        services.Set(ViewMemory.Alongside);
+        // The program's tour and picture prefetch see the views through this, not through the game's classes.
+        services.Set<IViewMap>(new ViewMap());
+
         var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
         host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));
     }

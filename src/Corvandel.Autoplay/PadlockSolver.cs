@@ -2,7 +2,7 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The padlock's sliding chips as whole cells, and the fewest one-cell moves that bring the key chip to the top row

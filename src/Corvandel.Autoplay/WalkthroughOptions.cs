@@ -1,4 +1,4 @@
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>How the walkthrough is played.</summary>
 public sealed record WalkthroughOptions

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The pointer the walkthrough plays with, at world positions: a scripted pointer in tests, the engine's pointer in

@@ -1,7 +1,7 @@
-using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
 using Corvandel.Runtime.Gameplay;
+using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The fewest taps that light the blue box's three lamps from where its tiles stand: every orientation of every tile

@@ -1,4 +1,4 @@
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>How fast the hand plays: how long it holds a press, how fast it moves, how long it rests between actions.</summary>
 public sealed record HandPace

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The clothes-safe board from its authored start: turns of the table and pushes of the chips along paths, relative to

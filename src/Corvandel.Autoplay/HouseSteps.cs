@@ -1,8 +1,9 @@
 using System.Numerics;
+using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using GameConsole = Corvandel.Runtime.Gameplay.Console;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>The eighteen steps of the house, each played by pointer from wherever the player stands.</summary>
 internal static class HouseSteps
@@ -26,7 +27,7 @@ internal static class HouseSteps
         new WalkthroughStep(8, "the magnet steers the terrarium key out", new[] { "HintFrame20" }, new[] { "Terrarium" },
             // Done once the key is out and has landed in the inventory, and still done after the cabinet has used it up.
             // The key's own collected flag is not saved; the terrarium's state is.
-            m => m.Get<Gameplay.Terrarium>("LivingRoom/ZoomTerrarium/Tank").IsKeyExtracted
+            m => m.Get<Corvandel.Runtime.Gameplay.Terrarium>("LivingRoom/ZoomTerrarium/Tank").IsKeyExtracted
                 && (m.Holds("TerrariumKey") || m.Get<KeyLocker>("Cellar/ZoomCabinet/Cabinet").StateMachine!.CurrentStateIndex > 0), Terrarium),
         new WalkthroughStep(9, "the terrarium key opens the cellar cabinet", Array.Empty<string>(), Array.Empty<string>(),
             m => m.Collected("Cellar/ZoomCabinet/Cabinet/Open/Blade") && m.Collected("Cellar/ZoomCabinet/Cabinet/Open/RightBlock"), Cabinet),
@@ -82,7 +83,7 @@ internal static class HouseSteps
             }
             foreach (var a in m.Take("Hallway/ZoomFrame/HandcuffKey")) yield return a;
         }
-        var handcuff = m.Get<Gameplay.Handcuff>("Cellar/ZoomMan/Handcuff");
+        var handcuff = m.Get<Corvandel.Runtime.Gameplay.Handcuff>("Cellar/ZoomMan/Handcuff");
         if (!handcuff.Opened)
         {
             foreach (var a in m.Go("Cellar/ZoomMan")) yield return a;
@@ -151,7 +152,7 @@ internal static class HouseSteps
             foreach (var a in m.Take("Bathroom/SinkWall/Screwdriver")) yield return a;
         }
         const string Box = "LivingRoom/ZoomBlueBox/Box";
-        var box = m.Get<Gameplay.BlueBox>(Box);
+        var box = m.Get<Corvandel.Runtime.Gameplay.BlueBox>(Box);
         foreach (var a in m.Go("LivingRoom/ZoomBlueBox")) yield return a;
         if (!box.IsUnscrewed && !box.IsPowered && !box.IsOpened)
         {
@@ -286,7 +287,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> SecretLocker(Moves m)
     {
         const string Zoom = "Bedroom/ZoomSecretLocker";
-        var locker = m.Get<Gameplay.SecretLocker>($"{Zoom}/Locker");
+        var locker = m.Get<Corvandel.Runtime.Gameplay.SecretLocker>($"{Zoom}/Locker");
         if (!locker.IsOpened)
         {
             foreach (var a in m.Go(Zoom)) yield return a;
@@ -309,7 +310,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Rabbit(Moves m)
     {
         const string Zoom = "Bedroom/ZoomRabbit";
-        var rabbit = m.Get<Gameplay.Rabbit>($"{Zoom}/Rabbit");
+        var rabbit = m.Get<Corvandel.Runtime.Gameplay.Rabbit>($"{Zoom}/Rabbit");
         var puzzle = m.Get<RabbitPuzzle>($"{Zoom}/Rabbit/Opened/Puzzle");
         var blanket = m.Get<Blanket>("Bedroom/BedWall/Blanket");
         if (!puzzle.IsSolved)
@@ -344,7 +345,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Radio(Moves m)
     {
         const string Zoom = "LivingRoom/ZoomRadio";
-        var radio = m.Get<Gameplay.Radio>($"{Zoom}/Set");
+        var radio = m.Get<Corvandel.Runtime.Gameplay.Radio>($"{Zoom}/Set");
         foreach (var a in m.Go(Zoom)) yield return a;
         if (!radio.IsTuned)
         {
@@ -372,7 +373,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Safe(Moves m)
     {
         const string Zoom = "LivingRoom/ZoomSafe";
-        var safe = m.Get<Gameplay.Safe>($"{Zoom}/Safe");
+        var safe = m.Get<Corvandel.Runtime.Gameplay.Safe>($"{Zoom}/Safe");
         foreach (var a in m.Go(Zoom)) yield return a;
         if (!safe.IsOpened)
         {
@@ -406,7 +407,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Window(Moves m)
     {
         const string Window = "Bedroom/WindowWall/Window";
-        var window = m.Get<Gameplay.Window>(Window);
+        var window = m.Get<Corvandel.Runtime.Gameplay.Window>(Window);
         foreach (var a in m.Go("Bedroom/WindowWall")) yield return a;
         if (!window.IsUnlocked && !window.IsOpened)
         {
@@ -435,7 +436,7 @@ internal static class HouseSteps
     private static IEnumerable<HandAction> Terrarium(Moves m)
     {
         const string Zoom = "LivingRoom/ZoomTerrarium";
-        var terrarium = m.Get<Gameplay.Terrarium>($"{Zoom}/Tank");
+        var terrarium = m.Get<Corvandel.Runtime.Gameplay.Terrarium>($"{Zoom}/Tank");
         var key = m.Get<TerrariumKey>($"{Zoom}/Tank/Key");
         if (!key.IsCollected)
         {
@@ -533,7 +534,7 @@ internal static class HouseSteps
 
     private static IEnumerable<HandAction> ElectricBoxStep(Moves m)
     {
-        var box = m.Get<Gameplay.ElectricBox>(ElectricBox);
+        var box = m.Get<Corvandel.Runtime.Gameplay.ElectricBox>(ElectricBox);
         foreach (var a in m.Go("Hallway/ZoomElectricBox")) yield return a;
         if (!box.IsSolved)
         {
@@ -577,7 +578,7 @@ internal static class HouseSteps
 
     private static IEnumerable<HandAction> GearsSafe(Moves m)
     {
-        var safe = m.Get<Gameplay.GearsSafe>(Gears);
+        var safe = m.Get<Corvandel.Runtime.Gameplay.GearsSafe>(Gears);
         foreach (var a in m.Go("Cellar/ZoomGears")) yield return a;
         if (!safe.IsOpened)
         {

@@ -1,6 +1,7 @@
+using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The whole game played by hand: from the menu through the comic, every step of the house in order, the window and

@@ -4,7 +4,7 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>The hand as the engine's scripted pointer, projected with the camera of whatever scene runs now.</summary>
 public sealed class ScriptedHand : IHand

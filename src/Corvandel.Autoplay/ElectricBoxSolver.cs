@@ -1,6 +1,6 @@
 using Corvandel.Runtime.Gameplay;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The fewest pours that bring every node of the electric box to its required charge, breadth first over the charges

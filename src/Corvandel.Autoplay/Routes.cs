@@ -1,7 +1,8 @@
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Runtime;
 
-namespace Corvandel.Runtime.Autoplay;
+namespace Corvandel.Autoplay;
 
 /// <summary>
 /// The house's views as a graph whose edges are the navigation controls a player can tap, read from the scene as it
