@@ -15,7 +15,7 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     private SpriteRenderer? m_ProgressSpriteRenderer;
     private Vector2 m_ProgressBarSizeRange = new(0f, 19.2f);
     private SceneObject[] m_Frames = Array.Empty<SceneObject>();
-    private string m_NextSceneName = "";
+    [Required] private string m_NextSceneName = "";
     private float m_TimePerFrame = 5f;
     private AudioClip? m_FrameChangeAudioClip;
     [Required] private Clickable? m_SkipFrameClickable;

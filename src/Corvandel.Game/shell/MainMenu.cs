@@ -22,8 +22,8 @@ public sealed class MainMenu : Component, IPictureChoice, IChecksAuthored
     [Required] private Clickable? m_NewGameClickable;
     [Required] private Clickable? m_ContinueClickable;
     private AudioClip? m_ClickAudioClip;
-    private string m_PrologueSceneName = "";
-    private string m_GameSceneName = "";
+    [Required] private string m_PrologueSceneName = "";
+    [Required] private string m_GameSceneName = "";
 
     // Each night leaves a different part of the screen free: the entries move to the place of the one picked.
     private Transform? m_EntriesTransform;

@@ -17,7 +17,7 @@ public sealed class AuthoredCheckContentTests
 
     // file under scenes/, what to break (a regular expression, first match) and what to write instead, the field
     // reported, a part of its message, and where the problem sits when not at the broken text (the last match of
-    // this text before it, e.g. the component's line).
+    // this text nearest to it, e.g. the component's line).
     public static TheoryData<string, string, string, string, string, string?> Broken => new()
     {
         { "game/rooms/hallway.yaml", @"m_CellSize: \[1\.5, 1\.5\]", "m_CellSize: [0, 0]", "LockerPuzzle.m_CellSize", "positive m_CellSize", null },
@@ -50,8 +50,12 @@ public sealed class AuthoredCheckContentTests
         { "game/hud/hints.yaml", @"\n\s+m_KeyCollectable: /Cellar/ZoomGears/Safe/Opened/ClosetKey", "", "HintFrame33.m_KeyCollectable", "needs its m_KeyCollectable", @"- type: HintFrame33" },
         { "game/hud/inventory.yaml", @"m_OpenAnimationClip: clips/inventory-open\.yaml", "m_OpenAnimationClip: ~", "Inventory.m_OpenAnimationClip", "both m_OpenAnimationClip and m_CloseAnimationClip", null },
         { "game/hud/inventory.yaml", @"m_CloseAnimationClip: .*", "m_CloseAnimationClip: ~", "Inventory.m_CloseAnimationClip", "both m_OpenAnimationClip and m_CloseAnimationClip", null },
+        { "game/hud/inventory.yaml", @"(?<=- name: HandcuffKey\n(.*\n){1})\s+- type: SpriteRenderer\n.*\n.*\n", "", "Item", "needs a SpriteRenderer on the same object", "- type: Item" },
+        { "game/hud/inventory.yaml", @"(?<=- name: HandcuffKey\n(.*\n){4})\s+- type: BoxCollider2D\n.*\n", "", "Item", "needs a 2D collider on the same object", "- type: Item" },
+        { "game/hud/inventory.yaml", @"(?<=- name: HandcuffKey\n(.*\n){7})\s+- type: Draggable\n.*\n.*\n", "", "Item", "needs a Draggable on the same object", "- type: Item" },
         { "game/popups/butterfly_book.yaml", @"m_Clickable: Content/Tab2, m_PageObject: Content/Page2", "m_Clickable: Content/Tab2", "ButterflyBook.m_NavigationData[1]", "m_NavigationData[1] needs m_Clickable and m_PageObject", null },
         { "game/popups/butterfly_book.yaml", @"m_Clickable: Content/Tab2,", "m_Clickable: Content/Tab1,", "ButterflyBook.m_NavigationData[1].m_Clickable", "is listed twice in m_NavigationData", null },
+        { "game/rooms/hallway.yaml", @"m_DestinationScene: /Hallway/ZoomLocker", "m_DestinationScene: ~", "NavigationControl.m_DestinationScene", "Please specify destination scene", null },
         { "menu.yaml", @"m_Backgrounds:\n(\s+- .*\n)+", "m_Backgrounds: []\n", "MainMenu.m_Backgrounds", "no m_Backgrounds to choose from", null },
         { "menu.yaml", @"m_EntriesPositions: \[\[-4\.6, 0\], \[4\.6, 0\], \[-5\.6, 0\]\]", "m_EntriesPositions: [[-4.6, 0], [4.6, 0]]", "MainMenu.m_EntriesPositions", "m_Backgrounds but 2 m_EntriesPositions", null },
         { "menu.yaml", @"\n\s+m_ConfirmYesClickable: .*", "", "MainMenu.m_ConfirmObject", "not both m_ConfirmYesClickable and m_ConfirmNoClickable", @"m_ConfirmObject: " },
@@ -67,15 +71,23 @@ public sealed class AuthoredCheckContentTests
         var text = File.ReadAllText(scenes.PathOf(file)).ReplaceLineEndings("\n");
         var match = new Regex(find).Match(text);
         Assert.True(match.Success, $"'{find}' is not in {file} any more; pick another value to break.");
-        File.WriteAllText(scenes.PathOf(file), text[..match.Index] + replace + text[(match.Index + match.Length)..]);
-        int where = at == null ? match.Index : text.LastIndexOf(at, match.Index, StringComparison.Ordinal);
-        int line = text.AsSpan(0, where).Count('\n') + 1 + (at == null && match.Value.StartsWith('\n') ? 1 : 0);
+        var broken = text[..match.Index] + replace + text[(match.Index + match.Length)..];
+        File.WriteAllText(scenes.PathOf(file), broken);
+        int line = broken.AsSpan(0, at == null ? match.Index : Nearest(broken, at, match.Index, match.Index + replace.Length)).Count('\n') + 1;
 
         var error = Assert.Throws<SceneFileException>(() => scenes.Load(file.StartsWith("game/", StringComparison.Ordinal) ? "game" : Path.GetFileNameWithoutExtension(file)));
 
         var problem = Assert.Single(error.Errors, e => e.Field == field);
         Assert.Equal(("scenes/" + file, line), (problem.File, problem.Line));
         Assert.Contains(message, problem.Message);
+    }
+
+    private static int Nearest(string text, string at, int start, int end)
+    {
+        int before = text.LastIndexOf(at, start, StringComparison.Ordinal);
+        int after = text.IndexOf(at, end, StringComparison.Ordinal);
+        Assert.True(before >= 0 || after >= 0, $"'{at}' is not in the file.");
+        return after < 0 || (before >= 0 && start - before < after - end) ? before : after;
     }
 
     [Fact]
