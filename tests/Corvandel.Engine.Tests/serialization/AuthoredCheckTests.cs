@@ -70,6 +70,17 @@ public class AuthoredCheckTests
     }
 
     [Fact]
+    public void A_list_left_empty_that_the_check_reads_is_a_problem_of_the_file_not_a_crash()
+    {
+        using var content = new ContentFolder();
+        var error = content.LoadFails("- name: Grid\n  components:\n    - type: FixtureGrid\n      m_Columns: ~\n");
+
+        var problem = Assert.Single(error.Errors);
+        Assert.Equal((3, "FixtureGrid"), (problem.Line, problem.Field));
+        Assert.Contains("empty value (~)", problem.Message);
+    }
+
+    [Fact]
     public void A_component_built_in_code_is_refused_with_every_failure()
     {
         using var content = new ContentFolder();
