@@ -43,6 +43,8 @@ public static class GameSetup
         // The desktop may have made the network's settings already (for no fill); the card's look is the game's.
         services.GetOrAdd(() => new AdNetworkSettings()).HouseAd = HouseAdLook.Layout;
 
+        services.Set(HouseSorting.Bands);
+
         var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
         host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));
     }

@@ -17,8 +17,8 @@ namespace Corvandel.Runtime.Gameplay;
 public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_SOLVED = 0;
-    private const int DraggedSortingOrder = 25;
-    private const int RestingSortingOrder = 2;
+    private static readonly int DraggedSortingOrder = HouseSorting.Dragged.First;
+    private static readonly int RestingSortingOrder = HouseSorting.Background.At(2);
     private const float OpenDelay = 2f;
 
     private CellData[] m_CellsData = Array.Empty<CellData>();
