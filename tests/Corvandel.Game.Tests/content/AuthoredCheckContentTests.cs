@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
