@@ -176,7 +176,9 @@ public class HintBookTests
     [Fact]
     public void A_book_without_pages_is_refused_naming_the_field()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => new BookScene(pages: 0));
+        // The book's scene is a scene file, so the loader refuses it with the field's line.
+        var e = Assert.Throws<SceneFileException>(() => new BookScene(pages: 0));
+        Assert.Equal("Hints.m_Frames", e.Errors.Single().Field);
         Assert.Contains("m_Frames", e.Message);
     }
 }

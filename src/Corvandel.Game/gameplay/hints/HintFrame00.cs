@@ -7,10 +7,5 @@ public sealed class HintFrame00 : HintFrame
 {
     [Required] private Collectable? m_KeyCollectable;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_KeyCollectable!.Collected;
 }

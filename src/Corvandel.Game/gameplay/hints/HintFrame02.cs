@@ -7,10 +7,5 @@ public sealed class HintFrame02 : HintFrame
 {
     [Required] private Console? m_Console;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Console!.IsPowered;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame03 : HintFrame
 {
     [Required] private TV? m_TV;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_TV!.IsVictory;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame04 : HintFrame
 {
     [Required] private SecretLocker? m_SecretLocker;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_SecretLocker!.IsOpened;
 }

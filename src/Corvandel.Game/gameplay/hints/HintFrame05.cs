@@ -7,10 +7,5 @@ public sealed class HintFrame05 : HintFrame
 {
     [Required] private BlueBox? m_BlueBox;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_BlueBox!.IsUnscrewed;
 }

@@ -8,10 +8,5 @@ public sealed class HintFrame08 : HintFrame
     [Required] private Collectable? m_Hose;
     [Required] private Collectable? m_Sticks;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Hose!.Collected && m_Sticks!.Collected;
 }

@@ -6,10 +6,5 @@ public sealed class HintFrame09 : HintFrame
 {
     [Required] private Colb? m_Colb;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Colb!.IsSticksUsed;
 }

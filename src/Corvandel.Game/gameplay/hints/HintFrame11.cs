@@ -7,10 +7,5 @@ public sealed class HintFrame11 : HintFrame
 {
     [Required] private Handcuff? m_Handcuff;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Handcuff!.Opened;
 }

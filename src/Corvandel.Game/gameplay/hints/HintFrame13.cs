@@ -7,10 +7,5 @@ public sealed class HintFrame13 : HintFrame
 {
     [Required] private ClothetSafe? m_ClothetSafe;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_ClothetSafe!.IsOpened;
 }

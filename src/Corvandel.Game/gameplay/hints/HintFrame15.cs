@@ -7,10 +7,5 @@ public sealed class HintFrame15 : HintFrame
 {
     [Required] private Photoframe? m_Photoframe;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Photoframe!.IsPhotosPlaced;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame16 : HintFrame
 {
     [Required] private LockerPuzzle? m_LockerPuzzle;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_LockerPuzzle!.IsRemoved;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame18 : HintFrame
 {
     [Required] private Safe? m_Safe;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Safe!.IsOpened;
 }

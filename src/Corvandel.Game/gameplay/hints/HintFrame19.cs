@@ -7,10 +7,5 @@ public sealed class HintFrame19 : HintFrame
 {
     [Required] private Rabbit? m_Rabbit;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Rabbit!.IsOpened;
 }

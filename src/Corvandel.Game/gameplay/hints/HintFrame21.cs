@@ -7,10 +7,5 @@ public sealed class HintFrame21 : HintFrame
 {
     [Required] private Poster? m_Poster;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Poster!.IsRemoved;
 }

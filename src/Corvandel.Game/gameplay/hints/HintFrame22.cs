@@ -6,10 +6,5 @@ public sealed class HintFrame22 : HintFrame
 {
     [Required] private GearsSafe? m_GearsSafe;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_GearsSafe!.IsGearsPlaced;
 }

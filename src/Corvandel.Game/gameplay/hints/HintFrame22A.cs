@@ -6,10 +6,5 @@ public sealed class HintFrame22A : HintFrame
 {
     [Required] private GearsSafe? m_GearsSafe;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_GearsSafe!.IsOpened;
 }

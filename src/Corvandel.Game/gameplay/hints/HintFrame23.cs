@@ -7,10 +7,5 @@ public sealed class HintFrame23 : HintFrame
 {
     [Required] private Latice? m_Latice;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Latice!.IsFlowOpened;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame24 : HintFrame
 {
     [Required] private Washer? m_Washer;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Washer!.IsFilled;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame26 : HintFrame
 {
     [Required] private Books? m_Books;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Books!.IsOpened;
 }

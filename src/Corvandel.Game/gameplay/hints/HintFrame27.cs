@@ -7,10 +7,5 @@ public sealed class HintFrame27 : HintFrame
 {
     [Required] private RabbitPuzzle? m_RabbitPuzzle;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_RabbitPuzzle!.IsSolved;
 }

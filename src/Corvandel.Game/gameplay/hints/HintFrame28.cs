@@ -7,10 +7,5 @@ public sealed class HintFrame28 : HintFrame
 {
     [Required] private Radio? m_Radio;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Radio!.IsButtonsPlaced;
 }

@@ -6,10 +6,5 @@ public sealed class HintFrame32 : HintFrame
 {
     [Required] private ElectricBox? m_ElectricBox;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_ElectricBox!.IsSolved;
 }

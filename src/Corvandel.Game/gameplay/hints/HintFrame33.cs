@@ -5,13 +5,7 @@ namespace Corvandel.Runtime.Gameplay;
 public sealed class HintFrame33 : HintFrame
 {
     [Required] private Collectable? m_CuttersCollectable;
-    private Collectable? m_KeyCollectable;
-
-    public override void Initialize()
-    {
-        if (m_KeyCollectable == null) throw new InvalidOperationException($"HintFrame33 on '{SceneObject.Path}' has no m_KeyCollectable.");
-        base.Initialize();
-    }
+    [Required] private Collectable? m_KeyCollectable;
 
     public override bool Completed() => m_CuttersCollectable!.Collected && m_KeyCollectable!.Collected;
 }

@@ -7,10 +7,5 @@ public sealed class HintFrame34 : HintFrame
 {
     [Required] private Chain? m_Chain;
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Chain!.IsRemoved;
 }
