@@ -35,9 +35,9 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         File.AppendAllText(Path.Combine(Shots, "log.txt"), line + "\n");
     }
 
-    // Holds and rests the window keeps up with: shorter ones let it part from the twin.
+    // Holds the window keeps up with (shorter ones let it part from the twin); short rests, as each press waits for a still screen.
     // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.3f };
+    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.1f };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
