@@ -13,6 +13,11 @@ if (options.Error != null)
     Console.Error.WriteLine(CommandLine.Usage);
     return ExitCodes.Usage;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(BuildVersion.Banner);
+    return ExitCodes.Ok;
+}
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);

@@ -60,6 +60,7 @@ internal sealed class GameStartup
 
     private Result Prepare(string? sceneName, string contentRoot)
     {
+        Engine.Services.Set(new ProgramVersion(Corvandel.Desktop.Options.BuildVersion.Number));
         GameSetup.Configure(Engine, contentRoot, Location);
         var assets = Engine.Services.Get<AssetDatabase>();
         var scenes = Engine.Scenes;
