@@ -163,6 +163,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
         if (_modes.IsFullscreen) _modes.Apply();
         // The window was made at the library's default size and resized since; a software GL driver learns the new
         // size only at a swap, so without this one (black, like the window before it) the first frame would fill only
