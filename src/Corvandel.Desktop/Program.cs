@@ -6,6 +6,7 @@ using Corvandel.Desktop.Startup;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Persistence;
 
+ParentConsole.AttachOnWindows(args);
 var options = CommandLine.Parse(args);
 if (options.Error != null)
 {

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Engine.Assets;
@@ -37,14 +36,12 @@ public sealed class PictureDiskCache
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
     public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
     {
-        Span<byte> hash = stackalloc byte[32];
-        using (var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-        {
-            sha.AppendData(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
-            sha.AppendData(source);
-            sha.AppendData(System.Text.Encoding.ASCII.GetBytes(part));
-            sha.GetHashAndReset(hash);
-        }
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        var sha = new Sha256();
+        sha.Append(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
+        sha.Append(source);
+        sha.Append(System.Text.Encoding.ASCII.GetBytes(part));
+        sha.Finish(hash);
         return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}";
     }
 

@@ -35,6 +35,10 @@ public sealed class PictureDiskCacheTests : IDisposable
         Assert.Null(cache.TryRead(PictureDiskCache.Key("<svg b/>"u8, 5, 3), 1f));
     }
 
+    [Fact]
+    public void Keys_stay_those_of_the_pictures_a_player_already_has_on_disk()
+        => Assert.Equal("30dcacaae98bc0eaee6fd4bef298eeeb-5x3", PictureDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
+
     [Theory]
     [InlineData("truncated")]
     [InlineData("flipped pixel")]
