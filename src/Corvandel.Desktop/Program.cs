@@ -24,6 +24,11 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage);
     return ExitCodes.Ok;
 }
+if (SystemLibraries.Missing() is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return ExitCodes.InternalError;
+}
 StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
@@ -40,6 +45,12 @@ try
 }
 catch (Exception error)
 {
+    // No graphics driver: nothing has started that could be saved, and the trace would hide the one thing to do.
+    if (SystemLibraries.Explain(error) is { } driver)
+    {
+        Console.Error.WriteLine(driver);
+        return ExitCodes.InternalError;
+    }
     // Whatever escaped the window's own handling: save, say it once, and leave with a code that tells.
     if (window != null)
     {
