@@ -64,7 +64,41 @@ for rid in osx-x64 osx-arm64; do
     grep -q "<key>$key</key>" <<<"$plist" || fail "$mac: Info.plist has no $key"
   done
   grep -q "<string>$version</string>" <<<"$plist" || fail "$mac: Info.plist does not state $version"
-  step "$mac: Corvandel.app with Info.plist ($version), program (run bit), icns, content, no .pdb"
+  if [ "$rid" = osx-arm64 ]; then
+    # Apple silicon runs no native code without a signature (ad hoc at least): the program's and every library's.
+    rm -rf "$work/mac" && mkdir "$work/mac"
+    unzip -q "$art/$mac" 'Corvandel.app/Contents/MacOS/*' -d "$work/mac"
+    python3 - "$work/mac/Corvandel.app/Contents/MacOS" <<'EOF_PY' || fail "$mac: native code without a signature"
+import os, struct, sys
+ARM64, SIGNATURE = 0x0100000C, 0x1D
+def signed(data, at):
+    ncmds = struct.unpack_from('<I', data, at + 16)[0]
+    at += 32
+    for _ in range(ncmds):
+        cmd, size = struct.unpack_from('<II', data, at)
+        if cmd == SIGNATURE:
+            return True
+        at += size
+    return False
+unsigned = []
+for name in sorted(os.listdir(sys.argv[1])):
+    data = open(os.path.join(sys.argv[1], name), 'rb').read(1 << 20 if name.endswith('.dll') else None)
+    if data[:4] == b'\xcf\xfa\xed\xfe' and struct.unpack_from('<I', data, 4)[0] == ARM64:
+        slices = [0]
+    elif data[:4] == b'\xca\xfe\xba\xbe':
+        count = struct.unpack_from('>I', data, 4)[0]
+        slices = [struct.unpack_from('>iiI', data, 8 + 20 * i)[2] for i in range(count)
+                  if struct.unpack_from('>i', data, 8 + 20 * i)[0] == ARM64]
+    else:
+        continue
+    unsigned += [name for at in slices if not signed(data, at)]
+if unsigned:
+    sys.exit('unsigned: ' + ' '.join(unsigned))
+EOF_PY
+  fi
+  signed=""
+  [ "$rid" = osx-arm64 ] && signed=", every arm64 binary signed"
+  step "$mac: Corvandel.app with Info.plist ($version), program (run bit), icns, content, no .pdb$signed"
 done
 
 # --- linux-x64, played ------------------------------------------------------------------------------------------
