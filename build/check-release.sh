@@ -146,6 +146,13 @@ version_line=$("${run[@]}" "${player[@]}" "$program" --version)
 [ "$version_line" = "Corvandel $version" ] || fail "--version said '$version_line'"
 step "--version: $version_line"
 
+"${run[@]}" "${player[@]}" sh "$P$game/add-to-menu.sh" >/dev/null
+entry=$H$home/data/applications/corvandel.desktop
+grep -qx "Exec=\"$P$game/Corvandel\"" "$entry" || fail "add-to-menu.sh wrote $(grep '^Exec' "$entry" 2>/dev/null)"
+[ -s "$H$home/data/icons/hicolor/256x256/apps/corvandel.png" ] || fail "add-to-menu.sh put no icon in place"
+if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry" || fail "the menu entry is not valid"; fi
+step "add-to-menu.sh: a menu entry for this folder's program, with its icon"
+
 if [ -n "$root" ]; then
   set +e
   missing=$("${run[@]}" "${player[@]}" "$program" 2>&1 >/dev/null)
