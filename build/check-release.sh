@@ -18,10 +18,19 @@ art=$PWD/artifacts
 work=$(mktemp -d /tmp/corvandel-check.XXXXXX)
 mounts=()
 xvfb_pid=""
+pid=""
 cleanup() {
+  [ -n "$pid" ] && kill "$pid" 2>/dev/null && wait "$pid" 2>/dev/null || true
   [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null && wait "$xvfb_pid" 2>/dev/null || true
   for ((i = ${#mounts[@]} - 1; i >= 0; i--)); do umount "${mounts[i]}" 2>/dev/null || umount -l "${mounts[i]}" || true; done
-  if [ "${KEEP:-0}" = 1 ]; then echo "check: kept $work"; else rm -rf "$work"; fi
+  if [ "${KEEP:-0}" = 1 ]; then
+    echo "check: kept $work"
+  elif grep -q " $work/" /proc/mounts; then
+    # Never delete through a mount that is still there: it would reach the X server's sockets.
+    echo "check: $work still has mounts; left in place" >&2
+  else
+    rm -rf "$work"
+  fi
 }
 trap cleanup EXIT
 fail() { echo "check: FAILED: $*" >&2; exit 1; }
