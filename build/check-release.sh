@@ -112,7 +112,7 @@ done
 
 # --- linux-x64, played ------------------------------------------------------------------------------------------
 linux=Corvandel-$version-linux-x64.tar.gz
-tar -tzf "$art/$linux" | grep -q '\.pdb$' && fail "$linux holds debug files"
+[ "$(tar -tzf "$art/$linux" | grep -c '\.pdb$')" = 0 ] || fail "$linux holds debug files"
 display=:$((90 + RANDOM % 400))
 Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
 xvfb_pid=$!
@@ -176,6 +176,25 @@ if [ -n "$root" ]; then
   step "installed libx11-6 libgl1 in the minimal Debian"
 fi
 
+# The colour of one pixel of the screen, "R G B", read through Xlib.
+pixel() {
+  python3 - "$1" "$2" <<'EOF_PY'
+import ctypes, sys
+x11 = ctypes.CDLL('libX11.so.6')
+x11.XOpenDisplay.restype = ctypes.c_void_p
+x11.XOpenDisplay.argtypes = [ctypes.c_char_p]
+x11.XDefaultRootWindow.restype = ctypes.c_ulong
+x11.XDefaultRootWindow.argtypes = [ctypes.c_void_p]
+x11.XGetImage.restype = ctypes.c_void_p
+x11.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint, ctypes.c_ulong, ctypes.c_int]
+x11.XGetPixel.restype = ctypes.c_ulong
+x11.XGetPixel.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int]
+display = x11.XOpenDisplay(None)
+image = x11.XGetImage(display, x11.XDefaultRootWindow(display), int(sys.argv[1]), int(sys.argv[2]), 1, 1, 0xffffffff, 2)
+p = x11.XGetPixel(image, 0, 0)
+print((p >> 16) & 255, (p >> 8) & 255, p & 255)
+EOF_PY
+}
 shot() { if command -v import >/dev/null; then import -window root "$work/$1.png" 2>/dev/null || true; fi; }
 click() { xte "mousemove $1 $2" 'mouseclick 1'; sleep "${3:-0.4}"; }
 data=$H$home/data/Corvandel
@@ -184,18 +203,24 @@ data=$H$home/data/Corvandel
 "${run[@]}" "${player[@]}" sh -c "cd '$P$home/cwd' && exec '$program' --fullscreen" >"$work/game.log" 2>&1 &
 pid=$!
 window=""
-for _ in $(seq 1 120); do
+# A slow machine takes longer, never fails: three minutes for the window, its icon and the menu's first frame.
+deadline=$((SECONDS + 180))
+while [ "$SECONDS" -lt "$deadline" ]; do
   window=$(xwininfo -root -tree | awk '/"Corvandel"/ {print $1; exit}')
-  [ -n "$window" ] && xprop -id "$window" _NET_WM_ICON 2>/dev/null | grep -q 'Icon (128 x 128)' && break
+  # grep -c reads all that xprop writes: -q would stop early, and the pipe's broken end would count as a failure.
+  [ -n "$window" ] && [ "$(xprop -id "$window" _NET_WM_ICON 2>/dev/null | grep -c 'Icon (128 x 128)')" != 0 ] && break
   kill -0 "$pid" 2>/dev/null || { cat "$work/game.log"; fail "the program ended before its window showed"; }
   sleep 0.25
 done
 [ -n "$window" ] || fail "no window named Corvandel"
 xprop -id "$window" WM_NAME | grep -q '= "Corvandel"' || fail "the window's title is $(xprop -id "$window" WM_NAME)"
-xprop -id "$window" _NET_WM_ICON | grep -q 'Icon (128 x 128)' || fail "the window has no icon"
+[ "$(xprop -id "$window" _NET_WM_ICON | grep -c 'Icon (128 x 128)')" != 0 ] || fail "the window has no icon"
 step "window $window: title Corvandel, a 128 × 128 icon"
 
-sleep 3 # the menu slides in
+# The window is black until the menu's first frame is up.
+while [ "$SECONDS" -lt "$deadline" ] && [ "$(pixel 960 540)" = "0 0 0" ]; do sleep 0.25; done
+[ "$(pixel 960 540)" != "0 0 0" ] || fail "the menu was not drawn"
+sleep 2 # its entries slide in
 shot 1-menu
 # New game: its place depends on which night the menu drew; these two points cover all three.
 click 500 420
@@ -213,6 +238,14 @@ click 960 850 3 # Back to main menu, which saves
 grep -q '"format": "corvandel-save"' "$data/save.json" || fail "the save is not a save"
 step "New game, the comic, the first view, back to the menu: saved in \$XDG_DATA_HOME/Corvandel"
 shot 4-menu-again
+# Played, saved (its checksum made) and its pictures cached with no crypto library loaded, and ICU only as Mesa's
+# software driver brings it (LLVM reads XML through libxml2, which links ICU): the runtime itself loads none.
+maps=$(grep -oE '[^/ ]+\.so[^/ ]*$' "/proc/$pid/maps" | sort -u)
+crypto=$(grep -E '^lib(ssl|crypto)' <<<"$maps" | tr '\n' ' ' || true)
+[ -z "$crypto" ] || fail "the program loaded $crypto"
+if grep -q '^libicu' <<<"$maps" && ! grep -q '^libxml2' <<<"$maps"; then fail "the program loaded ICU itself"; fi
+grep -q '"System.Globalization.Invariant": true' "$H$game/Corvandel.runtimeconfig.json" || fail "the runtime would ask for ICU"
+step "no OpenSSL loaded; ICU $(grep -q '^libicu' <<<"$maps" && echo "only through the GL driver's libxml2" || echo "not loaded")"
 # Quit, on whichever side the menu's entries are now.
 click 500 870 1
 kill -0 "$pid" 2>/dev/null && click 1420 870 1
