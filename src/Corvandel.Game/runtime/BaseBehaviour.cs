@@ -45,7 +45,7 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     protected SaveStore SaveStore => Scene.Services.Get<SaveStore>();
 
     /// <summary>Plays a one-shot effect if the scene gives one: most sounds are optional.</summary>
-    protected static void PlaySfx(AudioClip? clip) => AudioManager.PlaySfx(clip);
+    protected static void PlaySfx(AudioClip? clip) => SoundEffects.Play(clip);
 
     /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
     public abstract void Initialize();

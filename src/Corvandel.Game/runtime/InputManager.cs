@@ -11,6 +11,9 @@ namespace Corvandel.Runtime;
 /// A press released before the next update leaves the machine waiting in the down state, so the next press continues
 /// the same gesture. Also tells the host which cursor to show, when the host asks through a <see cref="CursorHint"/>.
 /// </summary>
+// Before every other late update but the game manager's: navigation, the inventory, draggables, the comic and the
+// hotspot glow read this frame's press, drag and release.
+[LateUpdateOrder(-100)]
 public sealed class InputManager : Component, ILateUpdate
 {
     private ICameraProjection? m_Camera;

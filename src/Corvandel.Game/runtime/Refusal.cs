@@ -76,7 +76,7 @@ public sealed class Refusal : Component
     {
         RefusedCount++;
         Shake();
-        AudioManager.PlaySfx(m_LockedAudioClip);
+        SoundEffects.Play(m_LockedAudioClip);
         if (m_TextTerm.Length == 0) return;
         var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
             ?? throw new InvalidOperationException($"Refusal on '{SceneObject.Path}' has a line to show but the scene has no Notifications.");

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 using Xunit.Abstractions;
 

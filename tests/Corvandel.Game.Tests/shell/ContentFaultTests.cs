@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
@@ -7,7 +8,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Game.Tests.Shell;
 
