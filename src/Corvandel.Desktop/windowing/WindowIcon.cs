@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Desktop.Windowing;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Engine.Assets;

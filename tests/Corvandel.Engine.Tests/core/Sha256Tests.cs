@@ -1,7 +1,7 @@
 using System.Text;
-using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Core;
 
-namespace Corvandel.Engine.Tests.Persistence;
+namespace Corvandel.Engine.Tests.Core;
 
 public class Sha256Tests
 {

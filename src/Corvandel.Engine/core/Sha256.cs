@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Corvandel.Engine.Persistence;
+namespace Corvandel.Engine.Core;
 
 /// <summary>
 /// SHA-256 in managed code. The runtime's own goes through OpenSSL on Linux, which a player's system need not have;
