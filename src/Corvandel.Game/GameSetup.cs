@@ -47,6 +47,7 @@ public static class GameSetup
         services.Set(ViewMemory.Alongside);
         // The program's tour and picture prefetch see the views through this, not through the game's classes.
         services.Set<IViewMap>(new ViewMap());
+        services.Set(HouseSorting.Bands);
 
         var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
         host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));

@@ -47,9 +47,19 @@ public sealed class SceneLoader
         var builder = new ObjectBuilder(ctx);
         foreach (var root in roots) builder.Build(root.File, root.Node, null);
         // Fields last, when every object exists, so references may point forward and across included files.
-        foreach (var p in builder.Pending) ctx.Values.AssignFields(p.Node, p.Component, p.Site, skipKey: "type");
-        foreach (var p in builder.Pending) RequiredFields.Check(ctx, p);
+        var pending = builder.Pending;
+        var clean = new bool[pending.Count];
+        for (int i = 0; i < pending.Count; i++) clean[i] = ctx.Values.AssignFields(pending[i].Node, pending[i].Component, pending[i].Site, skipKey: "type");
+        for (int i = 0; i < pending.Count; i++)
+        {
+            int before = ctx.Errors.Count;
+            RequiredFields.Check(ctx, pending[i]);
+            clean[i] &= ctx.Errors.Count == before;
+        }
         HeldClipCheck.Run(ctx);
+        // Only on components whose own values all read: a check of a value that could not be read would only repeat it.
+        for (int i = 0; i < pending.Count; i++)
+            if (clean[i] && pending[i].Component is IChecksAuthored checks) AuthoredCheck.Run(ctx, pending[i], checks);
         if (ctx.Errors.Count > 0) throw new SceneFileException(ctx.Scene.Name, ctx.Errors.Errors);
     }
 }

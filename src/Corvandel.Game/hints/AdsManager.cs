@@ -1,4 +1,5 @@
 using Corvandel.Engine.Localization;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -8,8 +9,8 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
-    private string m_ErrorNoAdsTranslationTerm = "";
-    private Notifications? m_Notifications;
+    [Required] private string m_ErrorNoAdsTranslationTerm = "";
+    [Required] private Notifications? m_Notifications;
     private IAdsUnit? m_AdsUnit;
 
     public string ErrorNoAdsTranslationTerm

@@ -13,7 +13,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// round, the caption shows the page number, and the ads button buys the current page with a rewarded video.
 /// Nothing of the book is saved; it is closed whenever the game scene starts.
 /// </summary>
-public sealed class Hints : BaseBehaviour
+public sealed class Hints : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_OPEN = 0;
     private const int EVENT_CLOSE = 1;
@@ -136,7 +136,6 @@ public sealed class Hints : BaseBehaviour
 
     public override void Initialize()
     {
-        Require();
         m_AnimationUnit = new AnimationUnit(SceneObject);
         m_OpenedState = new State(onEnter: OpenedStateOnEnter);
         m_ClosedState = new State();
@@ -230,9 +229,10 @@ public sealed class Hints : BaseBehaviour
 
     private IEnumerator PlayCloseInstructions() => m_AnimationUnit!.PlayAnimation(m_CloseAnimationClip!);
 
-    private void Require()
+    public void CheckAuthored(AuthoredCheck check)
     {
-        if (m_Frames.Count == 0 || m_Frames.Contains(null!))
-            throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs at least one frame in m_Frames, and no empty entries.");
+        check.That(m_Frames.Count > 0, nameof(m_Frames), "The hint book needs at least one frame in m_Frames.");
+        for (int i = 0; i < m_Frames.Count; i++)
+            check.That(m_Frames[i] != null, $"m_Frames[{i}]", $"An empty entry {i} in m_Frames.");
     }
 }

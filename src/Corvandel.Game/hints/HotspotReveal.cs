@@ -52,7 +52,7 @@ public sealed class HotspotReveal : Component, ILateUpdate
             renderer.DrawMode = SpriteDrawMode.Sliced;
             renderer.Color = m_Color;
             // Over the room, under the HUD and every popup.
-            renderer.SortingOrder = 45;
+            renderer.SortingOrder = HouseSorting.Arrows.At(15);
             mark.SetActive(false);
             m_Marks.Add(renderer);
         }

@@ -54,6 +54,7 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         if (!restored.Add(behaviour)) return;
         // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
         RequiredFields.Ensure(behaviour);
+        AuthoredCheck.Ensure(behaviour);
         behaviour.Initialize();
         var first = behaviour.RestoresAfter;
         if (first != null && Array.IndexOf(m_BaseBehaviours, first) >= 0) Restore(first, restored);

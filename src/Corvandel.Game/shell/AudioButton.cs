@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -12,7 +13,7 @@ public sealed class AudioButton : Button
     }
 
     private Type m_Type;
-    private SceneObject? m_MarkObject;
+    [Required] private SceneObject? m_MarkObject;
 
     public Type Kind
     {

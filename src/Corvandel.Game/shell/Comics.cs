@@ -10,12 +10,12 @@ namespace Corvandel.Runtime;
 /// The prologue comic: its frames one after another, a fixed time each, with a bar showing the time spent on the
 /// current frame. Holding the comic pauses it; the skip arrow moves on at once. After the last frame the next scene loads.
 /// </summary>
-public sealed class Comics : Component, IPointerDownListener, IPointerUpListener, ILateUpdate
+public sealed class Comics : Component, IPointerDownListener, IPointerUpListener, ILateUpdate, IChecksAuthored
 {
     private SpriteRenderer? m_ProgressSpriteRenderer;
     private Vector2 m_ProgressBarSizeRange = new(0f, 19.2f);
     private SceneObject[] m_Frames = Array.Empty<SceneObject>();
-    private string m_NextSceneName = "";
+    [Required] private string m_NextSceneName = "";
     private float m_TimePerFrame = 5f;
     private AudioClip? m_FrameChangeAudioClip;
     [Required] private Clickable? m_SkipFrameClickable;
@@ -74,9 +74,14 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     protected override void OnActivate()
     {
         RequiredFields.Ensure(this);
-        if (m_Frames.Length == 0) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' has no m_Frames.");
-        if (!(m_TimePerFrame > 0f)) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' needs a positive m_TimePerFrame, not {m_TimePerFrame}.");
+        AuthoredCheck.Ensure(this);
         m_SkipFrameClickable!.OnClickEvent.AddListener(SkipFrame);
+    }
+
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Frames.Length > 0, nameof(m_Frames), "The comic has no m_Frames.");
+        check.That(m_TimePerFrame > 0f, nameof(m_TimePerFrame), $"The comic needs a positive m_TimePerFrame, not {m_TimePerFrame}.");
     }
 
     protected override void OnDeactivate() => m_SkipFrameClickable?.OnClickEvent.RemoveListener(SkipFrame);

@@ -14,15 +14,15 @@ namespace Corvandel.Runtime.Gameplay;
 /// and starts with the prologue, and a continue that goes straight into the house when there is a save file.
 /// A new game over a save file asks first, when the menu has its question.
 /// </summary>
-public sealed class MainMenu : Component, IPictureChoice
+public sealed class MainMenu : Component, IPictureChoice, IChecksAuthored
 {
     private Sprite[] m_Backgrounds = Array.Empty<Sprite>();
     [Required] private SpriteRenderer? m_BackgroundSpriteRenderer;
     [Required] private Clickable? m_NewGameClickable;
     [Required] private Clickable? m_ContinueClickable;
     private AudioClip? m_ClickAudioClip;
-    private string m_PrologueSceneName = "";
-    private string m_GameSceneName = "";
+    [Required] private string m_PrologueSceneName = "";
+    [Required] private string m_GameSceneName = "";
 
     // Each night leaves a different part of the screen free: the entries move to the place of the one picked.
     private Transform? m_EntriesTransform;
@@ -140,9 +140,7 @@ public sealed class MainMenu : Component, IPictureChoice
     private void PickBackground()
     {
         RequiredFields.Ensure(this);
-        if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
-        if (m_EntriesTransform != null && m_EntriesPositions.Length != m_Backgrounds.Length)
-            throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
+        AuthoredCheck.Ensure(this);
         int picked = Random.Next(m_Backgrounds.Length);
         m_BackgroundSpriteRenderer!.Sprite = m_Backgrounds[picked];
         BackgroundIndex = picked;
@@ -153,6 +151,15 @@ public sealed class MainMenu : Component, IPictureChoice
         }
     }
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Backgrounds.Length > 0, nameof(m_Backgrounds), "The menu has no m_Backgrounds to choose from.");
+        check.That(m_EntriesTransform == null || m_EntriesPositions.Length == m_Backgrounds.Length, nameof(m_EntriesPositions),
+            $"The menu has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
+        check.That(m_ConfirmObject == null || (m_ConfirmYesClickable != null && m_ConfirmNoClickable != null), nameof(m_ConfirmObject),
+            "The menu has m_ConfirmObject but not both m_ConfirmYesClickable and m_ConfirmNoClickable.");
+    }
+
     protected override void OnActivate()
     {
         if (!_pickedAhead) PickBackground();
@@ -161,11 +168,9 @@ public sealed class MainMenu : Component, IPictureChoice
         m_ContinueClickable!.OnClickEvent.AddListener(OnContinueClicked);
         if (m_ConfirmObject != null)
         {
-            if (m_ConfirmYesClickable == null || m_ConfirmNoClickable == null)
-                throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has m_ConfirmObject but not both m_ConfirmYesClickable and m_ConfirmNoClickable.");
             m_ConfirmObject.SetActive(false);
-            m_ConfirmYesClickable.OnClickEvent.AddListener(OnConfirmYesClicked);
-            m_ConfirmNoClickable.OnClickEvent.AddListener(OnConfirmNoClicked);
+            m_ConfirmYesClickable!.OnClickEvent.AddListener(OnConfirmYesClicked);
+            m_ConfirmNoClickable!.OnClickEvent.AddListener(OnConfirmNoClicked);
         }
         StartRoutine(PrepareGame());
     }

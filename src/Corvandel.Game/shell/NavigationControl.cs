@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -8,7 +9,7 @@ namespace Corvandel.Runtime;
 /// A tap target that leaves one view for another with an optional tweened move and zoom of either view.
 /// One view change runs at a time in a scene (its <see cref="NavigationLock"/>).
 /// </summary>
-public sealed class NavigationControl : Component, IPointerClickListener, ILateUpdate
+public sealed class NavigationControl : Component, IPointerClickListener, ILateUpdate, IChecksAuthored
 {
     private const int EVENT_CLICKED = 0;
 
@@ -86,6 +87,8 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
     public void TweenDestinationScale(Vector3 start, Vector3 end) => (m_DestinationSceneTweenScale, m_DestinationSceneStartScale, m_DestinationSceneEndScale) = (true, start, end);
 
     public bool IsInTransition => m_StateMachine?.IsCurrentState(m_TransitionState) ?? false;
+
+    public void CheckAuthored(AuthoredCheck check) => check.That(m_DestinationScene != null, nameof(m_DestinationScene), "Please specify destination scene");
 
     protected override void OnCreate() => EnsureMachine();
 

@@ -13,10 +13,5 @@ public sealed class HintFrame00 : HintFrame
         set => m_KeyCollectable = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_KeyCollectable!.Collected;
 }

@@ -8,10 +8,5 @@ public sealed class HintFrame01 : HintFrame
     [Required] private ElectricBox? m_ElectricBox;
 #pragma warning restore CS0649
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_ElectricBox!.IsOpened;
 }

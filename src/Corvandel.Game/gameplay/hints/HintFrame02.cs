@@ -13,10 +13,5 @@ public sealed class HintFrame02 : HintFrame
         set => m_Console = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Console!.IsPowered;
 }

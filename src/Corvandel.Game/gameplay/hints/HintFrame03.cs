@@ -13,10 +13,5 @@ public sealed class HintFrame03 : HintFrame
         set => m_TV = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_TV!.IsVictory;
 }

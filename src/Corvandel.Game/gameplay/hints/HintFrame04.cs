@@ -13,10 +13,5 @@ public sealed class HintFrame04 : HintFrame
         set => m_SecretLocker = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_SecretLocker!.IsOpened;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame05 : HintFrame
         set => m_BlueBox = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_BlueBox!.IsUnscrewed;
 }

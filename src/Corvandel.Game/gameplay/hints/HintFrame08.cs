@@ -20,10 +20,5 @@ public sealed class HintFrame08 : HintFrame
         set => m_Sticks = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Hose!.Collected && m_Sticks!.Collected;
 }

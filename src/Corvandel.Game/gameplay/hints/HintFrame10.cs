@@ -8,10 +8,5 @@ public sealed class HintFrame10 : HintFrame
     [Required] private Colb? m_Colb;
 #pragma warning restore CS0649
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Colb!.IsFinished;
 }

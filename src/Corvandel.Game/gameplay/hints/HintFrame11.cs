@@ -13,10 +13,5 @@ public sealed class HintFrame11 : HintFrame
         set => m_Handcuff = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Handcuff!.Opened;
 }

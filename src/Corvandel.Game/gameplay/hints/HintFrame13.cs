@@ -13,10 +13,5 @@ public sealed class HintFrame13 : HintFrame
         set => m_ClothetSafe = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_ClothetSafe!.IsOpened;
 }

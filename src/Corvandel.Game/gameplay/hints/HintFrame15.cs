@@ -13,10 +13,5 @@ public sealed class HintFrame15 : HintFrame
         set => m_Photoframe = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Photoframe!.IsPhotosPlaced;
 }

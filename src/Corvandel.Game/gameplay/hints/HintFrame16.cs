@@ -13,10 +13,5 @@ public sealed class HintFrame16 : HintFrame
         set => m_LockerPuzzle = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_LockerPuzzle!.IsRemoved;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame17 : HintFrame
         set => m_Safe = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Safe!.IsButtonPlaced;
 }

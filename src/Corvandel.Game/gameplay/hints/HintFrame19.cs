@@ -13,10 +13,5 @@ public sealed class HintFrame19 : HintFrame
         set => m_Rabbit = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Rabbit!.IsOpened;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame21 : HintFrame
         set => m_Poster = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Poster!.IsRemoved;
 }

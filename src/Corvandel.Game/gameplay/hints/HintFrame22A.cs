@@ -8,10 +8,5 @@ public sealed class HintFrame22A : HintFrame
     [Required] private GearsSafe? m_GearsSafe;
 #pragma warning restore CS0649
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_GearsSafe!.IsOpened;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame23 : HintFrame
         set => m_Latice = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Latice!.IsFlowOpened;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame24 : HintFrame
         set => m_Washer = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Washer!.IsFilled;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame26 : HintFrame
         set => m_Books = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Books!.IsOpened;
 }

@@ -13,10 +13,5 @@ public sealed class HintFrame27 : HintFrame
         set => m_RabbitPuzzle = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_RabbitPuzzle!.IsSolved;
 }

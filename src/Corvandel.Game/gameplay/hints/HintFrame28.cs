@@ -13,10 +13,5 @@ public sealed class HintFrame28 : HintFrame
         set => m_Radio = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Radio!.IsButtonsPlaced;
 }

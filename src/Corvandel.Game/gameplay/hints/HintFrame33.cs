@@ -6,14 +6,8 @@ public sealed class HintFrame33 : HintFrame
 {
 #pragma warning disable CS0649 // set by the scene loader
     [Required] private Collectable? m_CuttersCollectable;
-    private Collectable? m_KeyCollectable;
+    [Required] private Collectable? m_KeyCollectable;
 #pragma warning restore CS0649
-
-    public override void Initialize()
-    {
-        if (m_KeyCollectable == null) throw new InvalidOperationException($"HintFrame33 on '{SceneObject.Path}' has no m_KeyCollectable.");
-        base.Initialize();
-    }
 
     public override bool Completed() => m_CuttersCollectable!.Collected && m_KeyCollectable!.Collected;
 }

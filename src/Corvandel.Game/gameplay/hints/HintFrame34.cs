@@ -13,10 +13,5 @@ public sealed class HintFrame34 : HintFrame
         set => m_Chain = value;
     }
 
-    public override void Initialize()
-    {
-        base.Initialize();
-    }
-
     public override bool Completed() => m_Chain!.IsRemoved;
 }

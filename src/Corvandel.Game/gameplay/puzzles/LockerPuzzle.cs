@@ -11,7 +11,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// The padlock on the hall locker, locked by a board of sliding chips. Once the key chip has been pushed up through
 /// the exit the view goes back to the locker, the padlock falls off, and it is gone for good.
 /// </summary>
-public sealed class LockerPuzzle : BaseBehaviour
+public sealed class LockerPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_OPENED_LOCK_CLICKED = 0;
 
@@ -67,16 +67,15 @@ public sealed class LockerPuzzle : BaseBehaviour
     /// <summary>True once the padlock is off the locker for good.</summary>
     public bool IsRemoved => m_StateMachine!.IsCurrentState(m_RemovedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_CellSize.X > 0f && m_CellSize.Y > 0f, nameof(m_CellSize), $"The padlock needs a positive m_CellSize, not {m_CellSize}.");
+        for (int i = 0; i < m_Chips.Length; i++)
+            check.That(m_Chips[i] != null && m_Chips[i].IsConfigured, $"m_Chips[{i}]", $"Chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
+    }
+
     public override void Initialize()
     {
-        if (!(m_CellSize.X > 0f && m_CellSize.Y > 0f))
-            throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' needs a positive m_CellSize, not {m_CellSize}.");
-        for (int i = 0; i < m_Chips.Length; i++)
-        {
-            if (m_Chips[i] == null || !m_Chips[i].IsConfigured)
-                throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}': chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
-        }
-
         m_AnimationUnit = new AnimationUnit(m_AnimationObject!);
 
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);

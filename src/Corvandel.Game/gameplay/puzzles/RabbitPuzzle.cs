@@ -13,11 +13,11 @@ namespace Corvandel.Runtime.Gameplay;
 /// cell shows its own part the tiles freeze, and two seconds later the puzzle opens. Only the state index is saved:
 /// a game restored mid-puzzle starts again from the authored shuffle.
 /// </summary>
-public sealed partial class RabbitPuzzle : BaseBehaviour
+public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_SOLVED = 0;
-    private const int DraggedSortingOrder = 25;
-    private const int RestingSortingOrder = 2;
+    private static readonly int DraggedSortingOrder = HouseSorting.Dragged.First;
+    private static readonly int RestingSortingOrder = HouseSorting.Background.At(2);
     private const float OpenDelay = 2f;
 
     private CellData[] m_CellsData = Array.Empty<CellData>();
@@ -49,9 +49,20 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
 
     public bool IsSolved => m_StateMachine!.IsCurrentState(m_SolvedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Draggables.Length == m_CellsData.Length, nameof(m_Draggables), "Draggables count must be the same as cells data lenght");
+        for (int i = 0; i < m_Draggables.Length; i++)
+        {
+            var tile = m_Draggables[i];
+            if (tile == null) { check.Fail($"m_Draggables[{i}]", $"An empty entry {i} in m_Draggables."); continue; }
+            check.That(tile.GetComponent<Collider2D>() != null, $"m_Draggables[{i}]", $"RabbitPuzzle tile '{tile.SceneObject.Path}' needs a 2D collider.");
+            check.That(tile.GetComponent<SpriteRenderer>() != null, $"m_Draggables[{i}]", $"RabbitPuzzle tile '{tile.SceneObject.Path}' needs a sprite renderer.");
+        }
+    }
+
     public override void Initialize()
     {
-
         m_NormalState = new State(NormalStateOnEnter, NormalStateOnExit);
         m_SolvedState = new State(SolvedStateOnEnter);
 
@@ -70,8 +81,6 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
 
     private void NormalStateOnEnter()
     {
-        if (m_Draggables.Length != m_CellsData.Length) throw new InvalidOperationException("Draggables count must be the same as cells data lenght");
-
         int n = m_Draggables.Length;
         m_Cells = new Cell[n];
         m_DraggableCollidersCache = new Dictionary<Draggable, Collider2D>(n);
@@ -84,10 +93,8 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
             // Never removed: the tiles belong to this puzzle alone, and Normal is entered once per scene.
             draggable.OnPointerDownEvent.AddListener(NormalStateOnDragBegin);
             draggable.OnPointerUpEvent.AddListener(NormalStateOnDragComplete);
-            m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()
-                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a 2D collider.");
-            m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()
-                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a sprite renderer.");
+            m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()!;
+            m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()!;
         }
     }
 

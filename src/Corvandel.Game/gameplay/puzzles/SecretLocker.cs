@@ -12,7 +12,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// tween and its room twin at once. When every piece stands as required it opens. Only the state index is saved, so
 /// a locked locker restarts with every piece at orientation 0, as authored.
 /// </summary>
-public sealed class SecretLocker : BaseBehaviour
+public sealed class SecretLocker : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_UNLOCKED = 0;
     private const float RotationDuration = 0.5f;
@@ -52,12 +52,19 @@ public sealed class SecretLocker : BaseBehaviour
 
     public bool IsOpened => m_StateMachine!.IsCurrentState(m_OpenedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        const string Counts = "The locker needs as many m_ZoomTransforms, m_SceneTransforms and m_RequiredRotations as m_Clickables.";
+        int n = m_Clickables.Length;
+        check.That(n > 0, nameof(m_Clickables), Counts);
+        check.That(m_ZoomTransforms.Length == n, nameof(m_ZoomTransforms), Counts);
+        check.That(m_SceneTransforms.Length == n, nameof(m_SceneTransforms), Counts);
+        check.That(m_RequiredRotations.Length == n, nameof(m_RequiredRotations), Counts);
+    }
+
     public override void Initialize()
     {
         int n = m_Clickables.Length;
-        if (n == 0 || m_ZoomTransforms.Length != n || m_SceneTransforms.Length != n || m_RequiredRotations.Length != n)
-            throw new InvalidOperationException($"SecretLocker on '{SceneObject.Path}' needs as many m_ZoomTransforms, m_SceneTransforms and m_RequiredRotations as m_Clickables.");
-
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
         m_OpenedState = new State(OpenedStateOnEnter);
 
