@@ -38,6 +38,15 @@ public static class BlueBoxSolver
         return bestTurns == null ? null : turnable.SelectMany((tile, t) => Enumerable.Repeat(tile, bestTurns[t])).ToArray();
     }
 
+    /// <summary>Whether the tiles, turned as they stand, light all three lamps.</summary>
+    public static bool IsLit(BlueBoxPuzzle puzzle)
+    {
+        var nodes = CopyOf(puzzle);
+        for (int i = 0; i < nodes.Length; i++)
+            for (int k = 0; k < puzzle.Nodes[i].Rotation; k++) nodes[i].Rotate(null);
+        return AllLit(nodes);
+    }
+
     private static Node[] CopyOf(BlueBoxPuzzle puzzle)
     {
         int width = puzzle.Size.x, height = puzzle.Size.y;

@@ -4,7 +4,8 @@ using Corvandel.Engine.Scenes;
 namespace Corvandel.Engine.Serialization;
 
 /// <summary>
-/// Fills an empty, not yet running scene from a scene file and its includes. Reads everything before giving up, and
+/// Fills a not yet running scene from a scene file and its includes; objects already built in code stay, and the
+/// file's paths may name them. Reads everything before giving up, and
 /// throws one <see cref="SceneFileException"/> listing every problem; the half-built scene is then to be thrown away.
 /// Objects and components get no lifecycle calls here: they come when the scene starts.
 /// </summary>
@@ -36,8 +37,8 @@ public sealed class SceneLoader
 
     private LoadContext Begin(Scene scene)
     {
-        if (scene.IsRunning || scene.IsUnloaded || scene.RootObjects.Count > 0)
-            throw new InvalidOperationException($"{scene} must be new and empty to be loaded from a file.");
+        if (scene.IsRunning || scene.IsUnloaded)
+            throw new InvalidOperationException($"{scene} must not have started to be loaded from a file.");
         scene.Services.TryGet<AssetDatabase>(out var assets);
         return new LoadContext(scene, _types, assets);
     }

@@ -218,7 +218,7 @@ internal sealed class ValueConverter
             var keySite = site.Member(key);
             if (!fields.TryGet(key, out var member))
             {
-                ok = fields.IsFront(key, out var field)
+                ok = fields.LacksPrefix(key, out var field)
                     ? _ctx.Fail(keySite, keyNode, $"'{key}' is not a key; the field is '{field}'.")
                     : _ctx.Fail(keySite, keyNode, $"{target.GetType().Name} has no field or settable property '{key}'.");
                 continue;

@@ -13,18 +13,6 @@ public sealed class AdsManager : Singleton<AdsManager>
     [Required] private Notifications? m_Notifications;
     private IAdsUnit? m_AdsUnit;
 
-    public string ErrorNoAdsTranslationTerm
-    {
-        get => m_ErrorNoAdsTranslationTerm;
-        set => m_ErrorNoAdsTranslationTerm = value ?? "";
-    }
-
-    public Notifications? Notifications
-    {
-        get => m_Notifications;
-        set => m_Notifications = value;
-    }
-
     public IAdsUnit? AdsUnit => m_AdsUnit;
 
     protected override void OnCreate()

@@ -31,12 +31,6 @@ public sealed class HotspotReveal : Component, ILateUpdate
     private bool m_ShownThisPress;
     private float m_Time;
 
-    public Sprite? MarkSprite { get => m_MarkSprite; set => m_MarkSprite = value; }
-    public SceneObject[] Views { get => m_Views; set => m_Views = value ?? Array.Empty<SceneObject>(); }
-    public SceneObject? HintButtonObject { get => m_HintButtonObject; set => m_HintButtonObject = value; }
-    public Hints? HintBook { get => m_HintBook; set => m_HintBook = value; }
-    public float HoldSeconds { get => m_HoldSeconds; set => m_HoldSeconds = value; }
-
     /// <summary>How many things glow this frame.</summary>
     public int Shown { get; private set; }
 

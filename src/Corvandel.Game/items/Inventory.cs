@@ -26,24 +26,6 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate, IChecksAuthor
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
 
-    public AnimationClip? OpenAnimationClip
-    {
-        get => m_OpenAnimationClip;
-        set => m_OpenAnimationClip = value;
-    }
-
-    public AnimationClip? CloseAnimationClip
-    {
-        get => m_CloseAnimationClip;
-        set => m_CloseAnimationClip = value;
-    }
-
-    public SceneObject? ToggleObject
-    {
-        get => m_ToggleObject;
-        set => m_ToggleObject = value;
-    }
-
     public StateMachine StateMachine => Machine;
 
     /// <summary>True while open and not playing a clip.</summary>

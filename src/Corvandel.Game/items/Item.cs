@@ -51,16 +51,6 @@ public class Item : BaseBehaviour, IChecksAuthored
 
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
-    public SceneObject? IconObject
-    {
-        get => m_IconObject;
-        set => m_IconObject = value;
-    }
-
-    public string NameTerm { get => m_NameTerm; set => m_NameTerm = value ?? ""; }
-    public string DescriptionTerm { get => m_DescriptionTerm; set => m_DescriptionTerm = value ?? ""; }
-    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
-
     /// <summary>How many of this item the player holds.</summary>
     public int Count => m_Count;
 

@@ -28,8 +28,6 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
 
-    public bool DropUnknownKeys { get => m_DropUnknownKeys; set => m_DropUnknownKeys = value; }
-
     protected override void OnCreate()
     {
         base.OnCreate();

@@ -13,24 +13,6 @@ public sealed class Notifications : Component
     [Required] private AnimationClip? m_ShowAnimationClip;
     [Required] private TextLabel? m_Label;
 
-    public AnimationPlayer? Animation
-    {
-        get => m_Animation;
-        set => m_Animation = value;
-    }
-
-    public AnimationClip? ShowAnimationClip
-    {
-        get => m_ShowAnimationClip;
-        set => m_ShowAnimationClip = value;
-    }
-
-    public TextLabel? Label
-    {
-        get => m_Label;
-        set => m_Label = value;
-    }
-
     /// <summary>A second message restarts the clip.</summary>
     public void Show(string message)
     {

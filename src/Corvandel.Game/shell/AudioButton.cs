@@ -15,18 +15,6 @@ public sealed class AudioButton : Button
     private Type m_Type;
     [Required] private SceneObject? m_MarkObject;
 
-    public Type Kind
-    {
-        get => m_Type;
-        set => m_Type = value;
-    }
-
-    public SceneObject? MarkObject
-    {
-        get => m_MarkObject;
-        set => m_MarkObject = value;
-    }
-
     // The mark follows the stored setting each time the button is shown, so changes made elsewhere show too.
     protected override void OnActivate()
     {

@@ -13,16 +13,10 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
     private const string m_MusicKey = "settings.music";
     private const string m_SoundsKey = "settings.sounds";
 
+    // The music source, authored; it plays by its own settings and is only muted and unmuted here.
     private AudioSource? m_MusicAudioSource;
     private AudioSource[] m_AudioSources = Array.Empty<AudioSource>();
     private bool m_PoolFilled;
-
-    /// <summary>The music source, authored; it plays by its own settings and is only muted and unmuted here.</summary>
-    public AudioSource? MusicAudioSource
-    {
-        get => m_MusicAudioSource;
-        set => m_MusicAudioSource = value;
-    }
 
     /// <summary>The pool, in source-index order; empty until the manager's first frame.</summary>
     public IReadOnlyList<AudioSource> AudioSources => m_AudioSources;

@@ -8,12 +8,6 @@ public sealed class BackToMenu : Component
 {
     [Required] private string m_MenuSceneName = "";
 
-    public string MenuSceneName
-    {
-        get => m_MenuSceneName;
-        set => m_MenuSceneName = value ?? "";
-    }
-
     public void GoToMenu()
     {
         if (m_MenuSceneName.Length == 0) throw new InvalidOperationException($"BackToMenu on '{SceneObject.Path}' has no m_MenuSceneName.");

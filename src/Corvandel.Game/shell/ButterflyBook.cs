@@ -44,12 +44,6 @@ public sealed class ButterflyBook : BaseBehaviour, IChecksAuthored
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
 
-    public AnimationClip? OpenAnimationClip { get => m_OpenAnimationClip; set => m_OpenAnimationClip = value; }
-    public AnimationClip? CloseAnimationClip { get => m_CloseAnimationClip; set => m_CloseAnimationClip = value; }
-    public Clickable? CloseButtonClickable { get => m_CloseButtonClickable; set => m_CloseButtonClickable = value; }
-    public AudioClip? FlipPageAudioClip { get => m_FlipPageAudioClip; set => m_FlipPageAudioClip = value; }
-    public NavigationData[] Navigation { get => m_NavigationData; set => m_NavigationData = value ?? Array.Empty<NavigationData>(); }
-
     public bool IsOpened => m_StateMachine!.IsCurrentState(m_OpenedState);
 
     public bool IsClosed => m_StateMachine!.IsCurrentState(m_ClosedState);

@@ -13,6 +13,7 @@ namespace Corvandel.Runtime;
 public sealed class Comics : Component, IPointerDownListener, IPointerUpListener, ILateUpdate, IChecksAuthored
 {
     private SpriteRenderer? m_ProgressSpriteRenderer;
+    // Bar width at 0 % (x) and at 100 % (y) of the frame's time.
     private Vector2 m_ProgressBarSizeRange = new(0f, 19.2f);
     private SceneObject[] m_Frames = Array.Empty<SceneObject>();
     [Required] private string m_NextSceneName = "";
@@ -23,49 +24,6 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     private int m_FrameIndex;
     private float m_Timer;
     private bool m_PointerPressed;
-
-    public SpriteRenderer? ProgressSpriteRenderer
-    {
-        get => m_ProgressSpriteRenderer;
-        set => m_ProgressSpriteRenderer = value;
-    }
-
-    /// <summary>Bar width at 0 % (x) and at 100 % (y) of the frame's time.</summary>
-    public Vector2 ProgressBarSizeRange
-    {
-        get => m_ProgressBarSizeRange;
-        set => m_ProgressBarSizeRange = value;
-    }
-
-    public SceneObject[] Frames
-    {
-        get => m_Frames;
-        set => m_Frames = value ?? Array.Empty<SceneObject>();
-    }
-
-    public string NextSceneName
-    {
-        get => m_NextSceneName;
-        set => m_NextSceneName = value ?? "";
-    }
-
-    public float TimePerFrame
-    {
-        get => m_TimePerFrame;
-        set => m_TimePerFrame = value;
-    }
-
-    public AudioClip? FrameChangeAudioClip
-    {
-        get => m_FrameChangeAudioClip;
-        set => m_FrameChangeAudioClip = value;
-    }
-
-    public Clickable? SkipFrameClickable
-    {
-        get => m_SkipFrameClickable;
-        set => m_SkipFrameClickable = value;
-    }
 
     public int FrameIndex => m_FrameIndex;
     public float Timer => m_Timer;

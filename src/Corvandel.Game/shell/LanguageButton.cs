@@ -16,24 +16,6 @@ public sealed class LanguageButton : Button
     [Required] private SceneObject? m_MarkObject;
     private AudioClip? m_ClickAudioClip;
 
-    public LanguageSetting? Language
-    {
-        get => m_Language;
-        set => m_Language = value;
-    }
-
-    public SceneObject? MarkObject
-    {
-        get => m_MarkObject;
-        set => m_MarkObject = value;
-    }
-
-    public AudioClip? ClickAudioClip
-    {
-        get => m_ClickAudioClip;
-        set => m_ClickAudioClip = value;
-    }
-
     protected override void OnActivate()
     {
         base.OnActivate();

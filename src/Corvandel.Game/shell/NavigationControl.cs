@@ -41,41 +41,9 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
 
     public static bool IsLockedIn(Scene scene) => scene.Registry.Find<NavigationLock>()?.IsHeld ?? false;
 
-    public SceneObject? SourceScene
-    {
-        get => m_SourceScene;
-        set => m_SourceScene = value;
-    }
+    public SceneObject? SourceScene => m_SourceScene;
 
-    public SceneObject? DestinationScene
-    {
-        get => m_DestinationScene;
-        set => m_DestinationScene = value;
-    }
-
-    public bool SourceSceneVisibleOnTransition
-    {
-        get => m_SourceSceneVisibleOnTransition;
-        set => m_SourceSceneVisibleOnTransition = value;
-    }
-
-    public bool DestinationSceneVisibleOnTransition
-    {
-        get => m_DestinationSceneVisibleOnTransition;
-        set => m_DestinationSceneVisibleOnTransition = value;
-    }
-
-    public float TweenDuration
-    {
-        get => m_TweenDuration;
-        set => m_TweenDuration = value;
-    }
-
-    public Ease TweenEase
-    {
-        get => m_TweenEase;
-        set => m_TweenEase = value;
-    }
+    public SceneObject? DestinationScene => m_DestinationScene;
 
     /// <summary>Moves the source view from start to end during the transition.</summary>
     public void TweenSourcePosition(Vector3 start, Vector3 end) => (m_SourceSceneTweenPosition, m_SourceSceneStartPosition, m_SourceSceneEndPosition) = (true, start, end);

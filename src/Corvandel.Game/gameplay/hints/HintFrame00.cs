@@ -7,11 +7,5 @@ public sealed class HintFrame00 : HintFrame
 {
     [Required] private Collectable? m_KeyCollectable;
 
-    public Collectable? KeyCollectable
-    {
-        get => m_KeyCollectable;
-        set => m_KeyCollectable = value;
-    }
-
     public override bool Completed() => m_KeyCollectable!.Collected;
 }

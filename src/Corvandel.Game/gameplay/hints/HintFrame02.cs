@@ -7,11 +7,5 @@ public sealed class HintFrame02 : HintFrame
 {
     [Required] private Console? m_Console;
 
-    public Console? Console
-    {
-        get => m_Console;
-        set => m_Console = value;
-    }
-
     public override bool Completed() => m_Console!.IsPowered;
 }

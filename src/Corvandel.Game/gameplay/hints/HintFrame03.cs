@@ -7,11 +7,5 @@ public sealed class HintFrame03 : HintFrame
 {
     [Required] private TV? m_TV;
 
-    public TV? TV
-    {
-        get => m_TV;
-        set => m_TV = value;
-    }
-
     public override bool Completed() => m_TV!.IsVictory;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame04 : HintFrame
 {
     [Required] private SecretLocker? m_SecretLocker;
 
-    public SecretLocker? SecretLocker
-    {
-        get => m_SecretLocker;
-        set => m_SecretLocker = value;
-    }
-
     public override bool Completed() => m_SecretLocker!.IsOpened;
 }

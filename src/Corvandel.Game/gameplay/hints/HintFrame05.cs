@@ -7,11 +7,5 @@ public sealed class HintFrame05 : HintFrame
 {
     [Required] private BlueBox? m_BlueBox;
 
-    public BlueBox? BlueBox
-    {
-        get => m_BlueBox;
-        set => m_BlueBox = value;
-    }
-
     public override bool Completed() => m_BlueBox!.IsUnscrewed;
 }

@@ -8,17 +8,5 @@ public sealed class HintFrame08 : HintFrame
     [Required] private Collectable? m_Hose;
     [Required] private Collectable? m_Sticks;
 
-    public Collectable? Hose
-    {
-        get => m_Hose;
-        set => m_Hose = value;
-    }
-
-    public Collectable? Sticks
-    {
-        get => m_Sticks;
-        set => m_Sticks = value;
-    }
-
     public override bool Completed() => m_Hose!.Collected && m_Sticks!.Collected;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame11 : HintFrame
 {
     [Required] private Handcuff? m_Handcuff;
 
-    public Handcuff? Handcuff
-    {
-        get => m_Handcuff;
-        set => m_Handcuff = value;
-    }
-
     public override bool Completed() => m_Handcuff!.Opened;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame13 : HintFrame
 {
     [Required] private ClothetSafe? m_ClothetSafe;
 
-    public ClothetSafe? ClothetSafe
-    {
-        get => m_ClothetSafe;
-        set => m_ClothetSafe = value;
-    }
-
     public override bool Completed() => m_ClothetSafe!.IsOpened;
 }

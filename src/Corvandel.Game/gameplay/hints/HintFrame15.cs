@@ -7,11 +7,5 @@ public sealed class HintFrame15 : HintFrame
 {
     [Required] private Photoframe? m_Photoframe;
 
-    public Photoframe? Photoframe
-    {
-        get => m_Photoframe;
-        set => m_Photoframe = value;
-    }
-
     public override bool Completed() => m_Photoframe!.IsPhotosPlaced;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame16 : HintFrame
 {
     [Required] private LockerPuzzle? m_LockerPuzzle;
 
-    public LockerPuzzle? LockerPuzzle
-    {
-        get => m_LockerPuzzle;
-        set => m_LockerPuzzle = value;
-    }
-
     public override bool Completed() => m_LockerPuzzle!.IsRemoved;
 }

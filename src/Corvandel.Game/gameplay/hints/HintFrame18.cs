@@ -7,11 +7,5 @@ public sealed class HintFrame18 : HintFrame
 {
     [Required] private Safe? m_Safe;
 
-    public Safe? Safe
-    {
-        get => m_Safe;
-        set => m_Safe = value;
-    }
-
     public override bool Completed() => m_Safe!.IsOpened;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame19 : HintFrame
 {
     [Required] private Rabbit? m_Rabbit;
 
-    public Rabbit? Rabbit
-    {
-        get => m_Rabbit;
-        set => m_Rabbit = value;
-    }
-
     public override bool Completed() => m_Rabbit!.IsOpened;
 }

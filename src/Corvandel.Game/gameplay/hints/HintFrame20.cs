@@ -7,11 +7,5 @@ public sealed class HintFrame20 : HintFrame
 {
     [Required] private TerrariumKey? m_TerrariumKey;
 
-    public TerrariumKey? TerrariumKey
-    {
-        get => m_TerrariumKey;
-        set => m_TerrariumKey = value;
-    }
-
     public override bool Completed() => m_TerrariumKey!.IsCollected;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame21 : HintFrame
 {
     [Required] private Poster? m_Poster;
 
-    public Poster? Poster
-    {
-        get => m_Poster;
-        set => m_Poster = value;
-    }
-
     public override bool Completed() => m_Poster!.IsRemoved;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame23 : HintFrame
 {
     [Required] private Latice? m_Latice;
 
-    public Latice? Latice
-    {
-        get => m_Latice;
-        set => m_Latice = value;
-    }
-
     public override bool Completed() => m_Latice!.IsFlowOpened;
 }

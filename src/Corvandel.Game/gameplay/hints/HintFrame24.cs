@@ -7,11 +7,5 @@ public sealed class HintFrame24 : HintFrame
 {
     [Required] private Washer? m_Washer;
 
-    public Washer? Washer
-    {
-        get => m_Washer;
-        set => m_Washer = value;
-    }
-
     public override bool Completed() => m_Washer!.IsFilled;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame26 : HintFrame
 {
     [Required] private Books? m_Books;
 
-    public Books? Books
-    {
-        get => m_Books;
-        set => m_Books = value;
-    }
-
     public override bool Completed() => m_Books!.IsOpened;
 }

@@ -7,11 +7,5 @@ public sealed class HintFrame27 : HintFrame
 {
     [Required] private RabbitPuzzle? m_RabbitPuzzle;
 
-    public RabbitPuzzle? RabbitPuzzle
-    {
-        get => m_RabbitPuzzle;
-        set => m_RabbitPuzzle = value;
-    }
-
     public override bool Completed() => m_RabbitPuzzle!.IsSolved;
 }

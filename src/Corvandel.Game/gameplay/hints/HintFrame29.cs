@@ -7,11 +7,5 @@ public sealed class HintFrame29 : HintFrame
 {
     [Required] private Radio? m_Radio;
 
-    public Radio? Radio
-    {
-        get => m_Radio;
-        set => m_Radio = value;
-    }
-
     public override bool Completed() => m_Radio!.IsTuned;
 }

@@ -30,13 +30,8 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour, IChecksAuthored
     private State m_PoweredState = null!;
     private State m_ResolvedState = null!;
 
-    public Node[] Nodes { get => m_Nodes; set => m_Nodes = value ?? Array.Empty<Node>(); }
-    public FieldSize Size { get => m_FieldSize; set => m_FieldSize = value; }
-    public SceneObject? LightGroupAlpha { get => m_LightGroupAlpha; set => m_LightGroupAlpha = value; }
-    public SceneObject? LightGroupBeta { get => m_LightGroupBeta; set => m_LightGroupBeta = value; }
-    public SceneObject? LightGroupGamma { get => m_LightGroupGamma; set => m_LightGroupGamma = value; }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
-    public AudioClip? ClickAudioClip { get => m_ClickAudioClip; set => m_ClickAudioClip = value; }
+    public Node[] Nodes => m_Nodes;
+    public FieldSize Size => m_FieldSize;
 
     /// <summary>True once all three lamps have been lit and the way back has been taken.</summary>
     public bool Resolved => m_StateMachine!.IsCurrentState(m_ResolvedState);

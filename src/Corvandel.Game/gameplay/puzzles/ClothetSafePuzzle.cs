@@ -43,14 +43,6 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
     private float m_RotationTimer;
     private SceneObject? m_RotatingChip;
 
-    public Clickable? RotateClickable { get => m_RotateClickable; set => m_RotateClickable = value; }
-    public Transform? CircleTransform { get => m_CircleTransform; set => m_CircleTransform = value; }
-    public Collider2D? FinishAreaCollider { get => m_FinishAreaCollider; set => m_FinishAreaCollider = value; }
-    public int ChipsLayerMask { get => m_ChipsLayerMask; set => m_ChipsLayerMask = value; }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
-    public AudioClip? RotateAudioClip { get => m_RotateAudioClip; set => m_RotateAudioClip = value; }
-    public float RotationDuration { get => m_RotationDuration; set => m_RotationDuration = value; }
-
     public bool IsUnlocked => m_StateMachine != null && m_StateMachine.IsCurrentState(m_UnlockedState);
 
     /// <summary>

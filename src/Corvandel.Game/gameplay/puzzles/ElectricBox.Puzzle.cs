@@ -1,9 +1,6 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Serialization;
 
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 // The charge puzzle inside the box: nodes, the buttons that pour between them, and the solved test.

@@ -4,9 +4,6 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
 
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>

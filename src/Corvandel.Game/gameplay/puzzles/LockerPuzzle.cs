@@ -45,24 +45,8 @@ public sealed class LockerPuzzle : BaseBehaviour, IChecksAuthored
     private State m_UnlockedState = null!;
     private State m_RemovedState = null!;
 
-    // Scenes built in code set the configuration here.
-    public Vector3 LeftBottomCornerPosition { get => m_LeftBottomCornerPosition; set => m_LeftBottomCornerPosition = value; }
-    public Vector2 CellSize { get => m_CellSize; set => m_CellSize = value; }
-    public SceneObject? ZoomLockedLockObject { get => m_ZoomLockedLockObject; set => m_ZoomLockedLockObject = value; }
-    public SceneObject? ZoomUnlockedLockObject { get => m_ZoomUnlockedLockObject; set => m_ZoomUnlockedLockObject = value; }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneLockedLockObject { get => m_SceneLockedLockObject; set => m_SceneLockedLockObject = value; }
-    public SceneObject? SceneUnlockedLockObject { get => m_SceneUnlockedLockObject; set => m_SceneUnlockedLockObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public SceneObject? AnimationObject { get => m_AnimationObject; set => m_AnimationObject = value; }
-    public Transform? ChipTransform { get => m_ChipTransform; set => m_ChipTransform = value; }
-    public AnimationClip? RemoveLockAnimationClip { get => m_RemoveLockAnimationClip; set => m_RemoveLockAnimationClip = value; }
-    public Clickable? OpenedLockClickable { get => m_OpenedLockClickable; set => m_OpenedLockClickable = value; }
-    public Clickable? LockedClickable { get => m_LockedClickable; set => m_LockedClickable = value; }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
-    public LockerPuzzleChip[] Chips { get => m_Chips; set => m_Chips = value ?? Array.Empty<LockerPuzzleChip>(); }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
+    public Vector3 LeftBottomCornerPosition => m_LeftBottomCornerPosition;
+    public Vector2 CellSize => m_CellSize;
 
     /// <summary>True once the padlock is off the locker for good.</summary>
     public bool IsRemoved => m_StateMachine!.IsCurrentState(m_RemovedState);

@@ -35,15 +35,6 @@ public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
     private State m_NormalState = null!;
     private State m_SolvedState = null!;
 
-    public CellData[] CellsData { get => m_CellsData; set => m_CellsData = value ?? Array.Empty<CellData>(); }
-    public Draggable[] Draggables { get => m_Draggables; set => m_Draggables = value ?? Array.Empty<Draggable>(); }
-    public SceneObject? ZoomClosedObject { get => m_ZoomClosedObject; set => m_ZoomClosedObject = value; }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneClosedObject { get => m_SceneClosedObject; set => m_SceneClosedObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public AudioClip? ChipPlacedAudioClip { get => m_ChipPlacedAudioClip; set => m_ChipPlacedAudioClip = value; }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-
     /// <summary>The cells with the tiles now lying in them; empty until Normal has been entered.</summary>
     public IReadOnlyList<Cell> Cells => m_Cells;
 

@@ -34,18 +34,8 @@ public sealed class SecretLocker : BaseBehaviour, IChecksAuthored
     private State m_LockedState = null!;
     private State m_OpenedState = null!;
 
-    public Collider2D[] ClickableColliders { get => m_ClickableColliders; set => m_ClickableColliders = value ?? Array.Empty<Collider2D>(); }
-    public Clickable[] Clickables { get => m_Clickables; set => m_Clickables = value ?? Array.Empty<Clickable>(); }
-    public Transform[] ZoomTransforms { get => m_ZoomTransforms; set => m_ZoomTransforms = value ?? Array.Empty<Transform>(); }
-    public Transform[] SceneTransforms { get => m_SceneTransforms; set => m_SceneTransforms = value ?? Array.Empty<Transform>(); }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public SceneObject? ZoomClosedObject { get => m_ZoomClosedObject; set => m_ZoomClosedObject = value; }
-    public Clickable? ClosedClickable { get => m_ClosedClickable; set => m_ClosedClickable = value; }
-    public int[] RequiredRotations { get => m_RequiredRotations; set => m_RequiredRotations = value ?? Array.Empty<int>(); }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-    public AudioClip? RotateAudioClip { get => m_RotateAudioClip; set => m_RotateAudioClip = value; }
-    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
+    public Collider2D[] ClickableColliders => m_ClickableColliders;
+    public int[] RequiredRotations => m_RequiredRotations;
 
     /// <summary>The current orientation of each piece, in quarter turns counter-clockwise.</summary>
     public IReadOnlyList<int> Rotations => m_Rotations;
