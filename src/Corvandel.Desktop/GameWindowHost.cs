@@ -36,7 +36,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly DrawList _drawList;
     private readonly Task<GameStartup.Result> _startup;
     private AssetDatabase _assets = null!;
-    private SpriteRasterCache _pictures = null!;
+    private RasterScheduler _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private AutoplayPointer? _autoplay;
     private Tour? _tour;
@@ -103,7 +103,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         {
             if (_scenesStarted > 0) _renderer?.Text.ForgetLayouts();
             _pictures.Prepare(scene);
-            _renderer?.Textures.Reserve(_pictures.PictureCount);
+            _renderer?.Textures.Reserve(_pictures.PartCount);
             // The worker makes its texts' glyphs while its pictures are made; the first scene's were asked for
             // with its pictures, before the window, and its labels' present texts once its first frame is up.
             if (_renderer != null) _renderer.WarmText(scene);
@@ -187,7 +187,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             startError = e;
         }
         _assets = _engine.Services.TryGet<AssetDatabase>(out var assets) ? assets : new AssetDatabase(AssetDatabase.FindContentRoot());
-        _pictures = startup?.Pictures ?? new SpriteRasterCache(_assets, _modes.ExpectedViewportScale());
+        _pictures = startup?.Pictures ?? new RasterScheduler(_assets, _modes.ExpectedViewportScale());
         UpdateScreen();
         // The scene starts before the renderer is made, so that the pictures it picks as it starts are asked for at once.
         if (startError == null && startup!.Error == null)
@@ -206,7 +206,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
         _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
-        _renderer.Textures.Reserve(_pictures.PictureCount);
+        _renderer.Textures.Reserve(_pictures.PartCount);
         SetTextureBudget();
         if (startError != null)
         {
@@ -290,14 +290,11 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     // A new scene's first frame is up.
     private bool _sceneShown;
 
-    private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
     private bool _pipelineWarmed;
     private const double StillTick = 16.0;
     private const double RedrawStillAfter = 1000.0;
     private long _presentedAt;
     private const double HoldTick = 2.0;
-    private const double UploadBudget = 8.0;
-    private const double IdleUploadBudget = 4.0;
     private const double LongestHold = 1500.0;
 
     /// <summary>
@@ -312,15 +309,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         bool ready, changed;
         try
         {
-            ready = _renderer.Prepare(_drawList, UploadBudget, out changed);
+            ready = _renderer.Prepare(_drawList, out changed);
             _prefetch?.Tick(_engine.Scenes.Current);
-            // Pictures not shown wait until the first frame is up.
-            _renderer.Textures.Pump(ready && _framesDrawn > 0 ? IdleUploadBudget : 0.0);
-            // Pictures are made ahead only while the texture budget has room for them; past it, only what is shown
-            // or one tap away is made, and the rest waits until it is.
-            var textures = _renderer.Textures;
-            long ahead = textures.Bytes < textures.BudgetBytes - (textures.BudgetBytes >> 3) ? SpriteRasterCache.DefaultAheadBudgetBytes : 0;
-            if (ahead != _aheadBudget) _pictures.AheadBudgetBytes = _aheadBudget = ahead;
+            _renderer.Textures.Pump(idle: ready);
         }
         catch (Exception e)
         {
@@ -366,21 +357,12 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         _shownSignature = signature;
         _presentedAt = now;
-        _renderer.Textures.NextFrame();
     }
 
-    // About two full-screen views' worth of pictures and their neighbours at this window's size.
     private void SetTextureBudget()
     {
-        if (_renderer == null) return;
-        float scale = _pictures.Scale;
-        _renderer.Textures.BudgetBytes = Math.Min(MaxTextureBudget, (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale)));
+        if (_renderer != null) _renderer.Textures.Keeper.Budgets = _pictures.Budgets;
     }
-
-    private const long TextureBudgetAt1080p = 128L << 20;
-    // At 4K (twelve full-screen pictures) a view and its neighbours still fit, and the whole process, its
-    // pictures in the making and the driver's own buffers, stays within a gigabyte.
-    private const long MaxTextureBudget = 384L << 20;
 
     // Loading a scene leaves its file's garbage behind, and the collector keeps the memory it grew to committed:
     // once the new scene holds still, a pause to collect and hand that memory back is not seen.
@@ -438,7 +420,6 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _frameLog.FramePresented();
         _tour?.FramePresented();
         _sceneShown = true;
-        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
         // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
         if (_warmText != null && _renderer != null)
         {

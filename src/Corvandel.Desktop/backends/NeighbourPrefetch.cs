@@ -11,16 +11,14 @@ namespace Corvandel.Desktop.Backends;
 /// </summary>
 public sealed class NeighbourPrefetch
 {
-    private const int Every = 15;
-
     private readonly TextureCache _textures;
-    private readonly Corvandel.Engine.Assets.SpriteRasterCache _pictures;
+    private readonly Corvandel.Engine.Assets.RasterScheduler _pictures;
     private readonly List<NavigationControl> _controls = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private Scene? _scene;
     private int _tick;
 
-    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.SpriteRasterCache pictures)
+    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.RasterScheduler pictures)
     {
         _textures = textures;
         _pictures = pictures;
@@ -39,7 +37,7 @@ public sealed class NeighbourPrefetch
             _renderers.Clear();
             _tick = 0;
         }
-        if (_tick++ % Every != 0) return;
+        if (_tick++ % _textures.Keeper.Budgets.NeighbourLookEvery != 0) return;
         foreach (var control in _controls)
         {
             var source = control.SourceScene;
@@ -48,7 +46,7 @@ public sealed class NeighbourPrefetch
             _renderers.Clear();
             destination.GetComponentsInChildren(_renderers, includeInactive: true);
             foreach (var r in _renderers)
-                if (r.Sprite != null) _textures.Want(_pictures.PictureOf(r, r.Sprite, r.FlipX || r.FlipY));
+                if (r.Sprite != null) _textures.Want(_pictures.PartOf(r, r.Sprite, r.FlipX || r.FlipY));
         }
         _renderers.Clear();
     }

@@ -19,7 +19,7 @@ namespace Corvandel.Desktop.Startup;
 internal sealed class GameStartup
 {
     /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
-    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error, TextRenderer? Text);
+    public sealed record Result(RasterScheduler Pictures, Scene? Scene, string? Error, TextRenderer? Text);
 
     private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string _pictureFolder;
@@ -31,7 +31,7 @@ internal sealed class GameStartup
         var contentRoot = AssetDatabase.FindContentRoot();
         // The user's cache folder exists before the graphics driver starts: one that keeps its compiled shaders
         // there (Mesa) turns its cache off for the run when the folder is missing, as after a fresh install.
-        _pictureFolder = PictureDiskCache.DefaultFolder();
+        _pictureFolder = RasterDiskCache.DefaultFolder();
         try
         {
             Directory.CreateDirectory(_pictureFolder);
@@ -67,8 +67,8 @@ internal sealed class GameStartup
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
         var scene = scenes.Contains(start) ? scenes.Build(start) : null;
         // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new PictureDiskCache(_pictureFolder);
-        var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
+        var disk = new RasterDiskCache(_pictureFolder);
+        var pictures = new RasterScheduler(assets, _scale.Task.GetAwaiter().GetResult(), disk, firstFrameFirst: true);
         Engine.Services.Set(pictures);
         if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'", ReadFont(assets));
         pictures.Prepare(scene);

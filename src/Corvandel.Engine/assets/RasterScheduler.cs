@@ -1,3 +1,7 @@
+// sprite: the authored asset (an SVG or PNG file and its sidecar); a SpritePart is one, or the region of it a close-up shows.
+// raster: a part's pixels made at a scale, on a worker, in a RasterBuffer until it is uploaded (Raster).
+// texture: a raster on the GPU, kept or let go as the TextureKeeper decides.
+using System.Collections.Concurrent;
 using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
@@ -6,26 +10,30 @@ using Corvandel.Engine.Scenes;
 namespace Corvandel.Engine.Assets;
 
 /// <summary>
-/// The pixels of each sprite at the window's scale times the largest scale its renderers draw it at, made on worker
-/// threads (the pictures shown now first) and handed to the renderer, which frees them once uploaded
-/// (<see cref="Release"/>). A smaller window reuses the larger pictures; a window grown past them has them made
-/// again (<see cref="SetScale"/> then <see cref="Prepare"/>). With a <see cref="PictureDiskCache"/> a picture made
-/// once is read back from disk in later runs. Pixels are premultiplied. Safe from several threads.
+/// Schedules the rasters of each sprite part at the window's scale times the largest scale its renderers draw it
+/// at: made on worker threads (those shown now first, the rest ahead of need within <see cref="Budgets"/>) and
+/// handed to the renderer, which frees them once uploaded (<see cref="Release"/>). A smaller window reuses the larger
+/// rasters; a window grown past them has them made again (<see cref="SetScale"/> then <see cref="Prepare"/>). With a
+/// <see cref="RasterDiskCache"/> a raster made once is read back from disk in later runs. Pixels are premultiplied.
+/// Safe from several threads; what the game thread asks for each drawn sprite (<see cref="PartOf(SpriteRenderer, Sprite, bool)"/>,
+/// <see cref="WantedScale(SpritePart)"/>) takes no lock.
 /// </summary>
-public sealed class SpriteRasterCache
+public sealed class RasterScheduler : IRasterPace
 {
     /// <summary>Scales are rounded up to this step so that dragging a window edge does not rasterise at every pixel.</summary>
     public const float ScaleStep = 0.05f;
     public const float MaxScale = 4f;
 
     private readonly AssetDatabase _assets;
-    private readonly PictureDiskCache? _disk;
+    private readonly RasterDiskCache? _disk;
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _entries = new();
     private readonly LinkedList<Entry> _urgent = new();
     private readonly LinkedList<Entry> _later = new();
-    private readonly Queue<SpritePicture> _finished = new();
-    private readonly Dictionary<SpriteRenderer, SpritePicture> _regions = new();
+    private readonly Queue<SpritePart> _finished = new();
+    // Read without the gate on the game thread, written under it.
+    private readonly ConcurrentDictionary<SpriteRenderer, SpritePart> _regions = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<Sprite, SpritePart> _wholes = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<IPictureChoice> _choices = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
@@ -38,56 +46,52 @@ public sealed class SpriteRasterCache
     private long _waitingBytes;
     private long _makingBytes;
 
-    /// <summary>
-    /// Pictures made ahead of need wait here for the renderer; past this many bytes, counting those being made, the
-    /// workers make only the ones asked for first in line, so that memory holds no more than a few pictures on
-    /// their way to the GPU.
-    /// </summary>
-    public long AheadBudgetBytes
+    /// <summary>The limits the rasters are made within, worked out by <see cref="SetScale"/> for the window's scale.</summary>
+    public PipelineBudgets Budgets
     {
-        get { lock (_gate) return _aheadBudget; }
+        get { lock (_gate) return _budgets; }
         set
         {
             lock (_gate)
             {
-                bool raised = value > _aheadBudget;
-                _aheadBudget = value;
-                if (raised) WakeWorkers();
+                _budgets = value;
+                WakeWorkers();
             }
         }
     }
 
-    /// <summary>Bytes of pixels being made or waiting for the renderer, all workers together (a larger picture is made alone).</summary>
-    public const long MaxPixelBytes = 96L << 20;
+    private PipelineBudgets _budgets = PipelineBudgets.Unbounded;
 
-    private long _aheadBudget = DefaultAheadBudgetBytes;
-    public const long DefaultAheadBudgetBytes = 32L << 20;
-
-    /// <summary>
-    /// While set, only pictures asked for first in line are made: at start-up the first frame's pictures get every
-    /// core. Clearing it lets the workers go on with the rest.
-    /// </summary>
-    public bool FirstInLineOnly
+    /// <summary>The texture keeper's word: past its room, only rasters asked for first in line are made.</summary>
+    public void TexturesHaveRoom(bool room)
     {
-        get { lock (_gate) return _firstInLineOnly; }
-        set
+        lock (_gate)
         {
-            lock (_gate)
-            {
-                _firstInLineOnly = value;
-                if (!value) WakeWorkers();
-            }
+            _texturesHaveRoom = room;
+            if (room) WakeWorkers();
+        }
+    }
+
+    private bool _texturesHaveRoom = true;
+
+    /// <summary>Until the first frame is drawn, with <c>firstFrameFirst</c>, only rasters asked for first in line are made.</summary>
+    public void FirstFrameDrawn()
+    {
+        lock (_gate)
+        {
+            _firstInLineOnly = false;
+            WakeWorkers();
         }
     }
 
     private bool _firstInLineOnly;
 
     // Under the gate. Pixels made or waiting for the GPU stay under the cap, but one picture is always let through.
-    private bool HasPixelRoom => _makingBytes == 0 || _makingBytes + _waitingBytes < MaxPixelBytes;
+    private bool HasPixelRoom => _makingBytes == 0 || _makingBytes + _waitingBytes < _budgets.MakingBytes;
 
     // Under the gate. A picture asked for ahead of being shown is begun within the ahead budget, and not while only the
     // first frame's pictures are made.
-    private bool MayMakeAhead => _waitingBytes + _makingBytes < _aheadBudget && !_firstInLineOnly && _makingAhead < _maxAheadWorkers;
+    private bool MayMakeAhead => _texturesHaveRoom && _waitingBytes + _makingBytes < _budgets.AheadBytes && !_firstInLineOnly && _makingAhead < _maxAheadWorkers;
     private bool _quitting;
 
     /// <summary>
@@ -114,10 +118,13 @@ public sealed class SpriteRasterCache
         }
     }
 
-    public SpriteRasterCache(AssetDatabase assets, float scale = 1f, PictureDiskCache? disk = null)
+    /// <param name="firstFrameFirst">At start-up: only rasters asked for first in line are made until
+    /// <see cref="FirstFrameDrawn"/>, so the first frame's get every core.</param>
+    public RasterScheduler(AssetDatabase assets, float scale = 1f, RasterDiskCache? disk = null, bool firstFrameFirst = false)
     {
         _assets = assets;
         _disk = disk;
+        _firstInLineOnly = firstFrameFirst;
         SetScale(scale);
         // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads;
         // a scene built ahead has its pictures asked for when it starts.
@@ -131,7 +138,7 @@ public sealed class SpriteRasterCache
     public float Scale { get; private set; }
 
     /// <summary>How many pictures the scenes prepared so far have (each sprite, or part of one, once).</summary>
-    public int PictureCount
+    public int PartCount
     {
         get { lock (_gate) return _entries.Count; }
     }
@@ -139,7 +146,12 @@ public sealed class SpriteRasterCache
     /// <summary>How many pictures have been asked to be made (rasterised or read from disk) so far.</summary>
     public int RasterizeCount { get; private set; }
 
-    public void SetScale(float viewportScale) => Scale = Quantize(viewportScale);
+    /// <summary>Follows the window's scale; the budgets follow it.</summary>
+    public void SetScale(float viewportScale)
+    {
+        Scale = Quantize(viewportScale);
+        Budgets = PipelineBudgets.ForScale(Scale);
+    }
 
     public static float Quantize(float scale)
     {
@@ -148,29 +160,24 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The scale a sprite's picture is wanted at: the window's times the largest a renderer draws it at.</summary>
-    public float WantedScale(Sprite sprite) => WantedScale(PictureOf(sprite));
+    public float WantedScale(Sprite sprite) => WantedScale(PartOf(sprite));
 
-    public float WantedScale(SpritePicture picture)
-    {
-        lock (_gate) return Wanted(picture.Entry);
-    }
+    // A draw scale grows under the gate; read without it, one a moment old is as good as one under it.
+    public float WantedScale(SpritePart picture) => Wanted(picture.Entry);
 
     /// <summary>The bytes of the picture's pixels at its wanted scale (a bitmap, decoded at its own size, is estimated so too).</summary>
-    public long WantedBytes(SpritePicture picture)
-    {
-        lock (_gate) return MakingBytes(picture.Entry, Wanted(picture.Entry));
-    }
+    public long WantedBytes(SpritePart picture) => MakingBytes(picture.Entry, Wanted(picture.Entry));
 
     /// <summary>
     /// The sprite's picture at least as large as the wanted scale, waiting for it if a worker is making it, making
     /// it here if none is. For tests and tools; the renderer uses <see cref="TryGet"/>, which never waits.
     /// </summary>
-    public RasterImage Get(Sprite sprite) => Get(PictureOf(sprite));
+    public Raster Get(Sprite sprite) => Get(PartOf(sprite));
 
-    public RasterImage Get(SpritePicture picture)
+    public Raster Get(SpritePart picture)
     {
         Entry entry;
-        TaskCompletionSource<RasterImage> waiter;
+        TaskCompletionSource<Raster> waiter;
         lock (_gate)
         {
             entry = picture.Entry;
@@ -191,7 +198,7 @@ public sealed class SpriteRasterCache
                 return made;
             }
             Prioritise(entry);
-            waiter = entry.Waiter ??= new TaskCompletionSource<RasterImage>(TaskCreationOptions.RunContinuationsAsynchronously);
+            waiter = entry.Waiter ??= new TaskCompletionSource<Raster>(TaskCreationOptions.RunContinuationsAsynchronously);
         }
         var image = waiter.Task.GetAwaiter().GetResult();
         lock (_gate)
@@ -205,9 +212,9 @@ public sealed class SpriteRasterCache
     /// The sprite's picture if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
     /// Never waits. Throws what making it threw (a broken file) once a worker has failed at it.
     /// </summary>
-    public bool TryGet(Sprite sprite, out RasterImage image) => TryGet(PictureOf(sprite), out image);
+    public bool TryGet(Sprite sprite, out Raster image) => TryGet(PartOf(sprite), out image);
 
-    public bool TryGet(SpritePicture picture, out RasterImage image)
+    public bool TryGet(SpritePart picture, out Raster image)
     {
         lock (_gate)
         {
@@ -226,9 +233,9 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>Asks for a sprite's picture without waiting: shown ones first in line, the rest after.</summary>
-    public void Request(Sprite sprite, bool urgent) => Request(PictureOf(sprite), urgent);
+    public void Request(Sprite sprite, bool urgent) => Request(PartOf(sprite), urgent);
 
-    public void Request(SpritePicture picture, bool urgent)
+    public void Request(SpritePart picture, bool urgent)
     {
         lock (_gate)
         {
@@ -244,7 +251,7 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The renderer has the picture on the GPU: its pixels are dropped (asked for again, they are re-made or read from disk).</summary>
-    public void Release(SpritePicture picture, RasterImage image)
+    public void Release(SpritePart picture, Raster image)
     {
         lock (_gate)
         {
@@ -281,17 +288,18 @@ public sealed class SpriteRasterCache
         }
     }
 
-    private void SetImage(Entry entry, RasterImage? image)
+    private void SetImage(Entry entry, Raster? image)
     {
         if (entry.Image != null) _waitingBytes -= entry.Image.ByteCount;
         entry.Image = image;
         if (image != null) _waitingBytes += image.ByteCount;
     }
 
-    /// <summary>A sprite whose picture has just been made, for the renderer to upload when it has time; false when none is waiting.</summary>
-    public bool TryTakeFinished(out SpritePicture picture)
+    /// <summary>Once an update: the parts whose rasters were made since, for the renderer to upload when it has time.</summary>
+    public void TakeFinished(Queue<SpritePart> into)
     {
-        lock (_gate) return _finished.TryDequeue(out picture!);
+        lock (_gate)
+            while (_finished.TryDequeue(out var part)) into.Enqueue(part);
     }
 
     /// <summary>
@@ -314,17 +322,17 @@ public sealed class SpriteRasterCache
             {
                 if (r.Sprite == null) continue;
                 float drawn = DrawnScale(r);
-                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? VisibleRegion(r, view) : PictureRegion.Whole;
+                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? VisibleRegion(r, view) : SpriteRegion.Whole;
                 var entry = region.IsWhole || region.Area > 0.8f ? EntryOf(r.Sprite) : EntryOf(r.Sprite, region);
                 entry.DrawScale = MathF.Max(entry.DrawScale, drawn);
-                if (entry.Region.IsWhole) _regions.Remove(r);
+                if (entry.Region.IsWhole) _regions.TryRemove(r, out _);
                 else _regions[r] = entry.Handle;
             }
         }
         foreach (var r in _renderers)
-            if (r.Sprite != null && r.Enabled && r.SceneObject.ActiveInHierarchy) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: true);
+            if (r.Sprite != null && r.Enabled && r.SceneObject.ActiveInHierarchy) Request(PartOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: true);
         foreach (var r in _renderers)
-            if (r.Sprite != null) Request(PictureOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: false);
+            if (r.Sprite != null) Request(PartOf(r, r.Sprite, r.FlipX || r.FlipY), urgent: false);
         _renderers.Clear();
         foreach (var sprite in _assets.Loaded<Sprite>()) Request(sprite, urgent: false);
     }
@@ -339,12 +347,12 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The part of a renderer's sprite inside the view rectangle, from its transform now; the whole when it cannot tell.</summary>
-    public static PictureRegion VisibleRegion(SpriteRenderer renderer, (Vector2 Min, Vector2 Max) view)
+    public static SpriteRegion VisibleRegion(SpriteRenderer renderer, (Vector2 Min, Vector2 Max) view)
     {
         var sprite = renderer.Sprite;
-        if (sprite == null || !Matrix4x4.Invert(renderer.Transform.LocalToWorld, out var toLocal)) return PictureRegion.Whole;
+        if (sprite == null || !Matrix4x4.Invert(renderer.Transform.LocalToWorld, out var toLocal)) return SpriteRegion.Whole;
         var size = renderer.Size;
-        if (size.X <= 0 || size.Y <= 0) return PictureRegion.Whole;
+        if (size.X <= 0 || size.Y <= 0) return SpriteRegion.Whole;
         var min = -sprite.Pivot * size;
         float u0 = 1, v0 = 1, u1 = 0, v1 = 0;
         foreach (var corner in new[] { view.Min, view.Max, new Vector2(view.Min.X, view.Max.Y), new Vector2(view.Max.X, view.Min.Y) })
@@ -356,10 +364,10 @@ public sealed class SpriteRasterCache
         }
         u0 = Math.Clamp(u0, 0, 1); u1 = Math.Clamp(u1, 0, 1);
         v0 = Math.Clamp(v0, 0, 1); v1 = Math.Clamp(v1, 0, 1);
-        if (!(u1 > u0) || !(v1 > v0)) return PictureRegion.Whole;
+        if (!(u1 > u0) || !(v1 > v0)) return SpriteRegion.Whole;
         // Rounded outwards, so that nearby renderers share an entry and the disk cache a file.
         const float step = 1f / 256f;
-        return new PictureRegion(MathF.Floor(u0 / step) * step, MathF.Floor(v0 / step) * step, MathF.Min(1, MathF.Ceiling(u1 / step) * step), MathF.Min(1, MathF.Ceiling(v1 / step) * step));
+        return new SpriteRegion(MathF.Floor(u0 / step) * step, MathF.Floor(v0 / step) * step, MathF.Min(1, MathF.Ceiling(u1 / step) * step), MathF.Min(1, MathF.Ceiling(v1 / step) * step));
     }
 
     /// <summary>How much larger than its own pixel size a renderer draws its sprite (at least 1): its world scale and, sliced, its stretch.</summary>
@@ -380,14 +388,14 @@ public sealed class SpriteRasterCache
         return float.IsFinite(s) ? MathF.Max(1f, s) : 1f;
     }
 
-    private Entry EntryOf(Sprite sprite) => EntryOf(sprite, PictureRegion.Whole);
+    private Entry EntryOf(Sprite sprite) => EntryOf(sprite, SpriteRegion.Whole);
 
-    private Entry EntryOf(Sprite sprite, PictureRegion region)
+    private Entry EntryOf(Sprite sprite, SpriteRegion region)
     {
         string key = region.IsWhole ? sprite.AssetPath : $"{sprite.AssetPath}#{region}";
         if (!_entries.TryGetValue(key, out var entry))
         {
-            var handle = new SpritePicture(sprite, region, key);
+            var handle = new SpritePart(sprite, region, key);
             _entries[key] = entry = new Entry(sprite, region, handle);
             handle.Entry = entry;
         }
@@ -395,19 +403,22 @@ public sealed class SpriteRasterCache
     }
 
     /// <summary>The picture a renderer is drawn from: a part of its sprite when it shows only that part enlarged, else the whole.</summary>
-    public SpritePicture PictureOf(SpriteRenderer renderer, Sprite sprite, bool flipped)
+    public SpritePart PartOf(SpriteRenderer renderer, Sprite sprite, bool flipped)
     {
-        lock (_gate)
-        {
-            if (!flipped && _regions.TryGetValue(renderer, out var picture) && ReferenceEquals(picture.Sprite, sprite)) return picture;
-            return EntryOf(sprite).Handle;
-        }
+        if (!flipped && _regions.TryGetValue(renderer, out var part) && ReferenceEquals(part.Sprite, sprite)) return part;
+        return PartOf(sprite);
     }
 
-    /// <summary>The whole picture of a sprite.</summary>
-    public SpritePicture PictureOf(Sprite sprite)
+    /// <summary>The whole of a sprite.</summary>
+    public SpritePart PartOf(Sprite sprite)
     {
-        lock (_gate) return EntryOf(sprite).Handle;
+        if (_wholes.TryGetValue(sprite, out var part)) return part;
+        lock (_gate)
+        {
+            part = EntryOf(sprite).Handle;
+            _wholes[sprite] = part;
+            return part;
+        }
     }
 
     private float Wanted(Entry entry) => Quantize(Scale * entry.DrawScale);
@@ -498,7 +509,7 @@ public sealed class SpriteRasterCache
             try
             {
                 var image = Make(entry, scale);
-                TaskCompletionSource<RasterImage>? waiter = null;
+                TaskCompletionSource<Raster>? waiter = null;
                 lock (_gate)
                 {
                     _makingBytes -= making;
@@ -516,7 +527,7 @@ public sealed class SpriteRasterCache
             catch (Exception e)
             {
                 // A broken file fails where it is asked for (Get), not on the worker.
-                TaskCompletionSource<RasterImage>? waiter = null;
+                TaskCompletionSource<Raster>? waiter = null;
                 lock (_gate)
                 {
                     _makingBytes -= making;
@@ -538,7 +549,7 @@ public sealed class SpriteRasterCache
 
     private Worker? _worker;
 
-    private sealed class Worker(SpriteRasterCache cache) : IThreadPoolWorkItem
+    private sealed class Worker(RasterScheduler cache) : IThreadPoolWorkItem
     {
         public void Execute() => cache.Work();
     }
@@ -551,7 +562,7 @@ public sealed class SpriteRasterCache
         return (long)width * height * 4;
     }
 
-    private RasterImage Make(Entry entry, float scale)
+    private Raster Make(Entry entry, float scale)
     {
         var sprite = entry.Sprite;
         var full = _assets.FullPath(sprite.AssetPath);
@@ -559,7 +570,7 @@ public sealed class SpriteRasterCache
             return SpriteRasterizer.DecodePng(full, sprite.AssetPath, premultiplied: true);
         if (_disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
         var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale, entry.Region);
-        string key = PictureDiskCache.Key(File.ReadAllBytes(full), width, height, entry.Region.IsWhole ? "" : entry.Region.ToString());
+        string key = RasterDiskCache.Key(File.ReadAllBytes(full), width, height, entry.Region.IsWhole ? "" : entry.Region.ToString());
         var image = _disk.TryRead(key, scale);
         if (image != null) return image;
         image = SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
@@ -567,19 +578,19 @@ public sealed class SpriteRasterCache
         return image;
     }
 
-    internal sealed class Entry(Sprite sprite, PictureRegion region, SpritePicture handle)
+    internal sealed class Entry(Sprite sprite, SpriteRegion region, SpritePart handle)
     {
         public Sprite Sprite { get; } = sprite;
-        public PictureRegion Region { get; } = region;
-        public SpritePicture Handle { get; } = handle;
-        public RasterImage? Image;
+        public SpriteRegion Region { get; } = region;
+        public SpritePart Handle { get; } = handle;
+        public Raster? Image;
         public float DrawScale = 1f;
         // Asked to be made and not made yet; which job it is, so that a worker's superseded picture is not taken.
         public bool HasJob;
         public int JobId;
         public float JobScale;
         // Only while Get waits for a worker's job.
-        public TaskCompletionSource<RasterImage>? Waiter;
+        public TaskCompletionSource<Raster>? Waiter;
         public bool Failed;
         public Exception? Error;
         // In a queue: the node there (QueueNode), else none.
