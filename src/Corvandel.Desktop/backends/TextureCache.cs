@@ -28,9 +28,9 @@ public sealed class TextureCache : IDisposable
     /// <summary>Bytes of texture memory held.</summary>
     public long Bytes => Keeper.Bytes;
 
-    public int Uploads => Keeper.Uploads;
-    public int SparesTaken => Keeper.SparesTaken;
-    public int IdleTaken => Keeper.IdleTaken;
+    /// <summary>The frame log's line of the uploads and reuses so far.</summary>
+    public string Note() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"# textures\tuploads\t{Keeper.Uploads}\tspares_taken\t{Keeper.SparesTaken}\tidle_taken\t{Keeper.IdleTaken}");
 
     /// <summary>A part the player may see soon (a neighbouring view): asked for when the keeper has room for it, and kept like a drawn one.</summary>
     public void Want(SpritePart part)

@@ -19,7 +19,23 @@ namespace Corvandel.Desktop.Startup;
 internal sealed class GameStartup
 {
     /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
-    public sealed record Result(RasterScheduler Pictures, Scene? Scene, string? Error, TextRenderer? Text);
+    public sealed record Result(RasterScheduler Pictures, Scene? Scene, string? Error, TextRenderer? Text)
+    {
+        /// <summary>Starts the scene made (none when the one asked for does not exist); what starting it threw, if anything.</summary>
+        public Exception? Start(EngineHost engine)
+        {
+            if (Error != null) return null;
+            try
+            {
+                engine.Scenes.Replace(Scene!);
+                return null;
+            }
+            catch (Exception e)
+            {
+                return e;
+            }
+        }
+    }
 
     private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string _pictureFolder;
@@ -48,6 +64,31 @@ internal sealed class GameStartup
     public SaveLocation Location { get; }
 
     public Task<Result> Task { get; }
+
+    /// <summary>The engine with the window's services, its startup begun: runs before the window opens the display.</summary>
+    public static GameStartup ForWindow(Options.LaunchOptions options)
+    {
+        var engine = new EngineHost();
+        engine.Services.Set(new Screen(0, 0));
+        engine.Services.Set(new DrawList());
+        engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
+        engine.Services.Set(new RandomSource(options.Seed));
+        Corvandel.Engine.Ads.HouseAdOverlay.Plug(engine.Services);
+        return Begin(engine, SaveLocation.Resolve(options.DataDirectory), options.Scene);
+    }
+
+    /// <summary>Waits for the startup's result; what it threw comes back instead.</summary>
+    public static (Result? Result, Exception? Error) Take(Task<Result> task)
+    {
+        try
+        {
+            return (task.GetAwaiter().GetResult(), null);
+        }
+        catch (Exception e)
+        {
+            return (null, e);
+        }
+    }
 
     /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
     public static GameStartup Begin(EngineHost engine, SaveLocation location, string? sceneName) => new(engine, location, sceneName);
