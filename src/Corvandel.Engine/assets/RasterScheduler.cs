@@ -25,7 +25,7 @@ public sealed class RasterScheduler : IRasterPace
     public const float MaxScale = 4f;
 
     private readonly AssetDatabase _assets;
-    private readonly RasterDiskCache? _disk;
+    private readonly RasterMaker _maker;
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _entries = new();
     private readonly LinkedList<Entry> _urgent = new();
@@ -37,7 +37,7 @@ public sealed class RasterScheduler : IRasterPace
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<IPictureChoice> _choices = new();
     private readonly int _maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
-    // Pictures made ahead leave three quarters of the cores to the game thread and the graphics driver's own threads
+    // Rasters made ahead leave three quarters of the cores to the game thread and the graphics driver's own threads
     // (a software driver draws on every core): all of them busy made the menu's frames on a first start 80-130 ms
     // long, and half of them still left a few frames of 40-70 ms at the view switches of each first session.
     private readonly int _maxAheadWorkers = Math.Max(1, Environment.ProcessorCount / 4);
@@ -86,16 +86,16 @@ public sealed class RasterScheduler : IRasterPace
 
     private bool _firstInLineOnly;
 
-    // Under the gate. Pixels made or waiting for the GPU stay under the cap, but one picture is always let through.
+    // Under the gate. Pixels made or waiting for the GPU stay under the cap, but one raster is always let through.
     private bool HasPixelRoom => _makingBytes == 0 || _makingBytes + _waitingBytes < _budgets.MakingBytes;
 
-    // Under the gate. A picture asked for ahead of being shown is begun within the ahead budget, and not while only the
-    // first frame's pictures are made.
+    // Under the gate. A raster asked for ahead of being shown is begun within the ahead budget, and not while only the
+    // first frame's rasters are made.
     private bool MayMakeAhead => _texturesHaveRoom && _waitingBytes + _makingBytes < _budgets.AheadBytes && !_firstInLineOnly && _makingAhead < _maxAheadWorkers;
     private bool _quitting;
 
     /// <summary>
-    /// When the game quits: the workers go on with the pictures asked for, within the ahead budget, for at most
+    /// When the game quits: the workers go on with the rasters asked for, within the ahead budget, for at most
     /// <paramref name="drainFor"/>, then take no more and the ones being made are finished. Each made on the way is
     /// stored in the disk cache, so a game quit soon after it started still starts warm the next time.
     /// </summary>
@@ -113,7 +113,7 @@ public sealed class RasterScheduler : IRasterPace
                 Monitor.Wait(_gate, TimeSpan.FromSeconds((double)left / System.Diagnostics.Stopwatch.Frequency));
             }
             _quitting = true;
-            // A picture being made takes a fraction of a second; one that hangs does not hold the quit for long.
+            // A raster being made takes a fraction of a second; one that hangs does not hold the quit for long.
             for (int i = 0; _workers > 0 && i < 10; i++) Monitor.Wait(_gate, 100);
         }
     }
@@ -123,27 +123,27 @@ public sealed class RasterScheduler : IRasterPace
     public RasterScheduler(AssetDatabase assets, float scale = 1f, RasterDiskCache? disk = null, bool firstFrameFirst = false)
     {
         _assets = assets;
-        _disk = disk;
+        _maker = new RasterMaker(assets, disk);
         _firstInLineOnly = firstFrameFirst;
         SetScale(scale);
-        // A picture starts being made the moment its sprite is read, while the rest of the scene file still loads;
-        // a scene built ahead has its pictures asked for when it starts.
+        // A raster starts being made the moment its sprite is read, while the rest of the scene file still loads;
+        // a scene built ahead has its rasters asked for when it starts.
         assets.Imported += asset =>
         {
             if (asset is Sprite sprite && !AheadOfNeed.OnThisThread) Request(sprite, urgent: false);
         };
     }
 
-    /// <summary>The scale pictures are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
+    /// <summary>The scale rasters are wanted at: window pixels per logical pixel, rounded up to <see cref="ScaleStep"/>.</summary>
     public float Scale { get; private set; }
 
-    /// <summary>How many pictures the scenes prepared so far have (each sprite, or part of one, once).</summary>
+    /// <summary>How many rasters the scenes prepared so far have (each sprite, or part of one, once).</summary>
     public int PartCount
     {
         get { lock (_gate) return _entries.Count; }
     }
 
-    /// <summary>How many pictures have been asked to be made (rasterised or read from disk) so far.</summary>
+    /// <summary>How many rasters have been asked to be made (rasterised or read from disk) so far.</summary>
     public int RasterizeCount { get; private set; }
 
     /// <summary>Follows the window's scale; the budgets follow it.</summary>
@@ -159,28 +159,28 @@ public sealed class RasterScheduler : IRasterPace
         return Math.Clamp(MathF.Ceiling(scale / ScaleStep - 0.001f) * ScaleStep, ScaleStep, MaxScale);
     }
 
-    /// <summary>The scale a sprite's picture is wanted at: the window's times the largest a renderer draws it at.</summary>
+    /// <summary>The scale a sprite's raster is wanted at: the window's times the largest a renderer draws it at.</summary>
     public float WantedScale(Sprite sprite) => WantedScale(PartOf(sprite));
 
     // A draw scale grows under the gate; read without it, one a moment old is as good as one under it.
-    public float WantedScale(SpritePart picture) => Wanted(picture.Entry);
+    public float WantedScale(SpritePart part) => Wanted(part.Entry);
 
-    /// <summary>The bytes of the picture's pixels at its wanted scale (a bitmap, decoded at its own size, is estimated so too).</summary>
-    public long WantedBytes(SpritePart picture) => MakingBytes(picture.Entry, Wanted(picture.Entry));
+    /// <summary>The bytes of the raster's pixels at its wanted scale (a bitmap, decoded at its own size, is estimated so too).</summary>
+    public long WantedBytes(SpritePart part) => RasterMaker.BytesAt(part.Entry.Sprite, part.Entry.Region, Wanted(part.Entry));
 
     /// <summary>
-    /// The sprite's picture at least as large as the wanted scale, waiting for it if a worker is making it, making
+    /// The sprite's raster at least as large as the wanted scale, waiting for it if a worker is making it, making
     /// it here if none is. For tests and tools; the renderer uses <see cref="TryGet"/>, which never waits.
     /// </summary>
     public Raster Get(Sprite sprite) => Get(PartOf(sprite));
 
-    public Raster Get(SpritePart picture)
+    public Raster Get(SpritePart part)
     {
         Entry entry;
         TaskCompletionSource<Raster> waiter;
         lock (_gate)
         {
-            entry = picture.Entry;
+            entry = part.Entry;
             if (IsCurrent(entry)) return entry.Image!;
             if (!entry.HasJob || entry.JobScale < Wanted(entry) - 0.0001f)
             {
@@ -191,7 +191,7 @@ public sealed class RasterScheduler : IRasterPace
                 (entry.HasJob, entry.Waiter) = (false, null);
                 entry.JobId++;
                 RasterizeCount++;
-                var made = Make(entry, scale);
+                var made = _maker.Make(entry.Sprite, entry.Region, scale);
                 entry.Failed = false;
                 entry.Error = null;
                 SetImage(entry, made);
@@ -209,16 +209,16 @@ public sealed class RasterScheduler : IRasterPace
     }
 
     /// <summary>
-    /// The sprite's picture if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
+    /// The sprite's raster if it is ready at the wanted scale; otherwise asks for it first in line and returns false.
     /// Never waits. Throws what making it threw (a broken file) once a worker has failed at it.
     /// </summary>
     public bool TryGet(Sprite sprite, out Raster image) => TryGet(PartOf(sprite), out image);
 
-    public bool TryGet(SpritePart picture, out Raster image)
+    public bool TryGet(SpritePart part, out Raster image)
     {
         lock (_gate)
         {
-            var entry = picture.Entry;
+            var entry = part.Entry;
             if (IsCurrent(entry))
             {
                 image = entry.Image!;
@@ -232,14 +232,14 @@ public sealed class RasterScheduler : IRasterPace
         }
     }
 
-    /// <summary>Asks for a sprite's picture without waiting: shown ones first in line, the rest after.</summary>
+    /// <summary>Asks for a sprite's raster without waiting: shown ones first in line, the rest after.</summary>
     public void Request(Sprite sprite, bool urgent) => Request(PartOf(sprite), urgent);
 
-    public void Request(SpritePart picture, bool urgent)
+    public void Request(SpritePart part, bool urgent)
     {
         lock (_gate)
         {
-            var entry = picture.Entry;
+            var entry = part.Entry;
             if (IsCurrent(entry)) return;
             if (entry.HasJob && entry.JobScale >= Wanted(entry) - 0.0001f)
             {
@@ -250,15 +250,15 @@ public sealed class RasterScheduler : IRasterPace
         }
     }
 
-    /// <summary>The renderer has the picture on the GPU: its pixels are dropped (asked for again, they are re-made or read from disk).</summary>
-    public void Release(SpritePart picture, Raster image)
+    /// <summary>The renderer has the raster on the GPU: its pixels are dropped (asked for again, they are re-made or read from disk).</summary>
+    public void Release(SpritePart part, Raster image)
     {
         lock (_gate)
         {
-            var entry = picture.Entry;
+            var entry = part.Entry;
             if (!ReferenceEquals(entry.Image, image)) return;
             SetImage(entry, null);
-            // Room again for pictures made ahead.
+            // Room again for rasters made ahead.
             WakeWorkers();
             WakeForUrgent();
         }
@@ -303,7 +303,7 @@ public sealed class RasterScheduler : IRasterPace
     }
 
     /// <summary>
-    /// Asks for the pictures of every sprite the scene has loaded (its renderers, inactive ones too, and every
+    /// Asks for the rasters of every sprite the scene has loaded (its renderers, inactive ones too, and every
     /// sprite its components and clips hold), at the largest scale a renderer draws each at: those shown now first,
     /// the rest after them. Returns at once.
     /// </summary>
@@ -315,14 +315,14 @@ public sealed class RasterScheduler : IRasterPace
         _choices.Clear();
         _renderers.Clear();
         scene.FindComponents(_renderers, includeInactive: true);
-        var view = ViewRect(scene);
+        var view = SceneParts.ViewRect(scene);
         lock (_gate)
         {
             foreach (var r in _renderers)
             {
                 if (r.Sprite == null) continue;
-                float drawn = DrawnScale(r);
-                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? VisibleRegion(r, view) : SpriteRegion.Whole;
+                float drawn = SceneParts.DrawnScale(r);
+                var region = drawn > 1.01f && !r.FlipX && !r.FlipY ? SceneParts.VisibleRegion(r, view) : SpriteRegion.Whole;
                 var entry = region.IsWhole || region.Area > 0.8f ? EntryOf(r.Sprite) : EntryOf(r.Sprite, region);
                 entry.DrawScale = MathF.Max(entry.DrawScale, drawn);
                 if (entry.Region.IsWhole) _regions.TryRemove(r, out _);
@@ -337,57 +337,6 @@ public sealed class RasterScheduler : IRasterPace
         foreach (var sprite in _assets.Loaded<Sprite>()) Request(sprite, urgent: false);
     }
 
-    // The world rectangle the camera shows, with a margin for small moves and overshooting eases.
-    private static (Vector2 Min, Vector2 Max) ViewRect(Scene scene)
-    {
-        var camera = scene.FindComponents<Camera>().FirstOrDefault();
-        var center = camera?.Center ?? Vector2.Zero;
-        var half = new Vector2(Camera.ViewWidth, Camera.ViewHeight) * 0.5f * 1.1f;
-        return (center - half, center + half);
-    }
-
-    /// <summary>The part of a renderer's sprite inside the view rectangle, from its transform now; the whole when it cannot tell.</summary>
-    public static SpriteRegion VisibleRegion(SpriteRenderer renderer, (Vector2 Min, Vector2 Max) view)
-    {
-        var sprite = renderer.Sprite;
-        if (sprite == null || !Matrix4x4.Invert(renderer.Transform.LocalToWorld, out var toLocal)) return SpriteRegion.Whole;
-        var size = renderer.Size;
-        if (size.X <= 0 || size.Y <= 0) return SpriteRegion.Whole;
-        var min = -sprite.Pivot * size;
-        float u0 = 1, v0 = 1, u1 = 0, v1 = 0;
-        foreach (var corner in new[] { view.Min, view.Max, new Vector2(view.Min.X, view.Max.Y), new Vector2(view.Max.X, view.Min.Y) })
-        {
-            var local = Vector2.Transform(corner, toLocal);
-            float u = (local.X - min.X) / size.X, v = 1f - (local.Y - min.Y) / size.Y;
-            u0 = MathF.Min(u0, u); u1 = MathF.Max(u1, u);
-            v0 = MathF.Min(v0, v); v1 = MathF.Max(v1, v);
-        }
-        u0 = Math.Clamp(u0, 0, 1); u1 = Math.Clamp(u1, 0, 1);
-        v0 = Math.Clamp(v0, 0, 1); v1 = Math.Clamp(v1, 0, 1);
-        if (!(u1 > u0) || !(v1 > v0)) return SpriteRegion.Whole;
-        // Rounded outwards, so that nearby renderers share an entry and the disk cache a file.
-        const float step = 1f / 256f;
-        return new SpriteRegion(MathF.Floor(u0 / step) * step, MathF.Floor(v0 / step) * step, MathF.Min(1, MathF.Ceiling(u1 / step) * step), MathF.Min(1, MathF.Ceiling(v1 / step) * step));
-    }
-
-    /// <summary>How much larger than its own pixel size a renderer draws its sprite (at least 1): its world scale and, sliced, its stretch.</summary>
-    public static float DrawnScale(SpriteRenderer renderer)
-    {
-        var sprite = renderer.Sprite;
-        if (sprite == null) return 1f;
-        var m = renderer.Transform.LocalToWorld;
-        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-        // A sliced sprite stretches its centre, not its corners: the corners set the sharpness it needs.
-        if (renderer.DrawMode == SpriteDrawMode.Simple)
-        {
-            var own = sprite.Size;
-            var drawn = renderer.Size;
-            if (own.X > 0 && own.Y > 0) { sx *= drawn.X / own.X; sy *= drawn.Y / own.Y; }
-        }
-        float s = MathF.Max(sx, sy);
-        return float.IsFinite(s) ? MathF.Max(1f, s) : 1f;
-    }
-
     private Entry EntryOf(Sprite sprite) => EntryOf(sprite, SpriteRegion.Whole);
 
     private Entry EntryOf(Sprite sprite, SpriteRegion region)
@@ -399,10 +348,12 @@ public sealed class RasterScheduler : IRasterPace
             _entries[key] = entry = new Entry(sprite, region, handle);
             handle.Entry = entry;
         }
+        // Here, under the gate, as the scene is prepared: not on the game thread at a sprite's first draw.
+        if (region.IsWhole) _wholes.TryAdd(sprite, entry.Handle);
         return entry;
     }
 
-    /// <summary>The picture a renderer is drawn from: a part of its sprite when it shows only that part enlarged, else the whole.</summary>
+    /// <summary>The part a renderer is drawn from: a region of its sprite when it shows only that region enlarged, else the whole.</summary>
     public SpritePart PartOf(SpriteRenderer renderer, Sprite sprite, bool flipped)
     {
         if (!flipped && _regions.TryGetValue(renderer, out var part) && ReferenceEquals(part.Sprite, sprite)) return part;
@@ -413,12 +364,7 @@ public sealed class RasterScheduler : IRasterPace
     public SpritePart PartOf(Sprite sprite)
     {
         if (_wholes.TryGetValue(sprite, out var part)) return part;
-        lock (_gate)
-        {
-            part = EntryOf(sprite).Handle;
-            _wholes[sprite] = part;
-            return part;
-        }
+        lock (_gate) return EntryOf(sprite).Handle;
     }
 
     private float Wanted(Entry entry) => Quantize(Scale * entry.DrawScale);
@@ -434,7 +380,7 @@ public sealed class RasterScheduler : IRasterPace
         entry.JobScale = Wanted(entry);
         if (!queued)
         {
-            // A job a worker is making already is superseded: its picture will not be taken.
+            // A job a worker is making already is superseded: its raster will not be taken.
             entry.HasJob = true;
             entry.JobId++;
         }
@@ -454,7 +400,7 @@ public sealed class RasterScheduler : IRasterPace
         if (entry.Node == null || entry.Node.List == _urgent) return;
         _later.Remove(entry.Node);
         Enqueue(entry, _urgent);
-        // The workers may all have stopped at a queue of pictures made ahead that they were told to leave.
+        // The workers may all have stopped at a queue of rasters made ahead that they were told to leave.
         if (_workers < _maxWorkers)
         {
             _workers++;
@@ -462,7 +408,7 @@ public sealed class RasterScheduler : IRasterPace
         }
     }
 
-    // Each entry has one queue node for its life, so that asking for a picture again allocates nothing.
+    // Each entry has one queue node for its life, so that asking for a raster again allocates nothing.
     private static void Enqueue(Entry entry, LinkedList<Entry> queue)
     {
         var node = entry.QueueNode ??= new LinkedListNode<Entry>(entry);
@@ -487,8 +433,8 @@ public sealed class RasterScheduler : IRasterPace
             bool ahead;
             lock (_gate)
             {
-                // However many are asked for at once, only so many pictures' pixels are made or wait for the GPU at a
-                // time; one is always made, so that what is shown never waits behind pictures nobody takes.
+                // However many are asked for at once, only so many rasters' pixels are made or wait for the GPU at a
+                // time; one is always made, so that what is shown never waits behind rasters nobody takes.
                 var node = _quitting || !HasPixelRoom ? null : _urgent.First ?? (MayMakeAhead ? _later.First : null);
                 if (node == null)
                 {
@@ -503,12 +449,12 @@ public sealed class RasterScheduler : IRasterPace
                 entry.Node = null;
                 scale = entry.JobScale;
                 job = entry.JobId;
-                making = MakingBytes(entry, scale);
+                making = RasterMaker.BytesAt(entry.Sprite, entry.Region, scale);
                 _makingBytes += making;
             }
             try
             {
-                var image = Make(entry, scale);
+                var image = _maker.Make(entry.Sprite, entry.Region, scale);
                 TaskCompletionSource<Raster>? waiter = null;
                 lock (_gate)
                 {
@@ -554,30 +500,6 @@ public sealed class RasterScheduler : IRasterPace
         public void Execute() => cache.Work();
     }
 
-    // What a picture will take while it is made: its pixels at the scale it is made at (a bitmap is decoded at its own
-    // size, so this is an estimate for one; the house has a single bitmap).
-    private static long MakingBytes(Entry entry, float scale)
-    {
-        var (width, height) = SpriteRasterizer.PixelSizeAt(entry.Sprite.PixelSize, float.IsFinite(scale) ? scale : 1f, entry.Region);
-        return (long)width * height * 4;
-    }
-
-    private Raster Make(Entry entry, float scale)
-    {
-        var sprite = entry.Sprite;
-        var full = _assets.FullPath(sprite.AssetPath);
-        if (Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
-            return SpriteRasterizer.DecodePng(full, sprite.AssetPath, premultiplied: true);
-        if (_disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
-        var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale, entry.Region);
-        string key = RasterDiskCache.Key(File.ReadAllBytes(full), width, height, entry.Region.IsWhole ? "" : entry.Region.ToString());
-        var image = _disk.TryRead(key, scale);
-        if (image != null) return image;
-        image = SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, entry.Region);
-        _disk.Write(key, image);
-        return image;
-    }
-
     internal sealed class Entry(Sprite sprite, SpriteRegion region, SpritePart handle)
     {
         public Sprite Sprite { get; } = sprite;
@@ -585,7 +507,7 @@ public sealed class RasterScheduler : IRasterPace
         public SpritePart Handle { get; } = handle;
         public Raster? Image;
         public float DrawScale = 1f;
-        // Asked to be made and not made yet; which job it is, so that a worker's superseded picture is not taken.
+        // Asked to be made and not made yet; which job it is, so that a worker's superseded raster is not taken.
         public bool HasJob;
         public int JobId;
         public float JobScale;

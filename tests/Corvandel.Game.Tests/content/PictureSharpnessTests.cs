@@ -27,13 +27,13 @@ public sealed class PictureSharpnessTests : IDisposable
         {
             if (r.Sprite == null) continue;
             var picture = pictures.PartOf(r, r.Sprite, r.FlipX || r.FlipY);
-            float drawn = MathF.Min(RasterScheduler.DrawnScale(r), RasterScheduler.MaxScale);
+            float drawn = MathF.Min(SceneParts.DrawnScale(r), RasterScheduler.MaxScale);
             float made = pictures.WantedScale(picture);
             if (made < drawn - 0.001f) problems.Add($"{r.SceneObject.Path}: {r.Sprite} drawn at {drawn:0.##}× but made at {made:0.##}×");
             if (picture.Region.IsWhole) continue;
             regions++;
             // The part of the sprite on screen at rest lies inside the region made.
-            var shown = RasterScheduler.VisibleRegion(r, view);
+            var shown = SceneParts.VisibleRegion(r, view);
             if (shown.X0 < picture.Region.X0 || shown.Y0 < picture.Region.Y0 || shown.X1 > picture.Region.X1 || shown.Y1 > picture.Region.Y1)
                 problems.Add($"{r.SceneObject.Path}: shows {shown} of {r.Sprite} but only {picture.Region} is made");
         }
