@@ -117,7 +117,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var batch = _startup.IsCompleted ? null : MonoGameRenderer.CompileFirstVariant(GraphicsDevice);
         var (startup, startError) = GameStartup.Take(_startup);
         var assets = _engine.Services.TryGet<AssetDatabase>(out var loaded) ? loaded : new AssetDatabase(AssetDatabase.FindContentRoot());
-        _rasters = startup?.Pictures ?? new RasterScheduler(assets, _modes.ExpectedViewportScale());
+        _rasters = startup?.Rasters ?? new RasterScheduler(assets, _modes.ExpectedViewportScale());
         _warmUp = new SceneWarmUp(_rasters);
         _viewport.Follow(GraphicsDevice, IsActive, _rasters, _renderer?.Textures);
         // The scene starts before the renderer is made, so that the rasters it picks as it starts are asked for at once.

@@ -20,7 +20,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private readonly Screen _screen;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
-    private readonly RasterScheduler _pictures;
+    private readonly RasterScheduler _rasters;
     private readonly SlicePiece[] _pieces = new SlicePiece[9];
     private int[] _hashes = new int[64];
     private int[] _previous = new int[64];
@@ -33,13 +33,13 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     /// <param name="text">A text renderer made ahead (its font read on a worker); none makes one here.</param>
     /// <param name="batch">The sprite batch to draw with, made ahead by <see cref="CompileFirstVariant"/>; none makes one here.</param>
-    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, RasterScheduler pictures, TextRenderer? text = null, SpriteBatch? batch = null)
+    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, RasterScheduler rasters, TextRenderer? text = null, SpriteBatch? batch = null)
     {
         _device = device;
         _screen = screen;
         _batch = batch ?? new SpriteBatch(device);
-        _textures = new TextureCache(device, pictures);
-        _pictures = pictures;
+        _textures = new TextureCache(device, rasters);
+        _rasters = rasters;
         Text = text ?? new TextRenderer(assets);
     }
 
@@ -400,8 +400,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     private SpritePart PartOf(in DrawItem item)
         => item.Source is SpriteRenderer renderer
-            ? _pictures.PartOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
-            : _pictures.PartOf(item.Sprite!);
+            ? _rasters.PartOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
+            : _rasters.PartOf(item.Sprite!);
 
     private static XnaVector2 ToViewport(Vector2 world, ScreenViewport vp, float ppu, Vector2 center)
         => new(vp.Width * 0.5f + (world.X - center.X) * ppu, vp.Height * 0.5f - (world.Y - center.Y) * ppu);

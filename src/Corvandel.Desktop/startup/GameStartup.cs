@@ -19,7 +19,7 @@ namespace Corvandel.Desktop.Startup;
 internal sealed class GameStartup
 {
     /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
-    public sealed record Result(RasterScheduler Pictures, Scene? Scene, string? Error, TextRenderer? Text)
+    public sealed record Result(RasterScheduler Rasters, Scene? Scene, string? Error, TextRenderer? Text)
     {
         /// <summary>Starts the scene made (none when the one asked for does not exist); what starting it threw, if anything.</summary>
         public Exception? Start(EngineHost engine)
