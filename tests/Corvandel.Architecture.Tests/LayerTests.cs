@@ -47,6 +47,24 @@ public sealed class LayerTests
         Assert.True(circles.Count == 0, $"{project}: folders that use each other:\n{Circles.Describe(circles, graph.Internal)}");
     }
 
+    public static TheoryData<string> LayeredProjects() => new(SourceProject.All().Where(p => LayerOrder.Of(p) != null).Select(p => p.Name));
+
+    [Theory]
+    [MemberData(nameof(LayeredProjects))]
+    public void Folders_use_only_folders_below_them_in_their_layers_file(string project)
+    {
+        var source = SourceProject.Named(project);
+        var order = LayerOrder.Of(source)!;
+        var graph = ImportGraph.Build(source);
+        var unlisted = graph.Folders.Where(f => order.Rank(f) == null).Select(f => $"folder {(f.Length == 0 ? "(top)" : f)} is not in {LayerOrder.FileName}");
+        var upwards = graph.Internal
+            .Where(r => order.Rank(r.From) is { } from && order.Rank(r.To) is { } to && to < from)
+            .GroupBy(r => (r.From, r.To))
+            .Select(g => $"{g.First()} ({g.Count()} uses): {g.Key.To} is above {g.Key.From}");
+        var wrong = unlisted.Concat(upwards).ToList();
+        Assert.True(wrong.Count == 0, $"{project}:\n" + string.Join("\n", wrong));
+    }
+
     [Fact]
     public void Projects_reference_only_the_projects_below_them()
     {

@@ -8,7 +8,6 @@ internal static class Pending
 {
     public static readonly Dictionary<string, string[][]> Circles = new()
     {
-        ["Corvandel.Engine"] = [["animation", "assets", "hosting", "input", "persistence", "render", "routines", "scene", "serialization"]],
         ["Corvandel.Game"] = [["gameplay/fixtures", "gameplay/puzzles", "hints", "items", "runtime", "shell"]],
     };
 

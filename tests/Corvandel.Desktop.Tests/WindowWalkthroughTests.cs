@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;

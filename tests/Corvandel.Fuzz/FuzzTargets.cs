@@ -2,7 +2,7 @@ using System.Text;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;

@@ -1,4 +1,4 @@
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 
 // Saves in a loop until it is killed. Every save is one batch of values that all follow from one counter, so whoever

@@ -1,3 +1,4 @@
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Runtime.Autoplay;
 

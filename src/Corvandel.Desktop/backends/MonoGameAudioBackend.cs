@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Corvandel.Engine.Audio;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Microsoft.Xna.Framework.Audio;
 
 namespace Corvandel.Desktop.Backends;

@@ -109,7 +109,7 @@ public sealed class PointerBackend
         Mouse.SetCursor(_shown == CursorShape.Hand ? MouseCursor.Hand : MouseCursor.Arrow);
     }
 
-    public static PointerBackend Plug(Game game, Engine.Hosting.EngineServices services)
+    public static PointerBackend Plug(Game game, Engine.Core.EngineServices services)
     {
         TouchPanel.WindowHandle = game.Window.Handle;
         var pointer = InputAction.PointerOf(services);

@@ -1,4 +1,4 @@
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Ads;

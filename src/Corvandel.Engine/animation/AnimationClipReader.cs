@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Animation;
@@ -275,7 +276,7 @@ public static class AnimationClipReader
             {
                 return _loadSprite(path);
             }
-            catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or FormatException or Assets.ContentException)
+            catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or FormatException or ContentException)
             {
                 Problem(node, $"sprite '{path}' cannot be loaded: {e.Message}");
                 return fallback;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Reflection;
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 

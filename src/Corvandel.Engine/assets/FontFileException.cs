@@ -1,3 +1,5 @@
+using Corvandel.Engine.Core;
+
 namespace Corvandel.Engine.Assets;
 
 /// <summary>A font file that is not a TrueType or OpenType font the text renderer can read; the message names the file.</summary>

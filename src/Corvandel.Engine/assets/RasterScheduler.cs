@@ -3,7 +3,7 @@
 // texture: a raster on the GPU, kept or let go as the TextureKeeper decides.
 using System.Collections.Concurrent;
 using System.Numerics;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 

@@ -1,3 +1,5 @@
+using Corvandel.Engine.Core;
+
 namespace Corvandel.Engine.Assets;
 
 /// <summary>A sprite file (SVG or PNG) or its sidecar that does not read; the message names the file, and the line where known.</summary>

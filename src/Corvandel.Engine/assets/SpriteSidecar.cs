@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Assets;

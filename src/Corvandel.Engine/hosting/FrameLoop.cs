@@ -1,3 +1,4 @@
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Hosting;

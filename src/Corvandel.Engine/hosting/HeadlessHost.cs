@@ -1,3 +1,4 @@
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
 

@@ -1,3 +1,5 @@
+using Corvandel.Engine.Core;
+
 namespace Corvandel.Engine.Hosting;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Input;
 

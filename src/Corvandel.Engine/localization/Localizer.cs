@@ -1,4 +1,4 @@
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Engine.Localization;

@@ -1,4 +1,4 @@
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Localization;
 

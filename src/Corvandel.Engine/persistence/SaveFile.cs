@@ -1,5 +1,5 @@
 using System.Globalization;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Persistence;
 

@@ -1,5 +1,3 @@
-using Corvandel.Engine.Routines;
-
 namespace Corvandel.Engine.Scenes;
 
 /// <summary>

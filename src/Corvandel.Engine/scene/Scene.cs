@@ -1,5 +1,4 @@
-using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Routines;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Scenes;
 

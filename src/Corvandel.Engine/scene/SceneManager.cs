@@ -1,4 +1,4 @@
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Scenes;
 

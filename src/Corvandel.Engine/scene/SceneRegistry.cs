@@ -3,7 +3,7 @@ namespace Corvandel.Engine.Scenes;
 /// <summary>
 /// State that belongs to one scene and is shared by its components, one value per type (the game's singletons, the
 /// lock on view changes). It goes with the scene, so two scenes never see each other's, even on two threads at once.
-/// Host-wide plug-ins live in <see cref="Hosting.EngineServices"/> instead.
+/// Host-wide plug-ins live in <see cref="Core.EngineServices"/> instead.
 /// </summary>
 public sealed class SceneRegistry
 {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;

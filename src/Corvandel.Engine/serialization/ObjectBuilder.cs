@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;

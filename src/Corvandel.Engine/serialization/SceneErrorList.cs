@@ -1,4 +1,4 @@
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;

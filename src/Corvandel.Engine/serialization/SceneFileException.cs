@@ -1,5 +1,5 @@
 using System.Text;
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Serialization;
 

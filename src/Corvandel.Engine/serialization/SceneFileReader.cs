@@ -1,4 +1,5 @@
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;

@@ -2,9 +2,10 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Serialization;

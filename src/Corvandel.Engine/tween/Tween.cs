@@ -1,4 +1,3 @@
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Tweens;

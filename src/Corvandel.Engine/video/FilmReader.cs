@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Serialization;
+using Corvandel.Engine.Yaml;
 using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Video;

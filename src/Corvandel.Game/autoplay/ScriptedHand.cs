@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;

@@ -3,7 +3,6 @@ using System.Globalization;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Localization;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Runtime;

@@ -4,7 +4,6 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 

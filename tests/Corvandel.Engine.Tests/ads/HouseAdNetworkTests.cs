@@ -1,4 +1,5 @@
 using Corvandel.Engine.Ads;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 
 namespace Corvandel.Engine.Tests.Ads;

@@ -1,6 +1,6 @@
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;

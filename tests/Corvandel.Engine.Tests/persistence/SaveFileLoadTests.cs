@@ -1,5 +1,5 @@
 using System.Text;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 using static Corvandel.Engine.Tests.Persistence.SaveFixtures;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;

@@ -1,9 +1,9 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Serialization;
 using Corvandel.Engine.Video;
 
 namespace Corvandel.Engine.Tests.Serialization;

@@ -1,8 +1,8 @@
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Serialization;
 using Corvandel.Engine.Video;
+using Corvandel.Engine.Yaml;
 
 namespace Corvandel.Engine.Tests.Serialization;
 

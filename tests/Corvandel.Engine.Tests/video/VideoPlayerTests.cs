@@ -1,10 +1,10 @@
 using System.Numerics;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Video;
 using Corvandel.Tests.Support;
 

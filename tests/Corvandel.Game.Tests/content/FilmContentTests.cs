@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;

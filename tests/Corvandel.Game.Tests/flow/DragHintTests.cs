@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;

@@ -3,6 +3,7 @@ using Corvandel.Engine.Ads;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;

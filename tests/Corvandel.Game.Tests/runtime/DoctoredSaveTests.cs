@@ -1,4 +1,4 @@
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;

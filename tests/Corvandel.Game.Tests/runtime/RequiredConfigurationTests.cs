@@ -1,3 +1,4 @@
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Runtime;

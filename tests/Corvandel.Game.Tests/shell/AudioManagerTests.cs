@@ -1,7 +1,7 @@
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Shell;

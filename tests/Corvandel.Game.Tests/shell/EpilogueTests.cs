@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;

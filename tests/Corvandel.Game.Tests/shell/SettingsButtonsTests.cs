@@ -1,5 +1,6 @@
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;

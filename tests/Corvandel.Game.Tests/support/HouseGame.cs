@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvandel.Engine.Audio;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 
 // The configuration fields are set by the scene loader.

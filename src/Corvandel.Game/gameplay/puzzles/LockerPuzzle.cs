@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 

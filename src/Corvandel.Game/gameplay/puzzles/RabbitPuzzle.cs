@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
 

@@ -1,7 +1,7 @@
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Corvandel.Engine.Serialization;
+namespace Corvandel.Engine.Yaml;
 
 /// <summary>
 /// What the clip and film readers share: problems gathered with their file and line so that a file reports all of

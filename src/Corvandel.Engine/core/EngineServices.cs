@@ -1,8 +1,8 @@
-namespace Corvandel.Engine.Hosting;
+namespace Corvandel.Engine.Core;
 
 /// <summary>
 /// What the host plugs into the engine (save store, audio back end, pointer, assets, log), one instance per type.
-/// Scenes and their components reach them through <see cref="Scenes.Scene.Services"/>. Safe from several threads:
+/// Scenes and their components reach them through <c>Scene.Services</c>. Safe from several threads:
 /// a host may plug its window's services while a worker sets up the content.
 /// </summary>
 public sealed class EngineServices

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Serialization;
+namespace Corvandel.Engine.Yaml;
 
 /// <summary>
 /// A cheap pass over YAML text that counts how deep its lists and mappings nest, before the parser sees it: the

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Hosting;
+namespace Corvandel.Engine.Core;
 
 /// <summary>Time as the frame loop hands it out. Advanced only by the loop; never read from the wall clock.</summary>
 public sealed class FrameClock

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Hosting;
+namespace Corvandel.Engine.Core;
 
 public interface ILog
 {

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Assets;
+namespace Corvandel.Engine.Core;
 
 /// <summary>
 /// One problem in an authored file. Line and column count from 1 (0 when not known); Field is the key path where

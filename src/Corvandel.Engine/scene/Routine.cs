@@ -1,7 +1,6 @@
 using System.Collections;
-using Corvandel.Engine.Scenes;
 
-namespace Corvandel.Engine.Routines;
+namespace Corvandel.Engine.Scenes;
 
 /// <summary>
 /// An instruction sequence spread over frames. Each yielded value says how long to wait:

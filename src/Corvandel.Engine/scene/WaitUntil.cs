@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Routines;
+namespace Corvandel.Engine.Scenes;
 
 /// <summary>A wait object over a test: the routine waits while the test is false.</summary>
 public sealed class WaitUntil : IWaitCondition

@@ -1,7 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Corvandel.Engine.Serialization;
+namespace Corvandel.Engine.Yaml;
 
 /// <summary>Small helpers over YamlDotNet's representation model.</summary>
 internal static class YamlNodes

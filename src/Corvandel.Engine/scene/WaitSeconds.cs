@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Routines;
+namespace Corvandel.Engine.Scenes;
 
 /// <summary>Yield from a routine to wait this many seconds of frame time. Reusable: the wait starts when it is yielded.</summary>
 public sealed class WaitSeconds

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Assets;
+namespace Corvandel.Engine.Core;
 
 /// <summary>
 /// Authored content that does not load: a scene, clip, film, term, sound or sprite file. Carries every problem found,

@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Routines;
+namespace Corvandel.Engine.Scenes;
 
 /// <summary>
 /// Something a routine can yield to wait on: it resumes in the first routine pass in which

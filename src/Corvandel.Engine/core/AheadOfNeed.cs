@@ -1,4 +1,4 @@
-namespace Corvandel.Engine.Hosting;
+namespace Corvandel.Engine.Core;
 
 /// <summary>
 /// Marks work a thread does before anything waits for it (a scene built while another plays). What such work sets

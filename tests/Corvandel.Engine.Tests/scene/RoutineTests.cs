@@ -1,9 +1,8 @@
 using System.Collections;
 using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Routines;
 using Corvandel.Engine.Scenes;
 
-namespace Corvandel.Engine.Tests.Routines;
+namespace Corvandel.Engine.Tests.Scenes;
 
 public class RoutineTests
 {

@@ -1,9 +1,9 @@
-using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
-namespace Corvandel.Engine.Serialization;
+namespace Corvandel.Engine.Yaml;
 
 /// <summary>
 /// Parses the YAML of a scene, clip or film file into its first document's root, turning every way the text can fail

@@ -1,8 +1,7 @@
 using System.Collections;
-using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Core;
 
-namespace Corvandel.Engine.Routines;
+namespace Corvandel.Engine.Scenes;
 
 /// <summary>Resumes a scene's routines once per frame, after the per-frame updates.</summary>
 public sealed class RoutineScheduler : ISceneSystem
