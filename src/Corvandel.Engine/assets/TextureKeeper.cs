@@ -19,7 +19,7 @@ public readonly record struct UploadPlan<TTexture>(UploadDecision Decision, TTex
 /// <summary>
 /// Decides which textures are kept, with no GPU of its own: least recently drawn go first once the budget is full,
 /// textures drawn or wanted (a neighbouring view) lately are never let go, a texture let go is taken by the next
-/// raster of its size instead of a new one, and idle uploads make at most one large texture an update. The GPU side
+/// raster of its size instead of a new one, and idle uploads make at most one large texture an update, as its first upload. The GPU side
 /// carries it out: uploads what it is told into what it is told, and frees what <see cref="TryTakeToFree"/> hands it.
 /// Game thread only.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class TextureKeeper<TKey, TTexture> where TKey : class where TText
     private readonly Comparison<TKey> _leastRecentFirst;
     private PipelineBudgets _budgets;
     private long _frame;
-    private bool _largeThisUpdate;
+    private bool _workedThisUpdate;
     private bool _largeUnderWay;
     private bool _roomAhead = true;
 
@@ -130,8 +130,8 @@ public sealed class TextureKeeper<TKey, TTexture> where TKey : class where TText
         if (_frame++ == 0) _pace?.FirstFrameDrawn();
     }
 
-    /// <summary>An update begins: idle uploads may make a large texture again.</summary>
-    public void NextUpdate() => _largeThisUpdate = false;
+    /// <summary>An update begins: idle uploads may make a large texture again, as its first upload.</summary>
+    public void NextUpdate() => _workedThisUpdate = false;
 
     /// <summary>
     /// A raster the frame shows: always uploaded, into the spare texture of its size the budget may let go, else an
@@ -140,14 +140,14 @@ public sealed class TextureKeeper<TKey, TTexture> where TKey : class where TText
     public UploadPlan<TTexture> PlanShown(int width, int height)
     {
         var reuse = TakeSpare(width, height) ?? TakeIdle(width, height);
-        if (reuse == null && SizeOf(width, height) >= _budgets.LargeTextureBytes) _largeThisUpdate = true;
+        _workedThisUpdate = true;
         return new UploadPlan<TTexture>(UploadDecision.Upload, reuse);
     }
 
     /// <summary>
     /// A raster made ahead (not shown now): skipped when its texture is current, dropped when the budget has no room
-    /// even after letting go what it may, left for a later update when making its texture would be the update's
-    /// second large one.
+    /// even after letting go what it may, left for a later update when it needs a large new texture and the update
+    /// has uploaded already (making one is most of an upload's cost: after other work it would make the update long).
     /// </summary>
     public UploadPlan<TTexture> PlanAhead(TKey key, int width, int height, float scale)
     {
@@ -158,13 +158,15 @@ public sealed class TextureKeeper<TKey, TTexture> where TKey : class where TText
         if (spare == null)
         {
             bool large = !HasIdle(width, height) && bytes >= _budgets.LargeTextureBytes;
-            if (large && (_largeThisUpdate || _largeUnderWay)) return new UploadPlan<TTexture>(UploadDecision.Later, null);
+            if (large && (_workedThisUpdate || _largeUnderWay)) return new UploadPlan<TTexture>(UploadDecision.Later, null);
             long room = bytes - (has ? slot.Bytes : 0);
             if (Bytes + room > _budgets.TextureBytes && !Evict(room, except: key)) return new UploadPlan<TTexture>(UploadDecision.Drop, null);
             var idle = TakeIdle(width, height);
-            if (idle == null && large) (_largeThisUpdate, _largeUnderWay) = (true, true);
+            _workedThisUpdate = true;
+            if (idle == null && large) _largeUnderWay = true;
             return new UploadPlan<TTexture>(UploadDecision.Upload, idle);
         }
+        _workedThisUpdate = true;
         return new UploadPlan<TTexture>(UploadDecision.Upload, TakeSpareOf(spare));
     }
 
@@ -174,7 +176,7 @@ public sealed class TextureKeeper<TKey, TTexture> where TKey : class where TText
     /// </summary>
     public void Uploaded(TKey key, TTexture texture, int width, int height, float scale)
     {
-        if (_largeUnderWay) (_largeUnderWay, _largeThisUpdate) = (false, true);
+        (_largeUnderWay, _workedThisUpdate) = (false, true);
         if (_slots.TryGetValue(key, out var old))
         {
             if (!ReferenceEquals(old.Texture, texture)) LetGo(old.Texture, old.Width, old.Height);

@@ -156,7 +156,7 @@ public sealed class TextureKeeperTests
     }
 
     [Fact]
-    public void Idle_uploads_make_one_large_texture_an_update()
+    public void Idle_uploads_make_one_large_texture_an_update_and_only_as_its_first_upload()
     {
         var keeper = Keeper(PipelineBudgets.Unbounded with { LargeTextureBytes = 1 << 20 });
         keeper.NextUpdate();
@@ -166,6 +166,13 @@ public sealed class TextureKeeperTests
         Assert.Equal(UploadDecision.Upload, Offer(keeper, "key", 64, 64));
         keeper.NextUpdate();
         Assert.Equal(UploadDecision.Upload, Offer(keeper, "film", 1024, 512));
+        // After any other upload in the update (a shown one, a small one) a large one waits for the next.
+        keeper.NextUpdate();
+        Assert.Equal(UploadDecision.Upload, Offer(keeper, "lock", 64, 32));
+        Assert.Equal(UploadDecision.Later, Offer(keeper, "shelf", 1024, 512));
+        keeper.NextUpdate();
+        keeper.PlanShown(32, 32);
+        Assert.Equal(UploadDecision.Later, Offer(keeper, "shelf", 1024, 512));
 
         // One planned and still going up over several updates holds the next back until it is done.
         keeper.NextUpdate();
