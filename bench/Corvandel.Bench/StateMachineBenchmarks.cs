@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Bench;
@@ -27,7 +28,7 @@ public class StateMachineBenchmarks
             for (int i = 0; i < 1000; i++)
             {
                 var b = scene.CreateObject("Behaviour" + i).AddComponent<IdleBehaviour>();
-                b.Guid = System.Guid.NewGuid().ToString();
+                Author.Set(b, "m_Guid", System.Guid.NewGuid().ToString());
             }
             scene.CreateObject("GameManager").AddComponent<GameManager>();
         });

@@ -4,6 +4,7 @@ using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Bench;
@@ -15,6 +16,7 @@ public class TerrariumBenchmarks
     private HeadlessHost _host = null!;
     private PhysicsWorld _world = null!;
     private TerrariumMagnet _magnet = null!;
+    private RigidBody2D _key = null!;
     private int _tick;
 
     [GlobalSetup]
@@ -44,7 +46,8 @@ public class TerrariumBenchmarks
         body.Drag = 6f;
         var magnet = scene.CreateObject("Magnet");
         magnet.Transform.Position = key.Transform.Position;
-        _magnet = (TerrariumMagnet)magnet.AddComponent(new TerrariumMagnet { KeyRigidbody = body, Reach = 1.5f, Stiffness = 15f, MaxSpeed = 8f });
+        _key = body;
+        _magnet = (TerrariumMagnet)magnet.AddComponent(Author.Set(new TerrariumMagnet(), ("m_KeyRigidbody", body), ("m_Reach", 1.5f), ("m_Stiffness", 15f), ("m_MaxSpeed", 8f)));
         _world = PhysicsWorld.Of(scene);
         for (int i = 0; i < 500; i++) PullStep();
     }
@@ -65,7 +68,7 @@ public class TerrariumBenchmarks
     {
         _tick++;
         float a = _tick * 0.01f;
-        var key = _magnet.KeyRigidbody!.Position;
+        var key = _key.Position;
         var ahead = new Vector2(MathF.Cos(a) * 6.5f, MathF.Sin(2.3f * a) * 3.2f) - key;
         if (ahead.Length() > 1.2f) ahead *= 1.2f / ahead.Length();
         var p = key + ahead;

@@ -43,18 +43,21 @@ public sealed class LayerTests
     public void No_two_folders_of_a_project_use_each_other(string project)
     {
         var graph = ImportGraph.Build(SourceProject.Named(project));
-        var circles = Circles.Find(graph.Internal).Where(c => !Pending.Covers(project, c)).ToList();
+        var circles = Circles.Find(graph.Internal);
         Assert.True(circles.Count == 0, $"{project}: folders that use each other:\n{Circles.Describe(circles, graph.Internal)}");
     }
 
-    public static TheoryData<string> LayeredProjects() => new(SourceProject.All().Where(p => LayerOrder.Of(p) != null).Select(p => p.Name));
+    // Every project with more than one folder writes its order down.
+    public static TheoryData<string> LayeredProjects() => new(SourceProject.All()
+        .Where(p => p.Files.Select(p.FolderOf).Distinct().Count() > 1).Select(p => p.Name));
 
     [Theory]
     [MemberData(nameof(LayeredProjects))]
     public void Folders_use_only_folders_below_them_in_their_layers_file(string project)
     {
         var source = SourceProject.Named(project);
-        var order = LayerOrder.Of(source)!;
+        var order = LayerOrder.Of(source);
+        Assert.True(order != null, $"{project} has folders but no {LayerOrder.FileName} giving their order.");
         var graph = ImportGraph.Build(source);
         var unlisted = graph.Folders.Where(f => order.Rank(f) == null).Select(f => $"folder {(f.Length == 0 ? "(top)" : f)} is not in {LayerOrder.FileName}");
         var upwards = graph.Internal
@@ -90,11 +93,6 @@ public sealed class LayerTests
         var game = SourceProject.Named("Corvandel.Game");
         var inside = game.Files.Where(f => File.ReadAllText(f).Contains("namespace Corvandel.Runtime.Autoplay", StringComparison.Ordinal)
                                             || game.FolderOf(f).Split('/').Contains("autoplay")).ToList();
-        if (Pending.BotInsideGame)
-        {
-            Assert.True(inside.Count > 0, "the bot has left the game: set Pending.BotInsideGame to false.");
-            return;
-        }
         Assert.True(inside.Count == 0, "the bot plays the game from outside it, in its own project; these files are in the game:\n"
                                        + string.Join("\n", inside.Select(f => Path.GetRelativePath(game.Directory, f))));
     }
@@ -114,7 +112,7 @@ public sealed class LayerTests
             {
                 if (!use.To.StartsWith(prefix, StringComparison.Ordinal)) continue;
                 var top = use.From.Split('/')[0];
-                if (!folders.Contains(top) && !Pending.Covers(project, use)) wrong.Add(use);
+                if (!folders.Contains(top)) wrong.Add(use);
             }
         }
         var described = wrong.GroupBy(w => (w.From, w.To))

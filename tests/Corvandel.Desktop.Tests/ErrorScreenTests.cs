@@ -37,6 +37,19 @@ public sealed class ErrorScreenTests : IDisposable
         Assert.True(Bright(image, (int)(button.X * s), (int)(button.Y * s), (int)(button.Right * s), (int)(button.Bottom * s)) > 100, "no label on the button");
     }
 
+    [WindowFact]
+    public void A_fixture_value_that_cannot_work_exits_with_the_content_code_naming_its_file_line_and_field()
+    {
+        var content = CopiedContentWith("scenes/game/rooms/hallway.yaml", "m_CellSize: [1.5, 1.5]", "m_CellSize: [0, 0]");
+
+        var (code, output) = ProgramRunner.RunScript(
+            $"CORVANDEL_CONTENT='{content}' $PROGRAM --data-dir '{Path.Combine(_dir, "data")}' --scene game --frames 10", Timeout);
+
+        Assert.True(code == ExitCodes.ContentError, $"exit code {code}:\n{output}");
+        Assert.Matches(@"scenes/game/rooms/hallway\.yaml:\d+:\d+: LockerPuzzle\.m_CellSize: The padlock needs a positive m_CellSize", output);
+        Assert.DoesNotContain("   at ", output);
+    }
+
     private static bool Near(Color pixel, Microsoft.Xna.Framework.Color expected)
         => MathF.Abs(pixel.R - expected.R / 255f) < 0.03f && MathF.Abs(pixel.G - expected.G / 255f) < 0.03f && MathF.Abs(pixel.B - expected.B / 255f) < 0.03f;
 

@@ -7,7 +7,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using SkiaSharp;
 using Xunit.Abstractions;
 

@@ -43,6 +43,7 @@ public static class FuzzTargets
         AudioClipImporter.Register(assets);
         FilmImporter.Register(assets);
         services.Set(assets);
+        services.Set(HouseSorting.Bands);
         var scenes = Path.Combine(contentRoot, "scenes");
         var loader = new SceneLoader(scenes, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly));
         return new FuzzTarget("scene", Files(scenes, "*.yaml"),

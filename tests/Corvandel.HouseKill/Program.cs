@@ -4,7 +4,7 @@ using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 // The real game played headless by the walkthrough, to be killed at any moment ("play"), and what a save holds
 // afterwards ("count"). Both print the number of walkthrough steps done, so the killer sees how many a kill lost.

@@ -1,6 +1,6 @@
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Desktop.Backends;
 

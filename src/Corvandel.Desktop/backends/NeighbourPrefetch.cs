@@ -13,9 +13,10 @@ public sealed class NeighbourPrefetch
 {
     private readonly TextureCache _textures;
     private readonly Corvandel.Engine.Assets.RasterScheduler _pictures;
-    private readonly List<NavigationControl> _controls = new();
+    private readonly List<SceneObject> _neighbours = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private Scene? _scene;
+    private IViewMap? _views;
     private int _tick;
 
     public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.RasterScheduler pictures)
@@ -30,19 +31,19 @@ public sealed class NeighbourPrefetch
         if (!ReferenceEquals(scene, _scene))
         {
             _scene = scene;
-            _controls.Clear();
-            scene.FindComponents(_controls, includeInactive: true);
+            _views = scene.Services.TryGet<IViewMap>(out var views) ? views : null;
+            // Grown to every view now, like the renderers below.
+            _views?.Views(scene, _neighbours);
+            _neighbours.Clear();
             // Grown to all of the scene's renderers now, as it starts, so that a view's neighbours never grow it later.
             scene.FindComponents(_renderers, includeInactive: true);
             _renderers.Clear();
             _tick = 0;
         }
-        if (_tick++ % _textures.Keeper.Budgets.NeighbourLookEvery != 0) return;
-        foreach (var control in _controls)
+        if (_tick++ % _textures.Keeper.Budgets.NeighbourLookEvery != 0 || _views == null) return;
+        _views.Neighbours(scene, _neighbours);
+        foreach (var destination in _neighbours)
         {
-            var source = control.SourceScene;
-            var destination = control.DestinationScene;
-            if (source == null || destination == null || !source.ActiveInHierarchy || destination.ActiveInHierarchy) continue;
             _renderers.Clear();
             destination.GetComponentsInChildren(_renderers, includeInactive: true);
             foreach (var r in _renderers)

@@ -3,8 +3,6 @@ using System.Globalization;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
-using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Desktop.Diagnostics;
 
@@ -117,7 +115,8 @@ public sealed class Tour
         while (_engine.Scenes.HasPendingLoad || _engine.Scenes.Current?.Name != "game" || _awaiting != null) yield return 0f;
         yield return 0.2f;
         var scene = _engine.Scenes.Current!;
-        var views = AllViews(scene);
+        var map = _engine.Services.Get<IViewMap>();
+        var views = AllViews(map, scene);
         for (int round = 0; round < 2; round++)
         {
             _again = round > 0;
@@ -128,8 +127,9 @@ public sealed class Tour
                 foreach (var w in Stop(view.Path.TrimStart('/'), null)) yield return w;
             }
             AsGame(Show, (views, views[0]));
-            foreach (var (name, open, close) in Overlays(scene))
+            foreach (var (overlay, open, close) in map.Overlays(scene))
             {
+                var name = "overlay: " + overlay;
                 if (!Visits(name)) continue;
                 AsGame(static a => a(), open);
                 foreach (var w in Stop(name, close)) yield return w;
@@ -169,13 +169,12 @@ public sealed class Tour
         _log.Label = _log.LabelOf("(between)");
     }
 
-    private static List<SceneObject> AllViews(Scene scene)
+    private static List<SceneObject> AllViews(IViewMap map, Scene scene)
     {
         var views = new List<SceneObject>();
-        foreach (var control in scene.FindComponents<NavigationControl>(includeInactive: true))
-            foreach (var view in new[] { control.SourceScene, control.DestinationScene })
-                if (view != null && !views.Contains(view)) views.Add(view);
-        var current = Routes.CurrentViews(scene);
+        map.Views(scene, views);
+        var current = new List<SceneObject>();
+        map.Shown(scene, current);
         // The one shown at the start first, the rest in the order the house lists them.
         if (current.Count > 0 && views.Remove(current[0])) views.Insert(0, current[0]);
         return views;
@@ -188,17 +187,5 @@ public sealed class Tour
             if (v != target && v.ActiveSelf) v.SetActive(false);
         for (var t = target.Transform; t != null; t = t.Parent)
             if (!t.SceneObject.ActiveSelf) t.SceneObject.SetActive(true);
-    }
-
-    private static IEnumerable<(string Name, Action Open, Action Close)> Overlays(Scene scene)
-    {
-        foreach (var inventory in scene.FindComponents<Inventory>(includeInactive: true))
-            yield return ("overlay: inventory", inventory.Open, inventory.Close);
-        foreach (var hints in scene.FindComponents<Hints>(includeInactive: true))
-            yield return ("overlay: hint book", hints.Toggle, hints.Toggle);
-        foreach (var settings in scene.FindComponents<SettingsPopup>(includeInactive: true))
-            yield return ("overlay: settings", settings.Open, settings.Close);
-        foreach (var book in scene.FindComponents<ButterflyBook>(includeInactive: true))
-            yield return ("overlay: butterfly book", book.Open, book.Close);
     }
 }

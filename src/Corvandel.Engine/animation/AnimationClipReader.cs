@@ -3,7 +3,6 @@ using System.Numerics;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Yaml;
-using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Animation;
 
@@ -52,8 +51,8 @@ public static class AnimationClipReader
 
         public AnimationClip Read(string text)
         {
-            if (!YamlText.TryParse(text, File, out var top, out var failure)) throw new ClipFileException(File, new[] { failure! });
-            if (top is not YamlMappingNode root)
+            if (!YamlValue.TryParse(text, File, out var top, out var failure)) throw new ClipFileException(File, new[] { failure! });
+            if (top is not { IsMapping: true } root)
                 throw new ClipFileException(File, Only(1, "a clip file is a mapping with name, length and tracks."));
 
             CheckKeys(root, RootKeys);
@@ -86,11 +85,11 @@ public static class AnimationClipReader
             return new AnimationClip(name, length, loop, tracks, ordered, File);
         }
 
-        private AnimationTrack? ReadTrack(YamlNode node, float length)
+        private AnimationTrack? ReadTrack(YamlValue map, float length)
         {
-            if (node is not YamlMappingNode map)
+            if (!map.IsMapping)
             {
-                Problem(node, "a track is a mapping with property and keys.");
+                Problem(map, "a track is a mapping with property and keys.");
                 return null;
             }
             CheckKeys(map, TrackKeys);
@@ -99,7 +98,7 @@ public static class AnimationClipReader
             TrackProperty property = default;
             if (propertyName != null && !TryParseName(propertyName, out property))
             {
-                Problem(Get(map, "property")!, $"unknown property '{propertyName}' (position, rotation, scale, color, alpha, active or sprite).");
+                Problem(Get(map, "property")!.Value, $"unknown property '{propertyName}' (position, rotation, scale, color, alpha, active or sprite).");
                 return null;
             }
             if (propertyName == null) return null;
@@ -110,37 +109,40 @@ public static class AnimationClipReader
             if (interpolationName != null)
             {
                 if (!TryParseName(interpolationName, out interpolation))
-                    Problem(Get(map, "interpolation")!, $"unknown interpolation '{interpolationName}' (linear or stepped).");
+                    Problem(Get(map, "interpolation")!.Value, $"unknown interpolation '{interpolationName}' (linear or stepped).");
                 else if (steppedOnly && interpolation == Interpolation.Linear)
-                    Problem(Get(map, "interpolation")!, $"{propertyName} tracks are always stepped.");
+                    Problem(Get(map, "interpolation")!.Value, $"{propertyName} tracks are always stepped.");
             }
 
-            var keyNodes = Items(map, "keys").ToList();
+            var keyNodes = Items(map, "keys");
             if (keyNodes.Count == 0)
             {
                 Problem(Get(map, "keys") ?? map, "a track needs at least one key.");
                 return null;
             }
             var times = new float[keyNodes.Count];
-            var values = new YamlNode[keyNodes.Count];
+            var values = new YamlValue[keyNodes.Count];
             bool broken = false;
             for (int i = 0; i < keyNodes.Count; i++)
             {
-                if (keyNodes[i] is not YamlMappingNode key)
+                var key = keyNodes[i];
+                if (!key.IsMapping)
                 {
-                    Problem(keyNodes[i], "a key is a mapping with time and value.");
+                    Problem(key, "a key is a mapping with time and value.");
                     broken = true;
                     continue;
                 }
                 CheckKeys(key, KeyKeys);
                 times[i] = ReadFloat(key, "time", required: true) ?? 0f;
-                var timeNode = Get(key, "time");
-                if (timeNode != null && (times[i] < 0 || times[i] > length + 1e-6f))
-                    Problem(timeNode, $"key time {Format(times[i])} is outside the clip (0 to {Format(length)}).");
-                if (timeNode != null && i > 0 && times[i] <= times[i - 1])
-                    Problem(timeNode, $"key time {Format(times[i])} does not come after the previous key's {Format(times[i - 1])}.");
-                values[i] = Get(key, "value")!;
-                if (values[i] == null)
+                if (Get(key, "time") is { } timeNode)
+                {
+                    if (times[i] < 0 || times[i] > length + 1e-6f)
+                        Problem(timeNode, $"key time {Format(times[i])} is outside the clip (0 to {Format(length)}).");
+                    if (i > 0 && times[i] <= times[i - 1])
+                        Problem(timeNode, $"key time {Format(times[i])} does not come after the previous key's {Format(times[i - 1])}.");
+                }
+                if (Get(key, "value") is { } value) values[i] = value;
+                else
                 {
                     Problem(key, "a key needs a value.");
                     broken = true;
@@ -178,11 +180,11 @@ public static class AnimationClipReader
             }
         }
 
-        private AnimationEvent? ReadEvent(YamlNode node, float length)
+        private AnimationEvent? ReadEvent(YamlValue map, float length)
         {
-            if (node is not YamlMappingNode map)
+            if (!map.IsMapping)
             {
-                Problem(node, "an event is a mapping with time and method.");
+                Problem(map, "an event is a mapping with time and method.");
                 return null;
             }
             CheckKeys(map, EventKeys);
@@ -190,7 +192,7 @@ public static class AnimationClipReader
             if (Get(map, "time") is { } timeNode && (time < 0 || time > length + 1e-6f))
                 Problem(timeNode, $"event time {Format(time)} is outside the clip (0 to {Format(length)}).");
             var method = ReadString(map, "method", required: true);
-            if (method != null && !IsIdentifier(method)) Problem(Get(map, "method")!, $"'{method}' is not a method name.");
+            if (method != null && !IsIdentifier(method)) Problem(Get(map, "method")!.Value, $"'{method}' is not a method name.");
 
             var kind = EventArgumentKind.None;
             string s = "";
@@ -202,7 +204,7 @@ public static class AnimationClipReader
             {
                 kind = EventArgumentKind.Int;
                 arguments++;
-                if (intNode is not YamlScalarNode { Value: { } iv } || !int.TryParse(iv, NumberStyles.Integer, CultureInfo.InvariantCulture, out n))
+                if (intNode.Text is not { } iv || !int.TryParse(iv, NumberStyles.Integer, CultureInfo.InvariantCulture, out n))
                     Problem(intNode, "int must be a whole number.");
             }
             if (ReadFloat(map, "float") is { } fv) { kind = EventArgumentKind.Float; f = fv; arguments++; }
@@ -210,28 +212,28 @@ public static class AnimationClipReader
             return method == null ? null : new AnimationEvent(time, method, kind, s, n, f, Line(map));
         }
 
-        private (Vector3 value, int count) ReadVector(YamlNode node)
+        private (Vector3 value, int count) ReadVector(YamlValue node)
         {
-            if (node is YamlSequenceNode seq && seq.Children.Count is 2 or 3)
+            if (node.IsSequence && node.Items.Count is 2 or 3)
             {
-                var parts = seq.Children.Select(ReadNumber).ToArray();
+                var parts = node.Items.Select(ReadNumber).ToArray();
                 return (new Vector3(parts[0], parts[1], parts.Length == 3 ? parts[2] : 0f), parts.Length);
             }
             Problem(node, "a position or scale is [x, y] or [x, y, z].");
             return (Vector3.Zero, 0);
         }
 
-        private float ReadNumber(YamlNode node)
+        private float ReadNumber(YamlValue node)
         {
-            if (node is YamlScalarNode { Value: { } v } && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+            if (node.Text is { } v && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
                 return f;
             Problem(node, $"'{Describe(node)}' is not a number.");
             return 0f;
         }
 
-        private Color ReadColor(YamlNode node)
+        private Color ReadColor(YamlValue node)
         {
-            if (node is YamlScalarNode { Value: { } hex })
+            if (node.Text is { } hex)
             {
                 try
                 {
@@ -243,26 +245,26 @@ public static class AnimationClipReader
                     return Color.White;
                 }
             }
-            if (node is YamlSequenceNode seq && seq.Children.Count is 3 or 4)
+            if (node.IsSequence && node.Items.Count is 3 or 4)
             {
-                var c = seq.Children.Select(ReadNumber).ToArray();
+                var c = node.Items.Select(ReadNumber).ToArray();
                 return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f);
             }
             Problem(node, "a colour is \"#rrggbb\", \"#rrggbbaa\" or [r, g, b] / [r, g, b, a] from 0 to 1.");
             return Color.White;
         }
 
-        private bool ReadFlag(YamlNode node)
+        private bool ReadFlag(YamlValue node)
         {
-            if (node is YamlScalarNode { Value: { } v } && bool.TryParse(v, out var b)) return b;
+            if (node.Text is { } v && bool.TryParse(v, out var b)) return b;
             Problem(node, $"'{Describe(node)}' is not true or false.");
             return false;
         }
 
-        private Sprite ReadSprite(YamlNode node)
+        private Sprite ReadSprite(YamlValue node)
         {
             var fallback = new Sprite("missing", Vector2.One);
-            if (node is not YamlScalarNode { Value: { Length: > 0 } path })
+            if (node.Text is not { Length: > 0 } path)
             {
                 Problem(node, "a sprite key's value is an asset path.");
                 return fallback;
@@ -283,23 +285,21 @@ public static class AnimationClipReader
             }
         }
 
-        private string? ReadString(YamlMappingNode map, string key, bool required = false)
+        private string? ReadString(YamlValue map, string key, bool required = false)
         {
-            var node = Get(map, key);
-            if (node == null)
+            if (Get(map, key) is not { } node)
             {
                 if (required) Problem(map, $"'{key}' is missing.");
                 return null;
             }
-            if (node is YamlScalarNode { Value: { } v } && (v.Length > 0 || !required)) return v;
+            if (node.Text is { } v && (v.Length > 0 || !required)) return v;
             Problem(node, $"'{key}' must be a text.");
             return null;
         }
 
-        private float? ReadFloat(YamlMappingNode map, string key, bool required = false)
+        private float? ReadFloat(YamlValue map, string key, bool required = false)
         {
-            var node = Get(map, key);
-            if (node == null)
+            if (Get(map, key) is not { } node)
             {
                 if (required) Problem(map, $"'{key}' is missing.");
                 return null;
@@ -307,11 +307,7 @@ public static class AnimationClipReader
             return ReadNumber(node);
         }
 
-        private bool? ReadBool(YamlMappingNode map, string key)
-        {
-            var node = Get(map, key);
-            return node == null ? null : ReadFlag(node);
-        }
+        private bool? ReadBool(YamlValue map, string key) => Get(map, key) is { } node ? ReadFlag(node) : null;
 
         private static string Format(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Yaml;
-using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Assets;
 
@@ -23,17 +22,17 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
         var file = spriteFullPath + Extension;
         if (!File.Exists(file)) return default;
         var name = displayPath + Extension;
-        if (!YamlText.TryParse(File.ReadAllText(file), name, out var root, out var problem))
+        if (!YamlValue.TryParse(File.ReadAllText(file), name, out var root, out var problem))
             throw new SpriteFileException(name, problem!.Line, problem.Message);
-        if (root == null) return default;
-        if (root is not YamlMappingNode map)
+        if (root is not { } map) return default;
+        if (!map.IsMapping)
             throw new SpriteFileException(name, 1, "expected keys 'pivot' and 'border'.");
 
         Vector2? pivot = null;
         var border = default(SpriteBorder);
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in map.Entries)
         {
-            var key = ((YamlScalarNode)keyNode).Value;
+            var key = keyNode.Text;
             switch (key)
             {
                 case "pivot":
@@ -44,27 +43,28 @@ public readonly record struct SpriteSidecar(Vector2? Pivot, SpriteBorder Border)
                     var b = Numbers(value, 4, name, key);
                     border = new SpriteBorder(b[0], b[1], b[2], b[3]);
                     if (b.Any(v => v < 0) || b[0] + b[2] > spritePixelSize.X || b[1] + b[3] > spritePixelSize.Y)
-                        throw new SpriteFileException(name, (int)value.Start.Line, $"border {border} does not fit the {spritePixelSize.X} × {spritePixelSize.Y} sprite.");
+                        throw new SpriteFileException(name, value.Line, $"border {border} does not fit the {spritePixelSize.X} × {spritePixelSize.Y} sprite.");
                     break;
                 default:
-                    throw new SpriteFileException(name, (int)keyNode.Start.Line, $"unknown key '{key}' (expected 'pivot' or 'border').");
+                    throw new SpriteFileException(name, keyNode.Line, $"unknown key '{key}' (expected 'pivot' or 'border').");
             }
         }
         return new SpriteSidecar(pivot, border);
     }
 
-    private static float[] Numbers(YamlNode node, int count, string file, string key)
+    private static float[] Numbers(YamlValue node, int count, string file, string key)
     {
-        if (node is YamlSequenceNode seq && seq.Children.Count == count)
+        if (node.IsSequence && node.Items.Count == count)
         {
             var result = new float[count];
             for (int i = 0; i < count; i++)
             {
-                if (seq.Children[i] is not YamlScalarNode s || !float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
-                    throw new SpriteFileException(file, (int)seq.Children[i].Start.Line, $"'{key}' holds a value that is not a number.");
+                var item = node.Items[i];
+                if (!float.TryParse(item.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out result[i]))
+                    throw new SpriteFileException(file, item.Line, $"'{key}' holds a value that is not a number.");
             }
             return result;
         }
-        throw new SpriteFileException(file, (int)node.Start.Line, $"'{key}' must be a list of {count} numbers.");
+        throw new SpriteFileException(file, node.Line, $"'{key}' must be a list of {count} numbers.");
     }
 }

@@ -8,7 +8,10 @@ public interface IFrameUpdate
     void OnFrameUpdate(float deltaTime);
 }
 
-/// <summary>Called once per frame after routines, tweens and animation have advanced.</summary>
+/// <summary>
+/// Called once per frame after routines, tweens and animation have advanced; in the order a component declares with
+/// <see cref="LateUpdateOrderAttribute"/>, not the order of the scene file.
+/// </summary>
 public interface ILateUpdate
 {
     void OnLateUpdate(float deltaTime);

@@ -129,7 +129,7 @@ internal sealed class SceneLifecycle
         if (c.IsActivated || !c.Enabled) return;
         c.IsActivated = true;
         if (c is IFrameUpdate u) FrameUpdates.Add(u);
-        if (c is ILateUpdate l) LateUpdates.Add(l);
+        if (c is ILateUpdate l) LateUpdates.Add(l, LateUpdateOrderAttribute.Of(c.GetType()));
         if (c is IPhysicsStep p) PhysicsSteps.Add(p);
         if (!c.IsStarted && !c.PendingStart)
         {

@@ -6,7 +6,7 @@ using Corvandel.Engine.Scenes;
 
 namespace Corvandel.Engine.Serialization;
 
-/// <summary>One authored key of a type: an instance field, or a public settable property that fronts no m_ field.</summary>
+/// <summary>One authored key of a type: an instance field or a public settable property.</summary>
 internal sealed class AuthoredMember
 {
     private readonly FieldInfo? _field;
@@ -49,15 +49,12 @@ internal sealed class AuthoredMember
 
 /// <summary>
 /// The keys a type accepts in a scene file: its instance fields of any visibility, declared in it or a base class
-/// (down to, not including, <see cref="Component"/>), and its public settable properties that do not front an
-/// m_ field. A property that does (<c>DragMode { get => m_Mode; … }</c>) is there for scenes built in code: the
-/// file names the field, so that every key has one authored name. Built once per type.
+/// (down to, not including, <see cref="Component"/>), and its public settable properties. Built once per type.
 /// </summary>
 internal sealed class FieldMap
 {
     private static readonly ConcurrentDictionary<Type, FieldMap> s_maps = new();
     private readonly Dictionary<string, AuthoredMember> _members = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _fronts = new(StringComparer.Ordinal);
 
     private FieldMap(Type type)
     {
@@ -74,8 +71,7 @@ internal sealed class FieldMap
         foreach (var p in type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
         {
             if (p.SetMethod is not { IsPublic: true } || p.GetIndexParameters().Length > 0) continue;
-            if (FrontedField(p) is { } field && _members.ContainsKey(field)) _fronts.TryAdd(p.Name, field);
-            else _members.TryAdd(p.Name, new AuthoredMember(p));
+            _members.TryAdd(p.Name, new AuthoredMember(p));
         }
     }
 
@@ -83,35 +79,10 @@ internal sealed class FieldMap
 
     public bool TryGet(string key, out AuthoredMember member) => _members.TryGetValue(key, out member!);
 
-    /// <summary>True when the key is a property that fronts a field; <paramref name="field"/> is the key to write instead.</summary>
-    public bool IsFront(string key, out string field) => _fronts.TryGetValue(key, out field!);
-
-    // The m_ field a property's getter returns as it is: "get => m_X" compiles to ldarg.0, ldfld, ret (with a few
-    // more when block-bodied). A getter that computes something fronts no field.
-    private static string? FrontedField(PropertyInfo property)
+    /// <summary>True when an unknown key is a field's name without its m_ (<c>CellSize</c> for <c>m_CellSize</c>).</summary>
+    public bool LacksPrefix(string key, out string field)
     {
-        var getter = property.GetMethod;
-        if (getter == null || getter.IsStatic) return null;
-        var il = getter.GetMethodBody()?.GetILAsByteArray();
-        if (il == null || il.Length > 16) return null;
-        const byte Ldarg0 = 0x02, Ldfld = 0x7B;
-        string? found = null;
-        for (int i = 0; i + 6 <= il.Length; i++)
-        {
-            if (il[i] != Ldarg0 || il[i + 1] != Ldfld) continue;
-            if (found != null) return null;
-            int token = BitConverter.ToInt32(il, i + 2);
-            try
-            {
-                var type = property.DeclaringType!;
-                found = getter.Module.ResolveField(token, type.IsGenericType ? type.GetGenericArguments() : null, null)?.Name;
-            }
-            catch (ArgumentException)
-            {
-                return null;
-            }
-            if (found == null) return null;
-        }
-        return found != null && found.StartsWith("m_", StringComparison.Ordinal) ? found : null;
+        field = "m_" + key;
+        return !key.StartsWith("m_", StringComparison.Ordinal) && _members.ContainsKey(field);
     }
 }

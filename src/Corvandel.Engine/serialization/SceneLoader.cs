@@ -4,7 +4,8 @@ using Corvandel.Engine.Scenes;
 namespace Corvandel.Engine.Serialization;
 
 /// <summary>
-/// Fills an empty, not yet running scene from a scene file and its includes. Reads everything before giving up, and
+/// Fills a not yet running scene from a scene file and its includes; objects already built in code stay, and the
+/// file's paths may name them. Reads everything before giving up, and
 /// throws one <see cref="SceneFileException"/> listing every problem; the half-built scene is then to be thrown away.
 /// Objects and components get no lifecycle calls here: they come when the scene starts.
 /// </summary>
@@ -36,8 +37,8 @@ public sealed class SceneLoader
 
     private LoadContext Begin(Scene scene)
     {
-        if (scene.IsRunning || scene.IsUnloaded || scene.RootObjects.Count > 0)
-            throw new InvalidOperationException($"{scene} must be new and empty to be loaded from a file.");
+        if (scene.IsRunning || scene.IsUnloaded)
+            throw new InvalidOperationException($"{scene} must not have started to be loaded from a file.");
         scene.Services.TryGet<AssetDatabase>(out var assets);
         return new LoadContext(scene, _types, assets);
     }
@@ -47,9 +48,19 @@ public sealed class SceneLoader
         var builder = new ObjectBuilder(ctx);
         foreach (var root in roots) builder.Build(root.File, root.Node, null);
         // Fields last, when every object exists, so references may point forward and across included files.
-        foreach (var p in builder.Pending) ctx.Values.AssignFields(p.Node, p.Component, p.Site, skipKey: "type");
-        foreach (var p in builder.Pending) RequiredFields.Check(ctx, p);
+        var pending = builder.Pending;
+        var clean = new bool[pending.Count];
+        for (int i = 0; i < pending.Count; i++) clean[i] = ctx.Values.AssignFields(pending[i].Node, pending[i].Component, pending[i].Site, skipKey: "type");
+        for (int i = 0; i < pending.Count; i++)
+        {
+            int before = ctx.Errors.Count;
+            RequiredFields.Check(ctx, pending[i]);
+            clean[i] &= ctx.Errors.Count == before;
+        }
         HeldClipCheck.Run(ctx);
+        // Only on components whose own values all read: a check of a value that could not be read would only repeat it.
+        for (int i = 0; i < pending.Count; i++)
+            if (clean[i] && pending[i].Component is IChecksAuthored checks) AuthoredCheck.Run(ctx, pending[i], checks);
         if (ctx.Errors.Count > 0) throw new SceneFileException(ctx.Scene.Name, ctx.Errors.Errors);
     }
 }

@@ -218,13 +218,18 @@ internal sealed class ValueConverter
             var keySite = site.Member(key);
             if (!fields.TryGet(key, out var member))
             {
-                ok = fields.IsFront(key, out var field)
+                ok = fields.LacksPrefix(key, out var field)
                     ? _ctx.Fail(keySite, keyNode, $"'{key}' is not a key; the field is '{field}'.")
                     : _ctx.Fail(keySite, keyNode, $"{target.GetType().Name} has no field or settable property '{key}'.");
                 continue;
             }
             var current = member.GetValue(target);
-            if (!TryConvert(valueNode, member.Type, current, keySite, out var converted)) { ok = false; continue; }
+            object? converted;
+            if (key == SortingBands.Key && member.Type == typeof(int) && valueNode is YamlScalarNode { Value: { } band } && ParseNumber(band, typeof(int)) == null)
+            {
+                if (!SortingOrder(valueNode, band, keySite, out converted)) { ok = false; continue; }
+            }
+            else if (!TryConvert(valueNode, member.Type, current, keySite, out converted)) { ok = false; continue; }
             try { member.SetValue(target, converted); }
             catch (System.Reflection.TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
             {
@@ -239,6 +244,17 @@ internal sealed class ValueConverter
             && string.IsNullOrEmpty(guidField.GetValue(target) as string))
             ok = _ctx.Fail(site.Member("m_Guid"), map, $"{target.GetType().Name} is a saved behaviour: give it its own m_Guid, e.g. {System.Guid.NewGuid()}.");
         return ok;
+    }
+
+    // A band's name with an offset, e.g. "Fixtures+2", through the bands the game plugged in.
+    private bool SortingOrder(YamlNode node, string text, in FieldSite site, out object? value)
+    {
+        value = null;
+        if (!_ctx.Scene.Services.TryGet<SortingBands>(out var bands))
+            return _ctx.Fail(site, node, $"Expected a whole number (Int32), found '{text}': no sorting bands are plugged into the engine.");
+        if (!bands.TryResolve(text, out var order, out var problem)) return _ctx.Fail(site, node, problem);
+        value = order;
+        return true;
     }
 
     private static string Describe(Type t)

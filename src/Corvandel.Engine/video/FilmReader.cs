@@ -5,7 +5,6 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Yaml;
-using YamlDotNet.RepresentationModel;
 
 namespace Corvandel.Engine.Video;
 
@@ -61,8 +60,8 @@ public static class FilmReader
 
         public Film Read(string text)
         {
-            if (!YamlText.TryParse(text, File, out var top, out var failure)) throw new FilmFileException(File, new[] { failure! });
-            if (top is not YamlMappingNode root)
+            if (!YamlValue.TryParse(text, File, out var top, out var failure)) throw new FilmFileException(File, new[] { failure! });
+            if (top is not { IsMapping: true } root)
                 throw new FilmFileException(File, Only(1, "a film file is a mapping with shots."));
 
             CheckKeys(root, RootKeys);
@@ -71,9 +70,9 @@ public static class FilmReader
 
             var shots = new List<FilmShot>();
             var shotsNode = Get(root, "shots");
-            if (shotsNode is YamlSequenceNode { Children.Count: > 0 } list)
+            if (shotsNode is { IsSequence: true, Items.Count: > 0 } list)
             {
-                foreach (var node in list.Children)
+                foreach (var node in list.Items)
                     if (ReadShot(node) is { } shot) shots.Add(shot);
             }
             else
@@ -85,11 +84,11 @@ public static class FilmReader
             return new Film(name, shots, sound, File);
         }
 
-        private FilmSoundTrack? ReadSound(YamlNode node)
+        private FilmSoundTrack? ReadSound(YamlValue map)
         {
-            if (node is not YamlMappingNode map)
+            if (!map.IsMapping)
             {
-                Problem(node, "sound is a mapping with clip and optionally volume and fadeOut.");
+                Problem(map, "sound is a mapping with clip and optionally volume and fadeOut.");
                 return null;
             }
             CheckKeys(map, SoundKeys);
@@ -104,7 +103,7 @@ public static class FilmReader
             }
             if (_loadSound == null)
             {
-                Problem(Get(map, "clip")!, $"sound '{path}' cannot be loaded: films with sound are read through the asset database.");
+                Problem(Get(map, "clip")!.Value, $"sound '{path}' cannot be loaded: films with sound are read through the asset database.");
                 return null;
             }
             try
@@ -113,16 +112,16 @@ public static class FilmReader
             }
             catch (Exception e) when (IsLoadFailure(e))
             {
-                Problem(Get(map, "clip")!, $"sound '{path}' cannot be loaded: {e.Message}");
+                Problem(Get(map, "clip")!.Value, $"sound '{path}' cannot be loaded: {e.Message}");
                 return null;
             }
         }
 
-        private FilmShot? ReadShot(YamlNode node)
+        private FilmShot? ReadShot(YamlValue map)
         {
-            if (node is not YamlMappingNode map)
+            if (!map.IsMapping)
             {
-                Problem(node, "a shot is a mapping with sprite and duration.");
+                Problem(map, "a shot is a mapping with sprite and duration.");
                 return null;
             }
             CheckKeys(map, ShotKeys);
@@ -139,7 +138,7 @@ public static class FilmReader
                 }
                 catch (Exception e) when (IsLoadFailure(e))
                 {
-                    Problem(Get(map, "sprite")!, $"sprite '{spritePath}' cannot be loaded: {e.Message}");
+                    Problem(Get(map, "sprite")!.Value, $"sprite '{spritePath}' cannot be loaded: {e.Message}");
                 }
             }
 
@@ -149,7 +148,7 @@ public static class FilmReader
             float fadeIn = NonNegative(map, "fadeIn");
             float fadeOut = NonNegative(map, "fadeOut");
             if (duration > 0f && fadeIn + fadeOut > duration + 1e-6f)
-                Problem(Get(map, "fadeIn") ?? Get(map, "fadeOut")!, $"fadeIn and fadeOut ({Format(fadeIn + fadeOut)} s together) do not fit in the shot's {Format(duration)} s.");
+                Problem((Get(map, "fadeIn") ?? Get(map, "fadeOut"))!.Value, $"fadeIn and fadeOut ({Format(fadeIn + fadeOut)} s together) do not fit in the shot's {Format(duration)} s.");
 
             var (panFrom, panTo) = ReadRange(map, "pan", Vector2.Zero, ReadVector2);
             var (zoomFrom, zoomTo) = ReadRange(map, "zoom", 1f, ReadNumber);
@@ -162,19 +161,16 @@ public static class FilmReader
             return new FilmShot(sprite, duration, fadeIn, fadeOut, panFrom, panTo, zoomFrom, zoomTo, title, caption, Line(map));
         }
 
-        private (T from, T to) ReadRange<T>(YamlMappingNode shot, string key, T fallback, Func<YamlNode, T> read)
+        private (T from, T to) ReadRange<T>(YamlValue shot, string key, T fallback, Func<YamlValue, T> read)
         {
-            var node = Get(shot, key);
-            if (node == null) return (fallback, fallback);
-            if (node is not YamlMappingNode map)
+            if (Get(shot, key) is not { } map) return (fallback, fallback);
+            if (!map.IsMapping)
             {
-                Problem(node, $"{key} is a mapping with from and to.");
+                Problem(map, $"{key} is a mapping with from and to.");
                 return (fallback, fallback);
             }
             CheckKeys(map, RangeKeys);
-            var from = Get(map, "from");
-            var to = Get(map, "to");
-            if (from == null || to == null)
+            if (Get(map, "from") is not { } from || Get(map, "to") is not { } to)
             {
                 Problem(map, $"{key} needs both from and to.");
                 return (fallback, fallback);
@@ -182,12 +178,12 @@ public static class FilmReader
             return (read(from), read(to));
         }
 
-        private FilmText? ReadText(YamlNode node, Vector2 position, float size)
+        private FilmText? ReadText(YamlValue map, Vector2 position, float size)
         {
-            if (node is YamlScalarNode { Value: { Length: > 0 } term }) return new FilmText(term, position, size, Color.White);
-            if (node is not YamlMappingNode map)
+            if (map.Text is { Length: > 0 } term) return new FilmText(term, position, size, Color.White);
+            if (!map.IsMapping)
             {
-                Problem(node, "a text is a localisation term, or a mapping with term and optionally position, size and color.");
+                Problem(map, "a text is a localisation term, or a mapping with term and optionally position, size and color.");
                 return null;
             }
             CheckKeys(map, TextKeys);
@@ -203,16 +199,16 @@ public static class FilmReader
             return key == null ? null : new FilmText(key, position, size, color);
         }
 
-        private Vector2 ReadVector2(YamlNode node)
+        private Vector2 ReadVector2(YamlValue node)
         {
-            if (node is YamlSequenceNode { Children.Count: 2 } seq) return new Vector2(ReadNumber(seq.Children[0]), ReadNumber(seq.Children[1]));
+            if (node is { IsSequence: true, Items.Count: 2 }) return new Vector2(ReadNumber(node.Items[0]), ReadNumber(node.Items[1]));
             Problem(node, "a position is [x, y].");
             return Vector2.Zero;
         }
 
-        private Color ReadColor(YamlNode node)
+        private Color ReadColor(YamlValue node)
         {
-            if (node is YamlScalarNode { Value: { } hex })
+            if (node.Text is { } hex)
             {
                 try
                 {
@@ -227,20 +223,19 @@ public static class FilmReader
             return Color.White;
         }
 
-        private float ReadNumber(YamlNode node)
+        private float ReadNumber(YamlValue node)
         {
-            if (node is YamlScalarNode { Value: { } v } && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
+            if (node.Text is { } v && float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f))
                 return f;
             Problem(node, $"'{Describe(node)}' is not a number.");
             return 0f;
         }
 
-        private float? Number(YamlMappingNode map, string key) => Get(map, key) is { } node ? ReadNumber(node) : null;
+        private float? Number(YamlValue map, string key) => Get(map, key) is { } node ? ReadNumber(node) : null;
 
-        private float NonNegative(YamlMappingNode map, string key)
+        private float NonNegative(YamlValue map, string key)
         {
-            var node = Get(map, key);
-            if (node == null) return 0f;
+            if (Get(map, key) is not { } node) return 0f;
             float value = ReadNumber(node);
             if (value < 0f)
             {
@@ -250,11 +245,10 @@ public static class FilmReader
             return value;
         }
 
-        private string? Scalar(YamlMappingNode map, string key)
+        private string? Scalar(YamlValue map, string key)
         {
-            var node = Get(map, key);
-            if (node == null) return null;
-            if (node is YamlScalarNode { Value: { Length: > 0 } v }) return v;
+            if (Get(map, key) is not { } node) return null;
+            if (node.Text is { Length: > 0 } v) return v;
             Problem(node, $"'{key}' must be a text.");
             return null;
         }

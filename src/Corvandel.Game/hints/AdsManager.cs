@@ -1,4 +1,5 @@
 using Corvandel.Engine.Localization;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -8,21 +9,9 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class AdsManager : Singleton<AdsManager>
 {
-    private string m_ErrorNoAdsTranslationTerm = "";
-    private Notifications? m_Notifications;
+    [Required] private string m_ErrorNoAdsTranslationTerm = "";
+    [Required] private Notifications? m_Notifications;
     private IAdsUnit? m_AdsUnit;
-
-    public string ErrorNoAdsTranslationTerm
-    {
-        get => m_ErrorNoAdsTranslationTerm;
-        set => m_ErrorNoAdsTranslationTerm = value ?? "";
-    }
-
-    public Notifications? Notifications
-    {
-        get => m_Notifications;
-        set => m_Notifications = value;
-    }
 
     public IAdsUnit? AdsUnit => m_AdsUnit;
 

@@ -20,17 +20,7 @@ public class HintFrame : BaseBehaviour
     // Read at every update: made once, not per frame.
     private string m_UnlockedKey = "";
 
-    public SceneObject? ContentObject
-    {
-        get => m_ContentObject;
-        set => m_ContentObject = value;
-    }
-
-    public string CaptionTerm
-    {
-        get => m_CaptionTerm;
-        set => m_CaptionTerm = value ?? "";
-    }
+    public string CaptionTerm => m_CaptionTerm;
 
     /// <summary>Raised on every entry into any state, restores included.</summary>
     public SceneEvent OnStateChangedEvent => m_OnStateChangedEvent;

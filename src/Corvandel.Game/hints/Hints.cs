@@ -13,7 +13,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// round, the caption shows the page number, and the ads button buys the current page with a rewarded video.
 /// Nothing of the book is saved; it is closed whenever the game scene starts.
 /// </summary>
-public sealed class Hints : BaseBehaviour
+public sealed class Hints : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_OPEN = 0;
     private const int EVENT_CLOSE = 1;
@@ -46,97 +46,12 @@ public sealed class Hints : BaseBehaviour
     private int m_ActiveFrameIndex;
     private Action? m_OnRewarded;
 
-    public AnimationClip? OpenAnimationClip
-    {
-        get => m_OpenAnimationClip;
-        set => m_OpenAnimationClip = value;
-    }
-
-    public AnimationClip? CloseAnimationClip
-    {
-        get => m_CloseAnimationClip;
-        set => m_CloseAnimationClip = value;
-    }
-
-    public List<HintFrame> Frames
-    {
-        get => m_Frames;
-        set => m_Frames = value ?? new List<HintFrame>();
-    }
-
-    public Clickable? AdsButtonClickable
-    {
-        get => m_AdsButtonClickable;
-        set => m_AdsButtonClickable = value;
-    }
-
-    public Clickable? ArrowLeftClickable
-    {
-        get => m_ArrowLeftClickable;
-        set => m_ArrowLeftClickable = value;
-    }
-
-    public Clickable? ArrowRightClickable
-    {
-        get => m_ArrowRightClickable;
-        set => m_ArrowRightClickable = value;
-    }
-
-    public Clickable? CloseButtonClickable
-    {
-        get => m_CloseButtonClickable;
-        set => m_CloseButtonClickable = value;
-    }
-
-    public SceneObject? SolvedMarkObject
-    {
-        get => m_SolvedMarkObject;
-        set => m_SolvedMarkObject = value;
-    }
-
-    public LocalizationParams? LocalizationParameters
-    {
-        get => m_LocalizationParameters;
-        set => m_LocalizationParameters = value;
-    }
-
-    public AnimationPlayer? AdsButtonAnimation
-    {
-        get => m_AdsButtonAnimation;
-        set => m_AdsButtonAnimation = value;
-    }
-
-    public AnimationClip? AdsButtonAnimationClip
-    {
-        get => m_AdsButtonAnimationClip;
-        set => m_AdsButtonAnimationClip = value;
-    }
-
-    public AudioClip? FlipPageAudioClip
-    {
-        get => m_FlipPageAudioClip;
-        set => m_FlipPageAudioClip = value;
-    }
-
-    public LocalizedText? PageCaptionText
-    {
-        get => m_PageCaptionText;
-        set => m_PageCaptionText = value;
-    }
-
-    public Clickable? PlayMarkClickable
-    {
-        get => m_PlayMarkClickable;
-        set => m_PlayMarkClickable = value;
-    }
-
     public int ActiveFrameIndex => m_ActiveFrameIndex;
     public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState!);
     public bool IsClosed => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ClosedState!);
 
     public override void Initialize()
     {
-        Require();
         m_AnimationUnit = new AnimationUnit(SceneObject);
         m_OpenedState = new State(onEnter: OpenedStateOnEnter);
         m_ClosedState = new State();
@@ -230,9 +145,10 @@ public sealed class Hints : BaseBehaviour
 
     private IEnumerator PlayCloseInstructions() => m_AnimationUnit!.PlayAnimation(m_CloseAnimationClip!);
 
-    private void Require()
+    public void CheckAuthored(AuthoredCheck check)
     {
-        if (m_Frames.Count == 0 || m_Frames.Contains(null!))
-            throw new InvalidOperationException($"Hints on '{SceneObject.Path}' needs at least one frame in m_Frames, and no empty entries.");
+        check.That(m_Frames.Count > 0, nameof(m_Frames), "The hint book needs at least one frame in m_Frames.");
+        for (int i = 0; i < m_Frames.Count; i++)
+            check.That(m_Frames[i] != null, $"m_Frames[{i}]", $"An empty entry {i} in m_Frames.");
     }
 }

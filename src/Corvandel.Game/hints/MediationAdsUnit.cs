@@ -15,24 +15,6 @@ public sealed class MediationAdsUnit : Component, IAdsUnit
     [Required] private InterstitialAd? m_InterstitialAdComponent;
     private bool m_Ready;
 
-    public AdsNetworkManager? AdManagerComponent
-    {
-        get => m_AdManagerComponent;
-        set => m_AdManagerComponent = value;
-    }
-
-    public RewardedVideoAd? RewardedAdComponent
-    {
-        get => m_RewardedAdComponent;
-        set => m_RewardedAdComponent = value;
-    }
-
-    public InterstitialAd? InterstitialAdComponent
-    {
-        get => m_InterstitialAdComponent;
-        set => m_InterstitialAdComponent = value;
-    }
-
     public bool Ready => m_Ready && m_RewardedAdComponent!.IsReady;
 
     protected override void OnCreate()

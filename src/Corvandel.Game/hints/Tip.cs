@@ -17,24 +17,6 @@ public sealed class Tip : BaseBehaviour
     private State? m_ClosedState;
     private State? m_OpenedState;
 
-    public AnimationClip? OpenAnimationClip
-    {
-        get => m_OpenAnimationClip;
-        set => m_OpenAnimationClip = value;
-    }
-
-    public AnimationClip? CloseAnimationClip
-    {
-        get => m_CloseAnimationClip;
-        set => m_CloseAnimationClip = value;
-    }
-
-    public Clickable? CloseButtonClickable
-    {
-        get => m_CloseButtonClickable;
-        set => m_CloseButtonClickable = value;
-    }
-
     public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState!);
 
     public override void Initialize()

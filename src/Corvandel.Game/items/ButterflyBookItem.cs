@@ -9,9 +9,6 @@ public sealed class ButterflyBookItem : Item
     [Required] private ButterflyBook? m_ButterflyBook;
     [Required] private Clickable? m_Clickable;
 
-    public ButterflyBook? ButterflyBook { get => m_ButterflyBook; set => m_ButterflyBook = value; }
-    public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
-
     public override void Initialize()
     {
         base.Initialize();

@@ -21,23 +21,7 @@ public sealed class Collectable : BaseBehaviour, IPointerClickListener
     private State m_CollectState = null!;
     private State m_CollectedState = null!;
 
-    public Item? Item
-    {
-        get => m_Item;
-        set => m_Item = value;
-    }
-
-    public SceneObject[] Representations
-    {
-        get => m_Representations;
-        set => m_Representations = value ?? Array.Empty<SceneObject>();
-    }
-
-    public AudioClip? CollectAudioClip
-    {
-        get => m_CollectAudioClip;
-        set => m_CollectAudioClip = value;
-    }
+    public Item? Item => m_Item;
 
     /// <summary>Raised on entering Collected, live or restored.</summary>
     public SceneEvent OnFoundEvent => m_OnFoundEvent;

@@ -25,6 +25,7 @@ public sealed class DragHint : Component, ILateUpdate
     private const float ReleaseFrom = 0.8f;
 
     [Required] private SpriteRenderer? m_GhostRenderer;
+    // The hand that drags the ghost; a child of it, so it follows.
     private SpriteRenderer? m_HandRenderer;
     private string m_TextTerm = "";
     private Notifications? m_Notifications;
@@ -34,13 +35,6 @@ public sealed class DragHint : Component, ILateUpdate
     private Item? m_Shown;
     private Tween? m_Glide;
     private bool m_Done;
-
-    public SpriteRenderer? GhostRenderer { get => m_GhostRenderer; set => m_GhostRenderer = value; }
-
-    /// <summary>The hand that drags the ghost; a child of it, so it follows.</summary>
-    public SpriteRenderer? HandRenderer { get => m_HandRenderer; set => m_HandRenderer = value; }
-    public string TextTerm { get => m_TextTerm; set => m_TextTerm = value ?? ""; }
-    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
 
     /// <summary>True while the ghost glides.</summary>
     public bool IsShowing => m_Shown != null;

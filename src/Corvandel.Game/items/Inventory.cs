@@ -1,5 +1,6 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -7,7 +8,7 @@ namespace Corvandel.Runtime;
 /// The panel the collected items sit in. It only animates between its closed and open poses; each item is its own
 /// object parented to a fixed slot of the panel. Never saved: the game scene always starts with it closed.
 /// </summary>
-public sealed class Inventory : Singleton<Inventory>, ILateUpdate
+public sealed class Inventory : Singleton<Inventory>, ILateUpdate, IChecksAuthored
 {
     private const int EVENT_TOGGLE = 0;
     private const int EVENT_OPEN = 1;
@@ -24,24 +25,6 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
     private StateMachine? m_StateMachine;
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
-
-    public AnimationClip? OpenAnimationClip
-    {
-        get => m_OpenAnimationClip;
-        set => m_OpenAnimationClip = value;
-    }
-
-    public AnimationClip? CloseAnimationClip
-    {
-        get => m_CloseAnimationClip;
-        set => m_CloseAnimationClip = value;
-    }
-
-    public SceneObject? ToggleObject
-    {
-        get => m_ToggleObject;
-        set => m_ToggleObject = value;
-    }
 
     public StateMachine StateMachine => Machine;
 
@@ -96,11 +79,16 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate
         }
     }
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_OpenAnimationClip != null, nameof(m_OpenAnimationClip), "The inventory needs both m_OpenAnimationClip and m_CloseAnimationClip.");
+        check.That(m_CloseAnimationClip != null, nameof(m_CloseAnimationClip), "The inventory needs both m_OpenAnimationClip and m_CloseAnimationClip.");
+    }
+
     private void Build()
     {
         if (m_StateMachine != null) return;
-        if (m_OpenAnimationClip == null || m_CloseAnimationClip == null)
-            throw new InvalidOperationException($"Inventory on '{SceneObject.Path}' needs both m_OpenAnimationClip and m_CloseAnimationClip.");
+        AuthoredCheck.Ensure(this);
         m_AnimationUnit = new AnimationUnit(SceneObject);
 
         m_ClosedState = new State();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -11,7 +12,7 @@ namespace Corvandel.Runtime;
 /// landing go to where the item was picked up; a slot taken by the fly-in that starts now moves at once, so its item
 /// lands where the slot will be.
 /// </summary>
-public sealed class InventoryLayout : Component, ILateUpdate
+public sealed class InventoryLayout : Component, ILateUpdate, IChecksAuthored
 {
     private readonly List<Slot> m_Slots = [];
     // The authored slot positions, in slot order: the places the packed slots take.
@@ -36,8 +37,17 @@ public sealed class InventoryLayout : Component, ILateUpdate
     }
 
     // The slots are the children named "Slot…", each with its items and its "Frame".
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        int slots = 0;
+        foreach (var child in Transform.Children)
+            if (child.SceneObject.Name.StartsWith("Slot", StringComparison.Ordinal) && child.Children.Any(c => c.SceneObject.Name == "Frame")) slots++;
+        check.That(slots <= 64, "", $"The layout handles at most 64 slots; it has {slots}.");
+    }
+
     protected override void OnCreate()
     {
+        AuthoredCheck.Ensure(this);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -52,8 +62,6 @@ public sealed class InventoryLayout : Component, ILateUpdate
             var drags = items.Select(item => item.GetComponent<Draggable>()).ToArray();
             m_Slots.Add(new Slot(child.Transform, frame, items.ToArray(), drags));
         }
-        if (m_Slots.Count > 64)
-            throw new InvalidOperationException($"InventoryLayout on '{SceneObject.Path}' handles at most 64 slots; it has {m_Slots.Count}.");
         m_Places = m_Slots.Select(s => s.Transform.LocalPosition).ToArray();
     }
 

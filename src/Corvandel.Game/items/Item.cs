@@ -4,6 +4,7 @@ using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -12,7 +13,7 @@ namespace Corvandel.Runtime;
 /// it flies from where it was found into its slot, and is dragged out of the panel onto fixtures. Its count alone
 /// decides whether it shows: it sits in its slot while the player holds one or more.
 /// </summary>
-public class Item : BaseBehaviour
+public class Item : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_FOUND = 0;
     private const int EVENT_COLLECTED = 1;
@@ -50,16 +51,6 @@ public class Item : BaseBehaviour
 
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
-    public SceneObject? IconObject
-    {
-        get => m_IconObject;
-        set => m_IconObject = value;
-    }
-
-    public string NameTerm { get => m_NameTerm; set => m_NameTerm = value ?? ""; }
-    public string DescriptionTerm { get => m_DescriptionTerm; set => m_DescriptionTerm = value ?? ""; }
-    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
-
     /// <summary>How many of this item the player holds.</summary>
     public int Count => m_Count;
 
@@ -76,11 +67,18 @@ public class Item : BaseBehaviour
     /// <summary>Flying in or in the panel: its slot is taken. False before the item's first update.</summary>
     public bool IsInPanel => m_StateMachine != null && !m_StateMachine.IsCurrentState(m_HiddenState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(GetComponent<SpriteRenderer>() != null, "", "The item needs a SpriteRenderer on the same object.");
+        check.That(GetComponent<Draggable>() != null, "", "The item needs a Draggable on the same object.");
+        check.That(GetComponent<Collider2D>() != null, "", "The item needs a 2D collider on the same object.");
+    }
+
     public override void Initialize()
     {
-        m_Renderer = GetComponent<SpriteRenderer>() ?? throw Missing(nameof(SpriteRenderer));
-        m_Draggable = GetComponent<Draggable>() ?? throw Missing(nameof(Draggable));
-        m_Collider = GetComponent<Collider2D>() ?? throw Missing("2D collider");
+        m_Renderer = GetComponent<SpriteRenderer>()!;
+        m_Draggable = GetComponent<Draggable>()!;
+        m_Collider = GetComponent<Collider2D>()!;
         m_Transform = Transform;
 
         m_Draggable.OnPointerUpEvent.AddListener(OnPointerUp);
@@ -244,7 +242,4 @@ public class Item : BaseBehaviour
         m_Transform.LocalPosition = Vector3.Zero;
         m_IconObject?.SetActive(true);
     }
-
-    private InvalidOperationException Missing(string what)
-        => new($"Item on '{SceneObject.Path}' needs a {what} on the same object.");
 }

@@ -15,18 +15,6 @@ public sealed class ItemHandler : Component, IItemHandler
     private bool m_ConsumeOnUse;
     private readonly ItemEvent m_OnItemUsedEvent = new();
 
-    public List<Item> RequiredItems
-    {
-        get => m_RequiredItems;
-        set => m_RequiredItems = value ?? new List<Item>();
-    }
-
-    public bool ConsumeOnUse
-    {
-        get => m_ConsumeOnUse;
-        set => m_ConsumeOnUse = value;
-    }
-
     public ItemEvent OnItemUsedEvent => m_OnItemUsedEvent;
 
     public void UseItem(Item item)

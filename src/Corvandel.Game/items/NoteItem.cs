@@ -7,8 +7,6 @@ public sealed class NoteItem : Item
 {
     [Required] private NoteCloseUp? m_CloseUp;
 
-    public NoteCloseUp? CloseUp { get => m_CloseUp; set => m_CloseUp = value; }
-
     protected override void OnTapped()
     {
         m_CloseUp!.Open();

@@ -15,16 +15,8 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     protected string m_Guid = "";
     protected StateMachine? m_StateMachine;
 
-    /// <summary>The identifier in the save store. Authored scenes hold it; scenes built in code set it here.</summary>
-    public string Guid
-    {
-        get => m_Guid;
-        set
-        {
-            m_Guid = value;
-            m_SaveKeys = Array.Empty<(string, string)>();
-        }
-    }
+    /// <summary>The identifier in the save store.</summary>
+    public string Guid => m_Guid;
 
     // The game saves at every view reached: each key is put together once, not at every save.
     private (string Suffix, string Key)[] m_SaveKeys = Array.Empty<(string, string)>();
@@ -45,7 +37,7 @@ public abstract class BaseBehaviour : Component, ISaveLoadListener, IUpdatable
     protected SaveStore SaveStore => Scene.Services.Get<SaveStore>();
 
     /// <summary>Plays a one-shot effect if the scene gives one: most sounds are optional.</summary>
-    protected static void PlaySfx(AudioClip? clip) => AudioManager.PlaySfx(clip);
+    protected static void PlaySfx(AudioClip? clip) => SoundEffects.Play(clip);
 
     /// <summary>Builds the states, machine, transitions and lookups. Must not rely on other behaviours being initialised.</summary>
     public abstract void Initialize();

@@ -17,18 +17,6 @@ public class Button : Component, IPointerDownListener, IPointerUpListener
     protected readonly Color m_NormalColor = new(1f, 1f, 1f, 1f);
     protected readonly Color m_SelectedColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public SpriteRenderer? Renderer
-    {
-        get => m_Renderer;
-        set => m_Renderer = value;
-    }
-
-    public Clickable? Clickable
-    {
-        get => m_Clickable;
-        set => m_Clickable = value;
-    }
-
     public SceneEvent OnClickEvent => m_OnClickEvent;
 
     public virtual void OnPointerDown(Vector3 position)

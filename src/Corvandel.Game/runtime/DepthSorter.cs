@@ -11,12 +11,6 @@ public sealed class DepthSorter : Component
 {
     private float m_Step = -0.1f;
 
-    public float Step
-    {
-        get => m_Step;
-        set => m_Step = value;
-    }
-
     protected override void OnCreate()
     {
         foreach (var group in SceneObject.GetComponentsInChildren<SortingGroup>(includeInactive: true))

@@ -29,6 +29,7 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     private const float RadiansPerDegree = 0.017453292f;
 
     protected Mode m_Mode = Mode.Translate;
+    // Read when the component is created.
     protected Axis m_Axis = Axis.Both;
     protected bool m_ResetToDefaultsOnComplete;
     protected Vector2 m_RotationLimits = new(-180f, 180f);
@@ -42,7 +43,8 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     protected readonly DraggableEvent m_OnPointerDragEvent = new();
 
     protected Transform m_Transform = null!;
-    // Derived from the axis unless authored; a negative part reverses that direction (a pull down that shrinks).
+    // Read when the component is created; left at zero it is derived from the axis. A negative part reverses that
+    // direction (a pull down that shrinks).
     protected Vector3 m_AxisMultiplier;
     protected Vector3 m_PressPosition;
     protected Vector3 m_Position;
@@ -53,37 +55,11 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
     protected Quaternion m_BeginRotation = Quaternion.Identity;
     protected bool m_IsDrag;
 
-    public Mode DragMode
-    {
-        get => m_Mode;
-        set => m_Mode = value;
-    }
-
-    /// <summary>Read when the component is created.</summary>
-    public Axis DragAxis
-    {
-        get => m_Axis;
-        set => m_Axis = value;
-    }
-
-    public bool ResetDefaultsOnComplete
-    {
-        get => m_ResetToDefaultsOnComplete;
-        set => m_ResetToDefaultsOnComplete = value;
-    }
-
-    public Vector2 RotationLimits { get => m_RotationLimits; set => m_RotationLimits = value; }
-    public Vector2 ScaleHorizontalLimits { get => m_ScaleHorizontalLimits; set => m_ScaleHorizontalLimits = value; }
-    public Vector2 ScaleVerticalLimits { get => m_ScaleVerticalLimits; set => m_ScaleVerticalLimits = value; }
-    public Vector2 TranslateHorizontalLimits { get => m_TranslateHorizontalLimist; set => m_TranslateHorizontalLimist = value; }
-    public Vector2 TranslateVerticalLimits { get => m_TranslateVerticalLimist; set => m_TranslateVerticalLimist = value; }
+    public bool ResetDefaultsOnComplete { get => m_ResetToDefaultsOnComplete; internal set => m_ResetToDefaultsOnComplete = value; }
 
     public DraggableEvent OnPointerDownEvent => m_OnPointerDownEvent;
     public DraggableEvent OnPointerUpEvent => m_OnPointerUpEvent;
     public DraggableEvent OnPointerDragEvent => m_OnPointerDragEvent;
-
-    /// <summary>Read when the component is created; left at zero, the axis decides it.</summary>
-    public Vector3 AxisMultiplier { get => m_AxisMultiplier; set => m_AxisMultiplier = value; }
 
     public bool IsDrag => m_IsDrag;
 

@@ -8,9 +8,12 @@ namespace Corvandel.Runtime;
 /// Collects every saved behaviour of its scene when created, initialises and restores each (after the one it names
 /// in <see cref="BaseBehaviour.RestoresAfter"/>), advances their machines every late update and saves them all when
 /// the application pauses or quits, and soon after each view change (<see cref="RequestSave"/>), so that a crash or a
-/// killed process loses little. Also saves and restores the view the player stands in (<see cref="ViewMemory"/>) and
-/// runs the machines' state changes.
+/// killed process loses little. Also saves and restores what the host's <see cref="ISavedAlongside"/> keeps (the view
+/// the player stands in) and runs the machines' state changes.
 /// </summary>
+// First of the late updates: the behaviours take the events of the frame before, so a tap's state change follows
+// it by one frame wherever the scene lists the manager.
+[LateUpdateOrder(-200)]
 public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicationPauseListener, IApplicationQuitListener
 {
     // Set in the house: its behaviours are the whole of the game's progress, so other keys of the save are stale.
@@ -25,8 +28,6 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
 
     public IReadOnlyList<BaseBehaviour> Behaviours => m_BaseBehaviours;
 
-    public bool DropUnknownKeys { get => m_DropUnknownKeys; set => m_DropUnknownKeys = value; }
-
     protected override void OnCreate()
     {
         base.OnCreate();
@@ -35,7 +36,7 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         foreach (var behaviour in m_BaseBehaviours) Restore(behaviour, restored);
         if (m_DropUnknownKeys) DropKeysOfNothing();
         // After the behaviours: their enter callbacks open and close the ways into close-ups.
-        ViewMemory.Restore(Scene, Scene.Services.Get<SaveStore>());
+        if (Scene.Services.TryGet<ISavedAlongside>(out var alongside)) alongside.Restore(Scene, Scene.Services.Get<SaveStore>());
     }
 
     /// <summary>Whether a requested save is still waiting for its second to be up.</summary>
@@ -51,6 +52,7 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         if (!restored.Add(behaviour)) return;
         // Scene files are checked when loaded; scenes built in code are checked here, with the same message.
         RequiredFields.Ensure(behaviour);
+        AuthoredCheck.Ensure(behaviour);
         behaviour.Initialize();
         var first = behaviour.RestoresAfter;
         if (first != null && Array.IndexOf(m_BaseBehaviours, first) >= 0) Restore(first, restored);
@@ -80,7 +82,7 @@ public sealed class GameManager : Singleton<GameManager>, ILateUpdate, IApplicat
         using (save.BeginBatch())
         {
             foreach (var behaviour in m_BaseBehaviours) behaviour.OnSave();
-            ViewMemory.Save(Scene, save);
+            if (Scene.Services.TryGet<ISavedAlongside>(out var alongside)) alongside.Save(Scene, save);
         }
     }
 

@@ -11,11 +11,18 @@ namespace Corvandel.Runtime;
 /// A press released before the next update leaves the machine waiting in the down state, so the next press continues
 /// the same gesture. Also tells the host which cursor to show, when the host asks through a <see cref="CursorHint"/>.
 /// </summary>
+// Before every other late update but the game manager's: navigation, the inventory, draggables, the comic and the
+// hotspot glow read this frame's press, drag and release.
+[LateUpdateOrder(-100)]
 public sealed class InputManager : Component, ILateUpdate
 {
+    // The camera that converts screen positions; the scene's camera when not set.
     private ICameraProjection? m_Camera;
+    // Pressed while the pointer is down; the host's pointer when not set.
     private InputAction? m_ClickAction;
+    // The pointer position in screen pixels; the host's pointer when not set.
     private InputAction? m_PointAction;
+    // World units the pointer must move for drags; also the most it may move for a click.
     private float m_DragDistance = 0.1f;
 
     private StateMachine m_StateMachine = null!;
@@ -39,34 +46,6 @@ public sealed class InputManager : Component, ILateUpdate
 
     // Positions come through screen pixels and back; a release meant to lie exactly on the threshold must count as on it.
     private const float ThresholdTolerance = 1e-4f;
-
-    /// <summary>The camera that converts screen positions; the scene's camera when not set.</summary>
-    public ICameraProjection? Camera
-    {
-        get => m_Camera;
-        set => m_Camera = value;
-    }
-
-    /// <summary>Pressed while the pointer is down; the host's pointer when not set.</summary>
-    public InputAction? ClickAction
-    {
-        get => m_ClickAction;
-        set => m_ClickAction = value;
-    }
-
-    /// <summary>The pointer position in screen pixels; the host's pointer when not set.</summary>
-    public InputAction? PointAction
-    {
-        get => m_PointAction;
-        set => m_PointAction = value;
-    }
-
-    /// <summary>World units the pointer must move for drags; also the most it may move for a click.</summary>
-    public float DragDistance
-    {
-        get => m_DragDistance;
-        set => m_DragDistance = value;
-    }
 
     /// <summary>Raised at every press with the object it selected (none over the interface layer or empty space), before its down call.</summary>
     public event Action<SceneObject?>? Pressed;

@@ -1,34 +1,17 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
 /// <summary>Shows a short text message in the world with an authored show-and-hide clip.</summary>
 public sealed class Notifications : Component
 {
-    private AnimationPlayer? m_Animation;
+    [Required] private AnimationPlayer? m_Animation;
     [PlayedBy(nameof(m_Animation))]
-    private AnimationClip? m_ShowAnimationClip;
-    private TextLabel? m_Label;
-
-    public AnimationPlayer? Animation
-    {
-        get => m_Animation;
-        set => m_Animation = value;
-    }
-
-    public AnimationClip? ShowAnimationClip
-    {
-        get => m_ShowAnimationClip;
-        set => m_ShowAnimationClip = value;
-    }
-
-    public TextLabel? Label
-    {
-        get => m_Label;
-        set => m_Label = value;
-    }
+    [Required] private AnimationClip? m_ShowAnimationClip;
+    [Required] private TextLabel? m_Label;
 
     /// <summary>A second message restarts the clip.</summary>
     public void Show(string message)

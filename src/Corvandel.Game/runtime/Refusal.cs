@@ -31,14 +31,6 @@ public sealed class Refusal : Component
     // Made once: its view is shown and hidden many times, and a method group is a new delegate each time.
     private Action<Clickable>? m_OnClicked;
 
-    public Clickable? Clickable { get => m_Clickable; set => m_Clickable = value; }
-    public BaseBehaviour? Behaviour { get => m_Behaviour; set => m_Behaviour = value; }
-    public int[] RefusingStates { get => m_RefusingStates; set => m_RefusingStates = value ?? Array.Empty<int>(); }
-    public Transform? ShakeTransform { get => m_ShakeTransform; set => m_ShakeTransform = value; }
-    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
-    public string TextTerm { get => m_TextTerm; set => m_TextTerm = value ?? ""; }
-    public Notifications? Notifications { get => m_Notifications; set => m_Notifications = value; }
-
     /// <summary>How many taps have been refused; the shake, the sound and the line follow each.</summary>
     public int RefusedCount { get; private set; }
 
@@ -76,7 +68,7 @@ public sealed class Refusal : Component
     {
         RefusedCount++;
         Shake();
-        AudioManager.PlaySfx(m_LockedAudioClip);
+        SoundEffects.Play(m_LockedAudioClip);
         if (m_TextTerm.Length == 0) return;
         var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
             ?? throw new InvalidOperationException($"Refusal on '{SceneObject.Path}' has a line to show but the scene has no Notifications.");

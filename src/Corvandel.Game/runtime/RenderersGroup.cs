@@ -10,16 +10,11 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class RenderersGroup : Component, ILateUpdate, IAnimatedAlpha
 {
-    private float m_Alpha = 1f;
     private SpriteRenderer[] m_SpriteRenderers = Array.Empty<SpriteRenderer>();
     private Dictionary<SpriteRenderer, float> m_BaseAlpha = new();
 
     /// <summary>The group opacity; authored, and driven by animations.</summary>
-    public float Alpha
-    {
-        get => m_Alpha;
-        set => m_Alpha = value;
-    }
+    public float Alpha { get; set; } = 1f;
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => m_SpriteRenderers;
 
@@ -37,7 +32,7 @@ public sealed class RenderersGroup : Component, ILateUpdate, IAnimatedAlpha
         for (int i = 0; i < renderers.Length; i++)
         {
             var renderer = renderers[i];
-            renderer.Alpha = m_BaseAlpha[renderer] * m_Alpha;
+            renderer.Alpha = m_BaseAlpha[renderer] * Alpha;
         }
     }
 }

@@ -9,10 +9,8 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class ScreenFixed : Component, ILateUpdate
 {
+    // World position kept, x and y; the depth follows the parent.
     private Vector2 m_Position;
-
-    /// <summary>World position kept, x and y; the depth follows the parent.</summary>
-    public Vector2 Position { get => m_Position; set => m_Position = value; }
 
     protected override void OnActivate() => Hold();
 

@@ -14,10 +14,6 @@ public sealed class SlideIn : Component
     private Tween? m_Tween;
     private Vector3 m_Rest;
 
-    public Vector3 Offset { get => m_Offset; set => m_Offset = value; }
-    public float Duration { get => m_Duration; set => m_Duration = value; }
-    public float Delay { get => m_Delay; set => m_Delay = value; }
-
     protected override void OnActivate()
     {
         m_Rest = Transform.LocalPosition;

@@ -20,26 +20,8 @@ public sealed class View : Component
     private bool m_RendererLookedUp;
     private Tween? m_FadeTween;
 
-    public AnimationType Type
-    {
-        get => m_AnimationType;
-        set => m_AnimationType = value;
-    }
-
     /// <summary>Whether the fade duration matters (the authoring view shows it only then).</summary>
     public bool IsTween => m_AnimationType == AnimationType.Tween;
-
-    public float FadeDuration
-    {
-        get => m_FadeDuration;
-        set => m_FadeDuration = value;
-    }
-
-    public View[] RelatedViews
-    {
-        get => m_RelatedViews;
-        set => m_RelatedViews = value ?? Array.Empty<View>();
-    }
 
     protected override void OnCreate() => LookUpRenderer();
 

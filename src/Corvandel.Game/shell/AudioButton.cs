@@ -1,4 +1,5 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -12,19 +13,7 @@ public sealed class AudioButton : Button
     }
 
     private Type m_Type;
-    private SceneObject? m_MarkObject;
-
-    public Type Kind
-    {
-        get => m_Type;
-        set => m_Type = value;
-    }
-
-    public SceneObject? MarkObject
-    {
-        get => m_MarkObject;
-        set => m_MarkObject = value;
-    }
+    [Required] private SceneObject? m_MarkObject;
 
     // The mark follows the stored setting each time the button is shown, so changes made elsewhere show too.
     protected override void OnActivate()

@@ -8,21 +8,15 @@ namespace Corvandel.Runtime;
 /// The game's one way to play sound effects: each goes to the first free source of a pool. Also applies the
 /// player's music and sound switches, which live in the save store and are written the moment they change.
 /// </summary>
-public sealed class AudioManager : Singleton<AudioManager>
+public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
 {
     private const string m_MusicKey = "settings.music";
     private const string m_SoundsKey = "settings.sounds";
 
+    // The music source, authored; it plays by its own settings and is only muted and unmuted here.
     private AudioSource? m_MusicAudioSource;
     private AudioSource[] m_AudioSources = Array.Empty<AudioSource>();
     private bool m_PoolFilled;
-
-    /// <summary>The music source, authored; it plays by its own settings and is only muted and unmuted here.</summary>
-    public AudioSource? MusicAudioSource
-    {
-        get => m_MusicAudioSource;
-        set => m_MusicAudioSource = value;
-    }
 
     /// <summary>The pool, in source-index order; empty until the manager's first frame.</summary>
     public IReadOnlyList<AudioSource> AudioSources => m_AudioSources;
@@ -32,6 +26,18 @@ public sealed class AudioManager : Singleton<AudioManager>
     public bool SoundsEnable => SaveStore.GetBool(m_SoundsKey, true);
 
     private SaveStore SaveStore => Scene.Services.Get<SaveStore>();
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        Scene.Registry.Set<ISoundEffects>(this);
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (Scene.Registry.Find<ISoundEffects>() == this) Scene.Registry.Remove<ISoundEffects>();
+    }
 
     protected override void OnStart()
     {

@@ -1,17 +1,12 @@
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
 /// <summary>The settings' way out of the house: saves the progress first (leaving a scene is no pause or quit), then loads the menu.</summary>
 public sealed class BackToMenu : Component
 {
-    private string m_MenuSceneName = "";
-
-    public string MenuSceneName
-    {
-        get => m_MenuSceneName;
-        set => m_MenuSceneName = value ?? "";
-    }
+    [Required] private string m_MenuSceneName = "";
 
     public void GoToMenu()
     {

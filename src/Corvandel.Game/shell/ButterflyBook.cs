@@ -9,7 +9,7 @@ namespace Corvandel.Runtime;
 /// The butterfly reference book: a popup that opens and closes with its clips, with tabs that switch its pages.
 /// Never saved; it starts closed every time.
 /// </summary>
-public sealed class ButterflyBook : BaseBehaviour
+public sealed class ButterflyBook : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_OPEN = 0;
     private const int EVENT_CLOSE = 1;
@@ -44,15 +44,21 @@ public sealed class ButterflyBook : BaseBehaviour
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
 
-    public AnimationClip? OpenAnimationClip { get => m_OpenAnimationClip; set => m_OpenAnimationClip = value; }
-    public AnimationClip? CloseAnimationClip { get => m_CloseAnimationClip; set => m_CloseAnimationClip = value; }
-    public Clickable? CloseButtonClickable { get => m_CloseButtonClickable; set => m_CloseButtonClickable = value; }
-    public AudioClip? FlipPageAudioClip { get => m_FlipPageAudioClip; set => m_FlipPageAudioClip = value; }
-    public NavigationData[] Navigation { get => m_NavigationData; set => m_NavigationData = value ?? Array.Empty<NavigationData>(); }
-
     public bool IsOpened => m_StateMachine!.IsCurrentState(m_OpenedState);
 
     public bool IsClosed => m_StateMachine!.IsCurrentState(m_ClosedState);
+
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        var tabs = new HashSet<Clickable>();
+        for (int i = 0; i < m_NavigationData.Length; i++)
+        {
+            var entry = m_NavigationData[i];
+            if (entry?.Clickable == null || entry.PageObject == null) check.Fail($"m_NavigationData[{i}]", $"m_NavigationData[{i}] needs m_Clickable and m_PageObject.");
+            else if (!tabs.Add(entry.Clickable))
+                check.Fail($"m_NavigationData[{i}].m_Clickable", $"The tab '{entry.Clickable.SceneObject.Path}' is listed twice in m_NavigationData.");
+        }
+    }
 
     public override void Initialize()
     {
@@ -60,12 +66,9 @@ public sealed class ButterflyBook : BaseBehaviour
         for (int i = 0; i < m_NavigationData.Length; i++)
         {
             var entry = m_NavigationData[i];
-            if (entry?.Clickable == null || entry.PageObject == null)
-                throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}': m_NavigationData[{i}] needs m_Clickable and m_PageObject.");
-            if (!m_PagesByClickables.TryAdd(entry.Clickable, entry.PageObject))
-                throw new InvalidOperationException($"ButterflyBook on '{SceneObject.Path}': the tab '{entry.Clickable.SceneObject.Path}' is listed twice in m_NavigationData.");
+            m_PagesByClickables.Add(entry.Clickable!, entry.PageObject!);
             // For the book's whole life: the tabs can only be reached while it shows anyway.
-            entry.Clickable.OnClickEvent.AddListener(OnClick);
+            entry.Clickable!.OnClickEvent.AddListener(OnClick);
         }
         m_CloseButtonClickable!.OnClickEvent.AddListener(_ => Close());
 

@@ -10,12 +10,13 @@ namespace Corvandel.Runtime;
 /// The prologue comic: its frames one after another, a fixed time each, with a bar showing the time spent on the
 /// current frame. Holding the comic pauses it; the skip arrow moves on at once. After the last frame the next scene loads.
 /// </summary>
-public sealed class Comics : Component, IPointerDownListener, IPointerUpListener, ILateUpdate
+public sealed class Comics : Component, IPointerDownListener, IPointerUpListener, ILateUpdate, IChecksAuthored
 {
     private SpriteRenderer? m_ProgressSpriteRenderer;
+    // Bar width at 0 % (x) and at 100 % (y) of the frame's time.
     private Vector2 m_ProgressBarSizeRange = new(0f, 19.2f);
     private SceneObject[] m_Frames = Array.Empty<SceneObject>();
-    private string m_NextSceneName = "";
+    [Required] private string m_NextSceneName = "";
     private float m_TimePerFrame = 5f;
     private AudioClip? m_FrameChangeAudioClip;
     [Required] private Clickable? m_SkipFrameClickable;
@@ -24,49 +25,6 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     private float m_Timer;
     private bool m_PointerPressed;
 
-    public SpriteRenderer? ProgressSpriteRenderer
-    {
-        get => m_ProgressSpriteRenderer;
-        set => m_ProgressSpriteRenderer = value;
-    }
-
-    /// <summary>Bar width at 0 % (x) and at 100 % (y) of the frame's time.</summary>
-    public Vector2 ProgressBarSizeRange
-    {
-        get => m_ProgressBarSizeRange;
-        set => m_ProgressBarSizeRange = value;
-    }
-
-    public SceneObject[] Frames
-    {
-        get => m_Frames;
-        set => m_Frames = value ?? Array.Empty<SceneObject>();
-    }
-
-    public string NextSceneName
-    {
-        get => m_NextSceneName;
-        set => m_NextSceneName = value ?? "";
-    }
-
-    public float TimePerFrame
-    {
-        get => m_TimePerFrame;
-        set => m_TimePerFrame = value;
-    }
-
-    public AudioClip? FrameChangeAudioClip
-    {
-        get => m_FrameChangeAudioClip;
-        set => m_FrameChangeAudioClip = value;
-    }
-
-    public Clickable? SkipFrameClickable
-    {
-        get => m_SkipFrameClickable;
-        set => m_SkipFrameClickable = value;
-    }
-
     public int FrameIndex => m_FrameIndex;
     public float Timer => m_Timer;
     public bool PointerPressed => m_PointerPressed;
@@ -74,9 +32,14 @@ public sealed class Comics : Component, IPointerDownListener, IPointerUpListener
     protected override void OnActivate()
     {
         RequiredFields.Ensure(this);
-        if (m_Frames.Length == 0) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' has no m_Frames.");
-        if (!(m_TimePerFrame > 0f)) throw new InvalidOperationException($"Comics on '{SceneObject.Path}' needs a positive m_TimePerFrame, not {m_TimePerFrame}.");
+        AuthoredCheck.Ensure(this);
         m_SkipFrameClickable!.OnClickEvent.AddListener(SkipFrame);
+    }
+
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Frames.Length > 0, nameof(m_Frames), "The comic has no m_Frames.");
+        check.That(m_TimePerFrame > 0f, nameof(m_TimePerFrame), $"The comic needs a positive m_TimePerFrame, not {m_TimePerFrame}.");
     }
 
     protected override void OnDeactivate() => m_SkipFrameClickable?.OnClickEvent.RemoveListener(SkipFrame);

@@ -17,18 +17,6 @@ public sealed class Epilogue : BaseBehaviour
     private State m_PlayingState = null!;
     private State m_FinishedState = null!;
 
-    public VideoPlayer? VideoPlayer
-    {
-        get => m_VideoPlayer;
-        set => m_VideoPlayer = value;
-    }
-
-    public string MenuSceneName
-    {
-        get => m_MenuSceneName;
-        set => m_MenuSceneName = value ?? "";
-    }
-
     public bool IsFinished => m_StateMachine != null && m_StateMachine.IsCurrentState(m_FinishedState);
 
     public override void Initialize()

@@ -25,7 +25,7 @@ public static class HouseAdLook
         LineWrapWidth = 6.2f,
         CountdownPosition = new Vector2(0f, -3.05f),
         CountdownSize = 0.38f,
-        // Above everything of the house: notifications and house ads take 90 and up.
-        SortingOrder = 95,
+        // Above everything of the house, beside the notifications.
+        SortingOrder = HouseSorting.Notices.At(5),
     };
 }

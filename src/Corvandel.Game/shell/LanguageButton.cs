@@ -1,6 +1,7 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -11,27 +12,9 @@ namespace Corvandel.Runtime;
 /// </summary>
 public sealed class LanguageButton : Button
 {
-    private LanguageSetting? m_Language;
-    private SceneObject? m_MarkObject;
+    [Required] private LanguageSetting? m_Language;
+    [Required] private SceneObject? m_MarkObject;
     private AudioClip? m_ClickAudioClip;
-
-    public LanguageSetting? Language
-    {
-        get => m_Language;
-        set => m_Language = value;
-    }
-
-    public SceneObject? MarkObject
-    {
-        get => m_MarkObject;
-        set => m_MarkObject = value;
-    }
-
-    public AudioClip? ClickAudioClip
-    {
-        get => m_ClickAudioClip;
-        set => m_ClickAudioClip = value;
-    }
 
     protected override void OnActivate()
     {

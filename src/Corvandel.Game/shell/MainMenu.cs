@@ -14,18 +14,19 @@ namespace Corvandel.Runtime.Gameplay;
 /// and starts with the prologue, and a continue that goes straight into the house when there is a save file.
 /// A new game over a save file asks first, when the menu has its question.
 /// </summary>
-public sealed class MainMenu : Component, IPictureChoice
+public sealed class MainMenu : Component, IPictureChoice, IChecksAuthored
 {
     private Sprite[] m_Backgrounds = Array.Empty<Sprite>();
     [Required] private SpriteRenderer? m_BackgroundSpriteRenderer;
     [Required] private Clickable? m_NewGameClickable;
     [Required] private Clickable? m_ContinueClickable;
     private AudioClip? m_ClickAudioClip;
-    private string m_PrologueSceneName = "";
-    private string m_GameSceneName = "";
+    [Required] private string m_PrologueSceneName = "";
+    [Required] private string m_GameSceneName = "";
 
     // Each night leaves a different part of the screen free: the entries move to the place of the one picked.
     private Transform? m_EntriesTransform;
+    // Where the entries stand on each background, in the order of m_Backgrounds; none leaves them put.
     private Vector2[] m_EntriesPositions = Array.Empty<Vector2>();
 
     // The question "start over and lose the progress?", shown over the menu; without it a new game starts at once.
@@ -33,98 +34,16 @@ public sealed class MainMenu : Component, IPictureChoice
     private Clickable? m_ConfirmYesClickable;
     private Clickable? m_ConfirmNoClickable;
 
-    // Null: the engine's random service.
-    private Random? m_Random;
     private bool _pickedAhead;
 
     // The house is built on a worker while the menu shows, once its first frames are up rather than beside them.
     private const float PrepareGameAfterSeconds = 1f;
 
-    public Sprite[] Backgrounds
-    {
-        get => m_Backgrounds;
-        set => m_Backgrounds = value ?? Array.Empty<Sprite>();
-    }
-
     /// <summary>The picked background index, for tests.</summary>
     public int BackgroundIndex { get; private set; } = -1;
 
-    public SpriteRenderer? BackgroundSpriteRenderer
-    {
-        get => m_BackgroundSpriteRenderer;
-        set => m_BackgroundSpriteRenderer = value;
-    }
-
-    public Clickable? NewGameClickable
-    {
-        get => m_NewGameClickable;
-        set => m_NewGameClickable = value;
-    }
-
-    public Clickable? ContinueClickable
-    {
-        get => m_ContinueClickable;
-        set => m_ContinueClickable = value;
-    }
-
-    public AudioClip? ClickAudioClip
-    {
-        get => m_ClickAudioClip;
-        set => m_ClickAudioClip = value;
-    }
-
-    public string PrologueSceneName
-    {
-        get => m_PrologueSceneName;
-        set => m_PrologueSceneName = value ?? "";
-    }
-
-    public string GameSceneName
-    {
-        get => m_GameSceneName;
-        set => m_GameSceneName = value ?? "";
-    }
-
-    public Transform? EntriesTransform
-    {
-        get => m_EntriesTransform;
-        set => m_EntriesTransform = value;
-    }
-
-    /// <summary>Where the entries stand on each background, in the order of <see cref="Backgrounds"/>; none leaves them put.</summary>
-    public Vector2[] EntriesPositions
-    {
-        get => m_EntriesPositions;
-        set => m_EntriesPositions = value ?? Array.Empty<Vector2>();
-    }
-
-    public SceneObject? ConfirmObject
-    {
-        get => m_ConfirmObject;
-        set => m_ConfirmObject = value;
-    }
-
-    public Clickable? ConfirmYesClickable
-    {
-        get => m_ConfirmYesClickable;
-        set => m_ConfirmYesClickable = value;
-    }
-
-    public Clickable? ConfirmNoClickable
-    {
-        get => m_ConfirmNoClickable;
-        set => m_ConfirmNoClickable = value;
-    }
-
     /// <summary>True while the menu asks whether to start over.</summary>
     public bool IsAsking => m_ConfirmObject != null && m_ConfirmObject.ActiveSelf;
-
-    /// <summary>Where the background choice comes from: the engine's random service unless set.</summary>
-    public Random Random
-    {
-        get => m_Random ?? RandomSource.Of(Scene.Services);
-        set => m_Random = value ?? throw new ArgumentNullException(nameof(value));
-    }
 
     /// <summary>
     /// The night of the first showing, picked ahead when the pictures are asked for before the scene starts; its
@@ -140,10 +59,8 @@ public sealed class MainMenu : Component, IPictureChoice
     private void PickBackground()
     {
         RequiredFields.Ensure(this);
-        if (m_Backgrounds.Length == 0) throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has no m_Backgrounds to choose from.");
-        if (m_EntriesTransform != null && m_EntriesPositions.Length != m_Backgrounds.Length)
-            throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
-        int picked = Random.Next(m_Backgrounds.Length);
+        AuthoredCheck.Ensure(this);
+        int picked = RandomSource.Of(Scene.Services).Next(m_Backgrounds.Length);
         m_BackgroundSpriteRenderer!.Sprite = m_Backgrounds[picked];
         BackgroundIndex = picked;
         if (m_EntriesTransform != null)
@@ -151,6 +68,15 @@ public sealed class MainMenu : Component, IPictureChoice
             var at = m_EntriesPositions[picked];
             m_EntriesTransform.LocalPosition = new Vector3(at, m_EntriesTransform.LocalPosition.Z);
         }
+    }
+
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Backgrounds.Length > 0, nameof(m_Backgrounds), "The menu has no m_Backgrounds to choose from.");
+        check.That(m_EntriesTransform == null || m_EntriesPositions.Length == m_Backgrounds.Length, nameof(m_EntriesPositions),
+            $"The menu has {m_Backgrounds.Length} m_Backgrounds but {m_EntriesPositions.Length} m_EntriesPositions.");
+        check.That(m_ConfirmObject == null || (m_ConfirmYesClickable != null && m_ConfirmNoClickable != null), nameof(m_ConfirmObject),
+            "The menu has m_ConfirmObject but not both m_ConfirmYesClickable and m_ConfirmNoClickable.");
     }
 
     protected override void OnActivate()
@@ -161,11 +87,9 @@ public sealed class MainMenu : Component, IPictureChoice
         m_ContinueClickable!.OnClickEvent.AddListener(OnContinueClicked);
         if (m_ConfirmObject != null)
         {
-            if (m_ConfirmYesClickable == null || m_ConfirmNoClickable == null)
-                throw new InvalidOperationException($"MainMenu on '{SceneObject.Path}' has m_ConfirmObject but not both m_ConfirmYesClickable and m_ConfirmNoClickable.");
             m_ConfirmObject.SetActive(false);
-            m_ConfirmYesClickable.OnClickEvent.AddListener(OnConfirmYesClicked);
-            m_ConfirmNoClickable.OnClickEvent.AddListener(OnConfirmNoClicked);
+            m_ConfirmYesClickable!.OnClickEvent.AddListener(OnConfirmYesClicked);
+            m_ConfirmNoClickable!.OnClickEvent.AddListener(OnConfirmNoClicked);
         }
         StartRoutine(PrepareGame());
     }

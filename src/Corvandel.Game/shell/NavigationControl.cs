@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
@@ -8,7 +9,7 @@ namespace Corvandel.Runtime;
 /// A tap target that leaves one view for another with an optional tweened move and zoom of either view.
 /// One view change runs at a time in a scene (its <see cref="NavigationLock"/>).
 /// </summary>
-public sealed class NavigationControl : Component, IPointerClickListener, ILateUpdate
+public sealed class NavigationControl : Component, IPointerClickListener, ILateUpdate, IChecksAuthored
 {
     private const int EVENT_CLICKED = 0;
 
@@ -40,41 +41,9 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
 
     public static bool IsLockedIn(Scene scene) => scene.Registry.Find<NavigationLock>()?.IsHeld ?? false;
 
-    public SceneObject? SourceScene
-    {
-        get => m_SourceScene;
-        set => m_SourceScene = value;
-    }
+    public SceneObject? SourceScene => m_SourceScene;
 
-    public SceneObject? DestinationScene
-    {
-        get => m_DestinationScene;
-        set => m_DestinationScene = value;
-    }
-
-    public bool SourceSceneVisibleOnTransition
-    {
-        get => m_SourceSceneVisibleOnTransition;
-        set => m_SourceSceneVisibleOnTransition = value;
-    }
-
-    public bool DestinationSceneVisibleOnTransition
-    {
-        get => m_DestinationSceneVisibleOnTransition;
-        set => m_DestinationSceneVisibleOnTransition = value;
-    }
-
-    public float TweenDuration
-    {
-        get => m_TweenDuration;
-        set => m_TweenDuration = value;
-    }
-
-    public Ease TweenEase
-    {
-        get => m_TweenEase;
-        set => m_TweenEase = value;
-    }
+    public SceneObject? DestinationScene => m_DestinationScene;
 
     /// <summary>Moves the source view from start to end during the transition.</summary>
     public void TweenSourcePosition(Vector3 start, Vector3 end) => (m_SourceSceneTweenPosition, m_SourceSceneStartPosition, m_SourceSceneEndPosition) = (true, start, end);
@@ -86,6 +55,8 @@ public sealed class NavigationControl : Component, IPointerClickListener, ILateU
     public void TweenDestinationScale(Vector3 start, Vector3 end) => (m_DestinationSceneTweenScale, m_DestinationSceneStartScale, m_DestinationSceneEndScale) = (true, start, end);
 
     public bool IsInTransition => m_StateMachine?.IsCurrentState(m_TransitionState) ?? false;
+
+    public void CheckAuthored(AuthoredCheck check) => check.That(m_DestinationScene != null, nameof(m_DestinationScene), "Please specify destination scene");
 
     protected override void OnCreate() => EnsureMachine();
 

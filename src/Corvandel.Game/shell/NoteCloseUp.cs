@@ -14,10 +14,6 @@ public sealed class NoteCloseUp : Component
     private Clickable[] m_CloseClickables = Array.Empty<Clickable>();
     private AudioClip? m_OpenAudioClip;
 
-    public SceneObject? ContentObject { get => m_ContentObject; set => m_ContentObject = value; }
-    public Clickable[] CloseClickables { get => m_CloseClickables; set => m_CloseClickables = value ?? Array.Empty<Clickable>(); }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-
     public bool IsOpened => m_ContentObject != null && m_ContentObject.ActiveSelf;
 
     protected override void OnActivate()

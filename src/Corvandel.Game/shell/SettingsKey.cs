@@ -14,12 +14,6 @@ public sealed class SettingsKey : Component, IFrameUpdate
     [Required] private SettingsPopup? m_SettingsPopup;
     private KeyboardState? m_Keyboard;
 
-    public SettingsPopup? SettingsPopup
-    {
-        get => m_SettingsPopup;
-        set => m_SettingsPopup = value;
-    }
-
     protected override void OnActivate()
     {
         RequiredFields.Ensure(this);

@@ -20,18 +20,6 @@ public sealed class SettingsPopup : BaseBehaviour
     private State m_ClosedState = null!;
     private State m_OpenedState = null!;
 
-    public AnimationClip? OpenAnimationClip
-    {
-        get => m_OpenAnimationClip;
-        set => m_OpenAnimationClip = value;
-    }
-
-    public AnimationClip? CloseAnimationClip
-    {
-        get => m_CloseAnimationClip;
-        set => m_CloseAnimationClip = value;
-    }
-
     public bool IsOpened => m_StateMachine != null && m_StateMachine.IsCurrentState(m_OpenedState);
 
     public bool IsClosed => m_StateMachine != null && m_StateMachine.IsCurrentState(m_ClosedState);

@@ -12,6 +12,16 @@ public static class ViewMemory
 {
     public const string Key = "game.view";
 
+    /// <summary>What the game's setup gives the game manager, which saves and restores the view with the behaviours.</summary>
+    public static readonly ISavedAlongside Alongside = new SavedView();
+
+    private sealed class SavedView : ISavedAlongside
+    {
+        public void Restore(Scene scene, SaveStore save) => ViewMemory.Restore(scene, save);
+
+        public void Save(Scene scene, SaveStore save) => ViewMemory.Save(scene, save);
+    }
+
     /// <summary>The view shown now; during a view change, the one being entered. None in a scene without views.</summary>
     public static SceneObject? Current(Scene scene)
     {

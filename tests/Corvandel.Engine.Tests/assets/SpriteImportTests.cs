@@ -217,6 +217,7 @@ public sealed class SpriteImportTests : IDisposable
     [InlineData("border: [30, 0, 30, 0]\n", "halves.svg.yaml:1: border")]
     [InlineData("pivot: [0.5]\n", "halves.svg.yaml:1: 'pivot' must be a list of 2 numbers")]
     [InlineData("border: [1, 2, x, 4]\n", "halves.svg.yaml:1: 'border' holds a value that is not a number")]
+    [InlineData("pivot: [0.5, 0]\n[pivot]: 1\n", "halves.svg.yaml:2: unknown key ''")]
     public void A_bad_sidecar_names_the_file_and_line(string sidecar, string message)
     {
         Write("halves.svg", TwoHalves);

@@ -60,13 +60,6 @@ public sealed class FixtureProbe : FixtureBase
 
     public int Number { get; set; }
     public int ReadOnly => 1;
-    public int Count { get => m_Count; set => m_Count = value; }
-    public float Pace
-    {
-        get { return m_Speed; }
-        set { m_Speed = value; }
-    }
-
     public float Speed => m_Speed;
     public string Guid => m_Guid;
 }

@@ -1,4 +1,3 @@
-using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Engine.Tests.Serialization;
 
@@ -19,8 +18,8 @@ public class SceneFileErrorTests
     {
         { "unknown key", Room + "      m_Nope: 1", "test.yaml", 7, "FixtureProbe.m_Nope", "no field or settable property 'm_Nope'" },
         { "read-only property", Room + "      ReadOnly: 2", "test.yaml", 7, "FixtureProbe.ReadOnly", "no field or settable property" },
-        { "property over a field", Room + "      Count: 2", "test.yaml", 7, "FixtureProbe.Count", "'Count' is not a key; the field is 'm_Count'" },
-        { "property over a field of another name", Room + "      Pace: 2", "test.yaml", 7, "FixtureProbe.Pace", "'Pace' is not a key; the field is 'm_Speed'" },
+        { "field without its prefix", Room + "      Count: 2", "test.yaml", 7, "FixtureProbe.Count", "'Count' is not a key; the field is 'm_Count'" },
+        { "read-only property over a field", Room + "      Speed: 2", "test.yaml", 7, "FixtureProbe.Speed", "'Speed' is not a key; the field is 'm_Speed'" },
         { "unknown object key", "- name: A\n  colour: red", "test.yaml", 2, "colour", "An object has only" },
         { "unknown type", "- name: A\n  components:\n    - type: NoSuchThing", "test.yaml", 3, "NoSuchThing", "no component type named 'NoSuchThing'" },
         { "ambiguous type", "- name: A\n  components:\n    - type: FixtureTwin", "test.yaml", 3, "FixtureTwin", "ambiguous" },

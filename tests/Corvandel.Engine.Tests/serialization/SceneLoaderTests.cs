@@ -169,6 +169,20 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_file_adds_to_a_scene_built_in_code_and_names_its_objects()
+    {
+        using var content = new ContentFolder();
+        var scene = new Scene("test", content.Host.Services, content.Host.Clock);
+        var built = scene.CreateObject("Built").AddComponent<FixtureDoor>();
+
+        content.Loader.LoadText(scene, "test.yaml", "- name: Probe\n  components:\n    - type: FixtureProbe\n      m_Door: /Built\n");
+
+        Assert.Same(built, scene.Find("Probe")!.GetComponent<FixtureProbe>()!.m_Door);
+        content.Host.Scenes.Replace(scene);
+        Assert.Throws<InvalidOperationException>(() => content.Loader.LoadText(scene, "late.yaml", "- name: Late\n"));
+    }
+
+    [Fact]
     public void A_failed_load_leaves_the_current_scene_running()
     {
         using var content = new ContentFolder()

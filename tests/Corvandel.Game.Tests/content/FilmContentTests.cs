@@ -97,6 +97,7 @@ public class FilmContentTests
         services.Set(store);
         services.Set(Assets());
         services.Set(new Localizer(Terms(), new MemoryLog()));
+        services.Set(HouseSorting.Bands);
         using var host = new HeadlessHost(services);
         host.Scenes.AddSource(YamlSceneSource.FromContent(s_contentRoot, new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameManager).Assembly)));
         var scene = host.Scenes.LoadImmediate("epilogue");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 
@@ -60,10 +62,10 @@ public sealed class RefusalTests : IDisposable
         Assert.True(refusal.Refuses);
         var view = string.Join('/', path.Split('/').Take(2));
         game.Enter("Bedroom/BedWall", view);
-        var shaken = refusal.ShakeTransform ?? refusal.Clickable!.Transform;
+        var shaken = Author.Get<Transform>(refusal, "m_ShakeTransform") ?? Author.Get<Clickable>(refusal, "m_Clickable")!.Transform;
         var rest = shaken.LocalPosition;
 
-        game.Pointer.PressAt(game.At(refusal.Clickable!.SceneObject.Path) + TapOffsets.GetValueOrDefault(path));
+        game.Pointer.PressAt(game.At(Author.Get<Clickable>(refusal, "m_Clickable")!.SceneObject.Path) + TapOffsets.GetValueOrDefault(path));
         game.Host.StepFrames(2);
         game.Pointer.Release();
         game.Host.StepFrames(3);
@@ -72,8 +74,8 @@ public sealed class RefusalTests : IDisposable
         Assert.True(refusal.IsShaking);
         Assert.NotEqual(rest, shaken.LocalPosition);
         Assert.True(game.Played("locked_rattle") >= 1, $"{path}: no locked sound");
-        var line = game.Host.Services.Get<Localizer>().Translate(refusal.TextTerm);
-        Assert.False(string.IsNullOrEmpty(refusal.TextTerm));
+        var line = game.Host.Services.Get<Localizer>().Translate(Author.Get<string>(refusal, "m_TextTerm"));
+        Assert.False(string.IsNullOrEmpty(Author.Get<string>(refusal, "m_TextTerm")));
         Assert.Equal(line, game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
         Assert.True(game.Shown("Hints/Notification/Plate"));
 
@@ -87,11 +89,11 @@ public sealed class RefusalTests : IDisposable
     {
         using var game = new HouseGame(_dir.FullName);
         var terms = game.Host.Services.Get<Localizer>().Terms;
-        var used = game.Scene.FindComponents<Refusal>(includeInactive: true).Select(r => r.TextTerm)
-            .Concat(game.Scene.FindComponents<Item>(includeInactive: true).SelectMany(i => new[] { i.NameTerm, i.DescriptionTerm }))
+        var used = game.Scene.FindComponents<Refusal>(includeInactive: true).Select(r => Author.Get<string>(r, "m_TextTerm"))
+            .Concat(game.Scene.FindComponents<Item>(includeInactive: true).SelectMany(i => new[] { Author.Get<string>(i, "m_NameTerm"), Author.Get<string>(i, "m_DescriptionTerm") }))
             .Concat(["menu.confirm_new_game", "menu.yes", "menu.no", "note.text", "note.tap_to_close", "drag_hint.line"])
             .ToList();
-        Assert.Equal(28, game.Scene.FindComponents<Item>(includeInactive: true).Count(i => i.DescriptionTerm.Length > 0));
+        Assert.Equal(28, game.Scene.FindComponents<Item>(includeInactive: true).Count(i => Author.Get<string>(i, "m_DescriptionTerm").Length > 0));
         foreach (var term in used)
         {
             Assert.True(terms.Contains(term), $"no term '{term}'");

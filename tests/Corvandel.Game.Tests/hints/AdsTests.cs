@@ -1,5 +1,5 @@
 using Corvandel.Engine.Ads;
-using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Hints;
@@ -96,7 +96,7 @@ public class AdsTests
     public void A_manager_without_its_notice_fails_on_the_no_video_path_naming_what_is_missing()
     {
         using var b = new BookScene();
-        b.Ads.Notifications = null;
+        Author.Set(b.Ads, "m_Notifications", null);
         var e = Assert.Throws<InvalidOperationException>(() => b.Ads.TryShowRewardedVideo(() => { }, null, out _));
         Assert.Contains("m_Notifications", e.Message);
     }

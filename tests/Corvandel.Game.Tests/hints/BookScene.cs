@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Ads;
 using Corvandel.Engine.Animation;
@@ -9,6 +10,7 @@ using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using HintBook = Corvandel.Runtime.Gameplay.Hints;
@@ -69,6 +71,7 @@ internal sealed class BookScene : IDisposable
               - { time: 0.1, value: [1.1, 1.1] }
         """;
 
+    private readonly RigContent _content = new();
     public readonly HeadlessHost Host;
     public readonly ScriptedAdPresenter Presenter = new();
     public readonly RecordingAudioBackend Audio = new();
@@ -92,6 +95,7 @@ internal sealed class BookScene : IDisposable
         services.Set<IAdPresenter>(Presenter);
         services.Set(new AdNetworkSettings { InitializeDelay = 1f, LoadTime = 0.5f });
         services.Set(store ?? SaveStore.InMemory());
+        services.Set(_content.Assets);
         Localizer = new Localizer(TermTable.Load(Path.Combine(AssetDatabase.FindContentRoot(), "localization", "terms.csv")), Log);
         services.Set(Localizer);
         Host = new HeadlessHost(services);
@@ -106,73 +110,95 @@ internal sealed class BookScene : IDisposable
 
     private void Build(Scene s, int pages, Action<SceneObject>? adsObject)
     {
-        s.CreateObject("GameManager").AddComponent<GameManager>();
-        var audio = s.CreateObject("Audio");
-        audio.AddComponent<AudioManager>();
-        for (int i = 0; i < 4; i++) audio.AddComponent<AudioSource>();
-
-        var notification = s.CreateObject("Notification");
-        var notificationPlayer = notification.AddComponent<AnimationPlayer>();
-        var text = s.CreateObject("Text", notification);
-        text.SetActive(false);
-        Banner = text.AddComponent<TextLabel>();
-        var notifications = notification.AddComponent<Notifications>();
-        notifications.Animation = notificationPlayer;
-        notifications.ShowAnimationClip = Clip(Show);
-        notifications.Label = Banner;
-
-        var ads = s.CreateObject("Ads");
-        Ads = ads.AddComponent<AdsManager>();
-        Ads.ErrorNoAdsTranslationTerm = "ads.no_video";
-        Ads.Notifications = notifications;
-        if (adsObject != null) adsObject(ads);
-        else
-        {
-            var unit = ads.AddComponent<MediationAdsUnit>();
-            unit.AdManagerComponent = ads.AddComponent<AdsNetworkManager>();
-            unit.RewardedAdComponent = Rewarded = ads.AddComponent<RewardedVideoAd>();
-            unit.InterstitialAdComponent = ads.AddComponent<InterstitialAd>();
-        }
-
-        var book = s.CreateObject("Book");
-        book.AddComponent<AnimationPlayer>();
-        Parameters = book.AddComponent<LocalizationParams>();
-        Book = book.AddComponent<HintBook>();
-        for (int i = 0; i < pages; i++)
-        {
-            var page = s.CreateObject($"Page{i}", book);
-            var frame = page.AddComponent<ScriptedFrame>();
-            frame.Guid = $"hint.{i}";
-            frame.ContentObject = s.CreateObject("Picture", page);
-            Frames.Add(frame);
-        }
-        Clickable Button(string name)
-        {
-            var obj = s.CreateObject(name, book);
-            return obj.AddComponent<Clickable>();
-        }
-        AdsButton = Button("AdsButton");
-        var adsPlayer = AdsButton.SceneObject.AddComponent<AnimationPlayer>();
-        Left = Button("Left");
-        Right = Button("Right");
-        CloseButton = Button("Close");
-        SolvedMark = s.CreateObject("Solved", book);
-        var caption = s.CreateObject("Caption", book);
-        Caption = caption.AddComponent<TextLabel>();
-        caption.AddComponent<LocalizedText>().Term = "hints.caption";
-
-        Book.OpenAnimationClip = Clip(string.Format(Slide, "open", -11, 0));
-        Book.CloseAnimationClip = Clip(string.Format(Slide, "close", 0, -11));
-        Book.Frames = Frames.Cast<HintFrame>().ToList();
-        Book.AdsButtonClickable = AdsButton;
-        Book.ArrowLeftClickable = Left;
-        Book.ArrowRightClickable = Right;
-        Book.CloseButtonClickable = CloseButton;
-        Book.SolvedMarkObject = SolvedMark;
-        Book.LocalizationParameters = Parameters;
-        Book.AdsButtonAnimation = adsPlayer;
-        Book.AdsButtonAnimationClip = Clip(Pulse);
-        Book.FlipPageAudioClip = AudioClip.Silence("page_flip", 0.2f);
+        _content.Sound("page_flip", 0.2f).Clip(Show).Clip(Pulse)
+            .Clip(string.Format(CultureInfo.InvariantCulture, Slide, "open", -11, 0))
+            .Clip(string.Format(CultureInfo.InvariantCulture, Slide, "close", 0, -11));
+        var pageList = string.Join(", ", Enumerable.Range(0, pages).Select(i => $"/Book/Page{i}"));
+        var pageObjects = string.Join("\n", Enumerable.Range(0, pages).Select(i =>
+            $"    - {{ name: Page{i}, components: [{{ type: ScriptedFrame, m_Guid: hint.{i}, m_ContentObject: /Book/Page{i}/Picture }}], children: [{{ name: Picture }}] }}"));
+        const string Unit = """
+                - type: MediationAdsUnit
+                  m_AdManagerComponent: .
+                  m_RewardedAdComponent: .
+                  m_InterstitialAdComponent: .
+                - type: AdsNetworkManager
+                - type: RewardedVideoAd
+                - type: InterstitialAd
+            """;
+        _content.Load(s, $$"""
+            - name: GameManager
+              components: [{ type: GameManager }]
+            - name: Audio
+              components:
+                - type: AudioManager
+                - type: AudioSource
+                - type: AudioSource
+                - type: AudioSource
+                - type: AudioSource
+            - name: Notification
+              components:
+                - type: AnimationPlayer
+                - type: Notifications
+                  m_Animation: .
+                  m_ShowAnimationClip: clips/show.yaml
+                  m_Label: Text
+              children:
+                - name: Text
+                  active: false
+                  components: [{ type: TextLabel }]
+            - name: Ads
+              components:
+                - type: AdsManager
+                  m_ErrorNoAdsTranslationTerm: ads.no_video
+                  m_Notifications: /Notification
+            {{(adsObject == null ? Unit : "")}}
+            - name: Book
+              components:
+                - type: AnimationPlayer
+                - type: LocalizationParams
+                - type: Hints
+                  m_Guid: hints
+                  m_OpenAnimationClip: clips/open.yaml
+                  m_CloseAnimationClip: clips/close.yaml
+                  m_Frames: [{{pageList}}]
+                  m_AdsButtonClickable: AdsButton
+                  m_ArrowLeftClickable: Left
+                  m_ArrowRightClickable: Right
+                  m_CloseButtonClickable: Close
+                  m_SolvedMarkObject: Solved
+                  m_LocalizationParameters: .
+                  m_AdsButtonAnimation: AdsButton
+                  m_AdsButtonAnimationClip: clips/pulse.yaml
+                  m_FlipPageAudioClip: sounds/page_flip.wav
+              children:
+            {{pageObjects}}
+                - name: AdsButton
+                  components: [{ type: Clickable }, { type: AnimationPlayer }]
+                - name: Left
+                  components: [{ type: Clickable }]
+                - name: Right
+                  components: [{ type: Clickable }]
+                - name: Close
+                  components: [{ type: Clickable }]
+                - name: Solved
+                - name: Caption
+                  components: [{ type: TextLabel }, { type: LocalizedText, Term: hints.caption }]
+            """);
+        var ads = s.Find("Ads")!;
+        adsObject?.Invoke(ads);
+        Banner = s.Find("Notification/Text")!.GetComponent<TextLabel>()!;
+        Ads = ads.GetComponent<AdsManager>()!;
+        Rewarded = ads.GetComponent<RewardedVideoAd>()!;
+        var book = s.Find("Book")!;
+        Book = book.GetComponent<HintBook>()!;
+        Parameters = book.GetComponent<LocalizationParams>()!;
+        Frames.AddRange(Enumerable.Range(0, pages).Select(i => s.Find($"Book/Page{i}")!.GetComponent<ScriptedFrame>()!));
+        AdsButton = s.Find("Book/AdsButton")!.GetComponent<Clickable>()!;
+        Left = s.Find("Book/Left")!.GetComponent<Clickable>()!;
+        Right = s.Find("Book/Right")!.GetComponent<Clickable>()!;
+        CloseButton = s.Find("Book/Close")!.GetComponent<Clickable>()!;
+        SolvedMark = s.Find("Book/Solved")!;
+        Caption = s.Find("Book/Caption")!.GetComponent<TextLabel>()!;
     }
 
     public static AnimationClip Clip(string yaml) => AnimationClipReader.Parse(yaml, "clips/test.yaml");
@@ -196,5 +222,9 @@ internal sealed class BookScene : IDisposable
 
     public Vector3 BookPosition => Book.Transform.LocalPosition;
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        _content.Dispose();
+    }
 }

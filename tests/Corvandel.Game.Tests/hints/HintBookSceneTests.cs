@@ -6,6 +6,8 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 using HintBook = Corvandel.Runtime.Gameplay.Hints;
@@ -42,7 +44,7 @@ public sealed class HintBookSceneTests : IDisposable
 
         public HintBook Book => Host.Scene.FindComponent<HintBook>(includeInactive: true)!;
         public RewardedVideoAd Rewarded => Host.Scene.FindComponent<RewardedVideoAd>(includeInactive: true)!;
-        public HintFrame Page(int i) => Book.Frames[i];
+        public HintFrame Page(int i) => Author.Get<List<HintFrame>>(Book, "m_Frames")[i];
 
         public void Tap(Vector2 at)
         {
@@ -81,7 +83,7 @@ public sealed class HintBookSceneTests : IDisposable
             game.Tap(card.CloseButtonBounds.Center);
             Assert.False(game.Overlay.IsShowing);
             Assert.True(game.Page(0).IsUnlocked);
-            Assert.True(game.Page(0).ContentObject!.ActiveInHierarchy);
+            Assert.True(Author.Get<SceneObject>(game.Page(0), "m_ContentObject")!.ActiveInHierarchy);
             Assert.False(game.Host.Scene.Find("Hints/Book/AdsButton")!.ActiveSelf);
 
             game.Tap(ArrowRight);
@@ -166,7 +168,7 @@ public sealed class HintBookSceneTests : IDisposable
         var arrow = game.Host.Scene.Find("Hints/Book/ArrowRight")!;
         game.Tap(HintBookButton);
         game.Until(() => game.Book.IsOpened);
-        var last = game.Book.Frames.Count - 1;
+        var last = Author.Get<List<HintFrame>>(game.Book, "m_Frames").Count - 1;
         while (game.Book.ActiveFrameIndex < last)
         {
             Assert.True(arrow.ActiveInHierarchy);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
-using Corvandel.Runtime;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Game.Tests.Hints;
 
@@ -68,7 +69,7 @@ public class HintBookTests
         Assert.True(b.Frames[0].IsSolved);
         Assert.True(b.SolvedMark.ActiveSelf);
         Assert.False(b.AdsButton.SceneObject.ActiveSelf);
-        Assert.True(b.Frames[0].ContentObject!.ActiveSelf); // shown without an advertisement
+        Assert.True(Author.Get<SceneObject>(b.Frames[0], "m_ContentObject")!.ActiveSelf); // shown without an advertisement
     }
 
     [Fact]
@@ -90,7 +91,7 @@ public class HintBookTests
         b.Host.Step(BookScene.Dt);
         Assert.True(b.Frames[1].IsUnlocked);
         Assert.False(b.Frames[0].IsUnlocked);
-        Assert.True(b.Frames[1].ContentObject!.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(b.Frames[1], "m_ContentObject")!.ActiveSelf);
         Assert.False(b.AdsButton.SceneObject.ActiveSelf);
 
         b.Frames[1].Unlock(); // again, on an unlocked page: nothing changes
@@ -108,7 +109,7 @@ public class HintBookTests
         b.Presenter.CloseEarly();
         b.Seconds(0.5f);
         Assert.False(b.Frames[0].IsUnlocked);
-        Assert.False(b.Frames[0].ContentObject!.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(b.Frames[0], "m_ContentObject")!.ActiveSelf);
         Assert.True(b.AdsButton.SceneObject.ActiveSelf);
         Assert.False(b.Store.HasKey("hints.hint.0.unlocked"));
     }
@@ -175,7 +176,9 @@ public class HintBookTests
     [Fact]
     public void A_book_without_pages_is_refused_naming_the_field()
     {
-        var e = Assert.Throws<InvalidOperationException>(() => new BookScene(pages: 0));
+        // The book's scene is a scene file, so the loader refuses it with the field's line.
+        var e = Assert.Throws<SceneFileException>(() => new BookScene(pages: 0));
+        Assert.Equal("Hints.m_Frames", e.Errors.Single().Field);
         Assert.Contains("m_Frames", e.Message);
     }
 }

@@ -1,5 +1,6 @@
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -24,9 +25,9 @@ public class TipTests
                 var player = panel.AddComponent<AnimationPlayer>();
                 Tip = panel.AddComponent<Tip>();
                 CloseButton = s.CreateObject("Close", panel).AddComponent<Clickable>();
-                Tip.OpenAnimationClip = Clip("open");
-                Tip.CloseAnimationClip = Clip("close");
-                Tip.CloseButtonClickable = CloseButton;
+                Author.Set(Tip, "m_OpenAnimationClip", Clip("open"));
+                Author.Set(Tip, "m_CloseAnimationClip", Clip("close"));
+                Author.Set(Tip, "m_CloseButtonClickable", CloseButton);
             });
             Host.Step(Dt);
         }

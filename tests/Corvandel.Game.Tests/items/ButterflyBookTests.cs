@@ -1,9 +1,8 @@
 using System.Numerics;
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -23,7 +22,7 @@ public class ButterflyBookTests
         public bool Shown(int page) => Pages[page].ActiveSelf;
     }
 
-    private static AnimationClip ContentClip(string name, bool from, bool to) => ItemsRig.Clip($$"""
+    private static string ContentClip(string name, bool from, bool to) => $$"""
         name: {{name}}
         length: 0.25
         tracks:
@@ -32,7 +31,7 @@ public class ButterflyBookTests
             keys:
               - { time: 0, value: {{(from ? "true" : "false")}} }
               - { time: 0.25, value: {{(to ? "true" : "false")}} }
-        """);
+        """;
 
     // Three tabs; the third shows the same page as the second.
     private static Book Build()
@@ -42,42 +41,43 @@ public class ButterflyBookTests
         var book = new Book();
         book.Rig = new ItemsRig(r =>
         {
-            var root = r.Scene.CreateObject("ButterflyBook");
-            root.Transform.Position = new Vector3(0f, 0f, -5f);
-            root.AddComponent<AnimationPlayer>();
-            var content = r.Scene.CreateObject("Content", root);
-            content.SetActive(false);
-            for (int i = 0; i < 2; i++)
-            {
-                var page = r.Scene.CreateObject($"Page{i}", content);
-                page.SetActive(i == 0);
-                book.Pages.Add(page);
-            }
-            var navigation = new List<ButterflyBook.NavigationData>();
-            for (int i = 0; i < 3; i++)
-            {
-                var tab = r.Scene.CreateObject($"Tab{i}", content);
-                tab.Transform.LocalPosition = new Vector3(7f, 3f - 2f * i, 0f);
-                tab.AddComponent<BoxCollider2D>();
-                var clickable = tab.AddComponent<Clickable>();
-                book.Tabs.Add(clickable);
-                navigation.Add(new ButterflyBook.NavigationData(clickable, book.Pages[Math.Min(i, 1)]));
-            }
-            var close = r.Scene.CreateObject("Close", content);
-            close.Transform.LocalPosition = new Vector3(7f, 4.5f, 0f);
-            close.AddComponent<BoxCollider2D>();
-            book.Close = close.AddComponent<Clickable>();
-
-            book.Popup = root.AddComponent<ButterflyBook>();
-            book.Popup.OpenAnimationClip = ContentClip("book-open", true, true);
-            book.Popup.CloseAnimationClip = ContentClip("book-close", true, false);
-            book.Popup.Navigation = navigation.ToArray();
-            book.Popup.CloseButtonClickable = book.Close;
-            book.Popup.FlipPageAudioClip = AudioClip.Silence("page_flip", 0.4f);
+            r.Content.Sound("page_flip", 0.4f).Clip(ContentClip("book-open", true, true)).Clip(ContentClip("book-close", true, false));
+            r.Load("""
+                - name: ButterflyBook
+                  transform: { position: [0, 0, -5] }
+                  components:
+                    - type: AnimationPlayer
+                    - type: ButterflyBook
+                      m_Guid: butterfly-book
+                      m_OpenAnimationClip: clips/book-open.yaml
+                      m_CloseAnimationClip: clips/book-close.yaml
+                      m_NavigationData:
+                        - { m_Clickable: Content/Tab0, m_PageObject: Content/Page0 }
+                        - { m_Clickable: Content/Tab1, m_PageObject: Content/Page1 }
+                        - { m_Clickable: Content/Tab2, m_PageObject: Content/Page1 }
+                      m_CloseButtonClickable: Content/Close
+                      m_FlipPageAudioClip: sounds/page_flip.wav
+                  children:
+                    - name: Content
+                      active: false
+                      children:
+                        - name: Page0
+                        - name: Page1
+                          active: false
+                        - { name: Tab0, transform: { position: [7, 3] }, components: [{ type: BoxCollider2D }, { type: Clickable }] }
+                        - { name: Tab1, transform: { position: [7, 1] }, components: [{ type: BoxCollider2D }, { type: Clickable }] }
+                        - { name: Tab2, transform: { position: [7, -1] }, components: [{ type: BoxCollider2D }, { type: Clickable }] }
+                        - { name: Close, transform: { position: [7, 4.5] }, components: [{ type: BoxCollider2D }, { type: Clickable }] }
+                """);
+            var root = r.Scene.Find("ButterflyBook")!;
+            book.Popup = root.GetComponent<ButterflyBook>()!;
+            book.Pages.AddRange(new[] { "Page0", "Page1" }.Select(p => r.Scene.Find($"ButterflyBook/Content/{p}")!));
+            book.Tabs.AddRange(new[] { "Tab0", "Tab1", "Tab2" }.Select(t => r.Scene.Find($"ButterflyBook/Content/{t}")!.GetComponent<Clickable>()!));
+            book.Close = r.Scene.Find("ButterflyBook/Content/Close")!.GetComponent<Clickable>()!;
 
             book.Item = r.AddItem<ButterflyBookItem>("book", 3);
-            book.Item.ButterflyBook = book.Popup;
-            book.Item.Clickable = book.Item.SceneObject.AddComponent<Clickable>();
+            Author.Set(book.Item, "m_ButterflyBook", book.Popup);
+            Author.Set(book.Item, "m_Clickable", book.Item.SceneObject.AddComponent<Clickable>());
         }, store);
         return book;
     }

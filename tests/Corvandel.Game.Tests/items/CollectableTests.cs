@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -19,7 +20,7 @@ public class CollectableTests
             note = r.AddItem("note", 0);
             var closeUp = r.Scene.CreateObject("NoteInCloseUp");
             collectable = r.AddCollectable("Note", Floor, note);
-            collectable.Representations = new[] { closeUp };
+            Author.Set(collectable, "m_Representations", new[] { closeUp });
         });
         int found = 0;
         collectable.OnFoundEvent.AddListener(() => found++);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Items;
@@ -240,13 +242,13 @@ public class ItemTests
         using var rig = new ItemsRig(r =>
         {
             key = r.AddItem("key", 1);
-            key.IconObject = r.Scene.CreateObject("Glow", key.SceneObject.Transform.Parent!.SceneObject);
+            Author.Set(key, "m_IconObject", r.Scene.CreateObject("Glow", key.SceneObject.Transform.Parent!.SceneObject));
         });
-        Assert.False(key.IconObject!.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(key, "m_IconObject")!.ActiveSelf);
         key.Collect(Found);
         rig.StepSeconds(0.5f);
-        Assert.False(key.IconObject.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(key, "m_IconObject").ActiveSelf);
         rig.StepSeconds(0.7f);
-        Assert.True(key.IconObject.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(key, "m_IconObject").ActiveSelf);
     }
 }

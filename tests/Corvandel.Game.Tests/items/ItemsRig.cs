@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Audio;
@@ -8,6 +9,8 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
+using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -31,7 +34,7 @@ internal sealed class ItemsRig : IDisposable
     /// <summary>A whole clip file, written as it would stand under content/clips.</summary>
     public static AnimationClip Clip(string yaml) => AnimationClipReader.Parse(yaml, "clips/test.yaml");
 
-    public static AnimationClip PanelClip(string name, float fromY, float toY) => Clip($$"""
+    private static string PanelClipText(string name, float fromY, float toY) => string.Create(CultureInfo.InvariantCulture, $$"""
         name: {{name}}
         length: 0.25
         tracks:
@@ -47,26 +50,34 @@ internal sealed class ItemsRig : IDisposable
         var services = new EngineServices();
         services.Set<IAudioBackend>(Audio);
         services.Set(Store);
+        Content.Sound("pick_up", 0.3f);
+        services.Set(Content.Assets);
         Host = new HeadlessHost(services);
+        Content.Clip(PanelClipText("inventory-open", ClosedY, 0f)).Clip(PanelClipText("inventory-close", 0f, ClosedY));
         Scene = Host.NewScene("items", s =>
         {
             Scene = s;
-            s.CreateObject("GameManager").AddComponent<GameManager>();
-            Camera = s.CreateObject("Camera").AddComponent<Camera>();
-            Input = s.CreateObject("Input").AddComponent<InputManager>();
-            var audio = s.CreateObject("Audio");
-            for (int i = 0; i < 4; i++) audio.AddComponent<AudioSource>();
-            audio.AddComponent<AudioManager>();
-
-            Panel = s.CreateObject("Inventory");
-            Panel.Transform.LocalPosition = new Vector3(0f, ClosedY, 0f);
-            Panel.AddComponent<AnimationPlayer>();
-            Inventory = new Inventory
-            {
-                OpenAnimationClip = PanelClip("inventory-open", ClosedY, 0f),
-                CloseAnimationClip = PanelClip("inventory-close", 0f, ClosedY),
-            };
-            Panel.AddComponent(Inventory);
+            Content.Load(s, $$"""
+                - name: GameManager
+                  components: [{ type: GameManager }]
+                - name: Camera
+                  components: [{ type: Camera }]
+                - name: Input
+                  components: [{ type: InputManager }]
+                - name: Audio
+                  components: [{ type: AudioSource }, { type: AudioSource }, { type: AudioSource }, { type: AudioSource }, { type: AudioManager }]
+                - name: Inventory
+                  transform: { position: [0, {{ClosedY}}] }
+                  components:
+                    - type: AnimationPlayer
+                    - type: Inventory
+                      m_OpenAnimationClip: clips/inventory-open.yaml
+                      m_CloseAnimationClip: clips/inventory-close.yaml
+                """);
+            Camera = s.Find("Camera")!.GetComponent<Camera>()!;
+            Input = s.Find("Input")!.GetComponent<InputManager>()!;
+            Panel = s.Find("Inventory")!;
+            Inventory = Panel.GetComponent<Inventory>()!;
             build?.Invoke(this);
         });
         Pointer = ScriptedPointer.For(Host.Services, () => Camera);
@@ -74,6 +85,7 @@ internal sealed class ItemsRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public RigContent Content { get; } = new();
     public Scene Scene { get; private set; }
     public SaveStore Store { get; }
     public RecordingAudioBackend Audio { get; } = new();
@@ -99,9 +111,9 @@ internal sealed class ItemsRig : IDisposable
         obj.AddComponent<SpriteRenderer>().Sprite = new Sprite($"items/{name}.svg", s * 100f);
         obj.AddComponent<BoxCollider2D>().Size = s;
         var draggable = obj.AddComponent<Draggable>();
-        draggable.ResetDefaultsOnComplete = true;
+        Author.Set(draggable, "m_ResetToDefaultsOnComplete", true);
         var item = obj.AddComponent<T>();
-        item.Guid = guid ?? name;
+        Author.Set(item, "m_Guid", guid ?? name);
         return item;
     }
 
@@ -113,8 +125,8 @@ internal sealed class ItemsRig : IDisposable
         obj.Transform.Position = new Vector3(at, 0f);
         obj.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
         var handler = obj.AddComponent<ItemHandler>();
-        handler.ConsumeOnUse = consumeOnUse;
-        handler.RequiredItems.AddRange(items);
+        Author.Set(handler, "m_ConsumeOnUse", consumeOnUse);
+        Author.Get<List<Item>>(handler, "m_RequiredItems").AddRange(items);
         return handler;
     }
 
@@ -124,9 +136,9 @@ internal sealed class ItemsRig : IDisposable
         obj.Transform.Position = new Vector3(at, 0f);
         obj.AddComponent<BoxCollider2D>().Size = Vector2.One;
         var collectable = obj.AddComponent<Collectable>();
-        collectable.Item = item;
-        collectable.CollectAudioClip = PickUp;
-        collectable.Guid = name;
+        Author.Set(collectable, "m_Item", item);
+        Author.Set(collectable, "m_CollectAudioClip", PickUp);
+        Author.Set(collectable, "m_Guid", name);
         return collectable;
     }
 
@@ -161,5 +173,12 @@ internal sealed class ItemsRig : IDisposable
 
     public static Vector2 At(Item item) => new(item.Transform.Position.X, item.Transform.Position.Y);
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>Adds a fixture written as a scene file to the scene being built; its paths may name what the rig built.</summary>
+    public void Load(string yaml) => Content.Load(Scene, yaml);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Content.Dispose();
+    }
 }

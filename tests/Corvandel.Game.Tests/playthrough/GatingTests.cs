@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Playthrough;

@@ -4,7 +4,7 @@ using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Playthrough;

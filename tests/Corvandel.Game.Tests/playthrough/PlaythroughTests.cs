@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Corvandel.Autoplay;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
 using Corvandel.Runtime.Gameplay;
 using Xunit.Abstractions;
 
@@ -18,7 +19,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
     private static void AssertPagesAfter(PlaythroughHost game, int step)
     {
-        foreach (var frame in game.Book.Frames)
+        foreach (var frame in Author.Get<List<HintFrame>>(game.Book, "m_Frames"))
         {
             int of = PlaythroughHost.StepOf(frame);
             bool expected = frame is not HintFrame35 && of <= step;
@@ -29,7 +30,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     /// <summary>While a step is played, no page of a later step is complete.</summary>
     private static void AssertNoLaterPage(PlaythroughHost game, int playing)
     {
-        foreach (var frame in game.Book.Frames)
+        foreach (var frame in Author.Get<List<HintFrame>>(game.Book, "m_Frames"))
             if (frame.IsSolved)
                 Assert.True(PlaythroughHost.StepOf(frame) <= playing, $"page {frame.GetType().Name} of step {PlaythroughHost.StepOf(frame)} completed while step {playing} was played");
     }
@@ -38,11 +39,11 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     {
         var book = game.Book;
         Assert.True(book.IsOpened);
-        int first = book.Frames.FindIndex(f => !f.IsSolved);
+        int first = Author.Get<List<HintFrame>>(book, "m_Frames").FindIndex(f => !f.IsSolved);
         Assert.Equal(first, book.ActiveFrameIndex);
-        Assert.True(book.Frames[first].SceneObject.ActiveSelf);
-        Assert.True(PlaythroughHost.StepOf(book.Frames[first]) > step, $"after step {step} the book opens on {book.Frames[first].GetType().Name}");
-        Assert.Equal(book.Frames[first].IsUnlocked, !game.Moves.Find("Hints/Book/AdsButton").ActiveSelf);
+        Assert.True(Author.Get<List<HintFrame>>(book, "m_Frames")[first].SceneObject.ActiveSelf);
+        Assert.True(PlaythroughHost.StepOf(Author.Get<List<HintFrame>>(book, "m_Frames")[first]) > step, $"after step {step} the book opens on {Author.Get<List<HintFrame>>(book, "m_Frames")[first].GetType().Name}");
+        Assert.Equal(Author.Get<List<HintFrame>>(book, "m_Frames")[first].IsUnlocked, !game.Moves.Find("Hints/Book/AdsButton").ActiveSelf);
     }
 
     private sealed record Run(Autoplayer Player, List<int> Done, bool Finished, Dictionary<int, SortedDictionary<string, (int, int)>> AfterStep);
@@ -61,7 +62,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
             {
                 AssertNoLaterPage(game, playing);
                 // Only the hose picked up: its page waits for the sticks too.
-                var frame08 = game.Book.Frames.OfType<HintFrame08>().Single();
+                var frame08 = Author.Get<List<HintFrame>>(game.Book, "m_Frames").OfType<HintFrame08>().Single();
                 if (game.Moves.Collected("Bathroom/SinkWall/HoseUnderSink") && !game.Moves.Collected("Bathroom/SinkWall/Sticks"))
                 {
                     hoseOnlySeen = true;
@@ -73,9 +74,9 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
                 {
                     safeOpenedSeen = true;
                     Assert.False(safe.IsButtonPlaced);
-                    Assert.True(game.Book.Frames.OfType<HintFrame17>().Single().IsSolved);
+                    Assert.True(Author.Get<List<HintFrame>>(game.Book, "m_Frames").OfType<HintFrame17>().Single().IsSolved);
                 }
-                Assert.False(game.Book.Frames.OfType<HintFrame35>().Single().IsSolved);
+                Assert.False(Author.Get<List<HintFrame>>(game.Book, "m_Frames").OfType<HintFrame35>().Single().IsSolved);
             }
             if (action.Kind != HandActionKind.Mark) return;
             switch (action.What)
@@ -124,11 +125,11 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
     public void The_catalogue_holds_its_thirty_five_pages_each_listed_by_one_step()
     {
         using var game = new PlaythroughHost("game");
-        var pages = game.Book.Frames.Select(f => f.GetType().Name).ToArray();
+        var pages = Author.Get<List<HintFrame>>(game.Book, "m_Frames").Select(f => f.GetType().Name).ToArray();
         Assert.Equal(Catalogue.Order(), pages.Order());
         // Every page belongs to exactly one step, and the book runs in walkthrough order.
         foreach (var page in pages) Assert.Single(Walkthrough.Steps, s => s.Frames.Contains(page));
-        var steps = game.Book.Frames.Select(PlaythroughHost.StepOf).ToArray();
+        var steps = Author.Get<List<HintFrame>>(game.Book, "m_Frames").Select(PlaythroughHost.StepOf).ToArray();
         Assert.Equal(steps.Order(), steps);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -14,7 +15,7 @@ public class ButtonTests
         var clickable = PointerScene.Target<Clickable>(scene, name, at);
         var renderer = clickable.SceneObject.AddComponent<SpriteRenderer>();
         var host = buttonObject ?? clickable.SceneObject;
-        var button = new Button { Clickable = clickable, Renderer = renderer };
+        var button = Author.Set(new Button(), ("m_Clickable", clickable), ("m_Renderer", renderer));
         host.AddComponent(button);
         return button;
     }
@@ -28,11 +29,11 @@ public class ButtonTests
         button.OnClickEvent.AddListener(() => clicks++);
         s.Pointer.PressAt(new Vector2(1f, 1f));
         s.Step();
-        Assert.Equal(Grey, button.Renderer!.Color);
+        Assert.Equal(Grey, Author.Get<SpriteRenderer>(button, "m_Renderer")!.Color);
         s.Step();
         s.Pointer.Release();
         s.Step();
-        Assert.Equal(Color.White, button.Renderer.Color);
+        Assert.Equal(Color.White, Author.Get<SpriteRenderer>(button, "m_Renderer").Color);
         Assert.Equal(1, clicks);
     }
 
@@ -47,10 +48,10 @@ public class ButtonTests
         s.Step(2);
         s.Pointer.MoveTo(new Vector2(5f, 3f));
         s.Step();
-        Assert.Equal(Grey, button.Renderer!.Color);
+        Assert.Equal(Grey, Author.Get<SpriteRenderer>(button, "m_Renderer")!.Color);
         s.Pointer.Release();
         s.Step();
-        Assert.Equal(Color.White, button.Renderer.Color);
+        Assert.Equal(Color.White, Author.Get<SpriteRenderer>(button, "m_Renderer").Color);
         Assert.Equal(0, clicks);
     }
 
@@ -72,7 +73,7 @@ public class ButtonTests
         button.Enabled = true;
         s.Tap(Vector2.Zero);
         Assert.Equal(1, clicks);
-        Assert.Equal(1, button.Clickable!.OnClickEvent.ListenerCount);
+        Assert.Equal(1, Author.Get<Clickable>(button, "m_Clickable")!.OnClickEvent.ListenerCount);
 
         buttonObject.SetActive(false);
         s.Tap(Vector2.Zero); // the clickable's object is still active and hit
@@ -104,7 +105,7 @@ public class ButtonTests
         using var s = new PointerScene(scene =>
         {
             var clickable = PointerScene.Target<Clickable>(scene, "Sound", Vector2.Zero);
-            button = new CountingButton { Clickable = clickable };
+            button = Author.Set(new CountingButton(), "m_Clickable", clickable);
             clickable.SceneObject.AddComponent(button);
         });
         int raised = 0;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -45,7 +46,7 @@ public class DepthSorterTests
         {
             root = s.CreateObject("Room");
             Sprite(s, root, "Three", order: 3);
-            root.AddComponent<DepthSorter>().Step = 0.25f;
+            Author.Set(root.AddComponent<DepthSorter>(), "m_Step", 0.25f);
         });
         Assert.Equal(0.75f, Local(root, "Three").Z, 5);
     }

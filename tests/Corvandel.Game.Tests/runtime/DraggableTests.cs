@@ -1,5 +1,5 @@
 using System.Numerics;
-using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -22,7 +22,7 @@ public class DraggableTests
     public void Translate_keeps_the_offset_to_the_press_point_and_clamps()
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(1f, 1f, 2f), d => d.TranslateHorizontalLimits = new Vector2(-1f, 2f));
+        var d = Make(s, new Vector3(1f, 1f, 2f), d => Author.Set(d, "m_TranslateHorizontalLimist", new Vector2(-1f, 2f)));
         d.OnPointerDown(new Vector3(1.5f, 1f, -10f));
         d.OnPointerDrag(new Vector3(2f, 3f, -10f));
         s.Step();
@@ -36,7 +36,7 @@ public class DraggableTests
     public void A_press_without_movement_outside_the_limits_moves_to_the_nearest_limit()
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(5f, 0f, 0f), d => d.TranslateHorizontalLimits = new Vector2(-1f, 2f));
+        var d = Make(s, new Vector3(5f, 0f, 0f), d => Author.Set(d, "m_TranslateHorizontalLimist", new Vector2(-1f, 2f)));
         d.OnPointerDown(new Vector3(5f, 0f, 0f));
         Assert.Equal(5f, d.Transform.Position.X);
         s.Step();
@@ -50,7 +50,7 @@ public class DraggableTests
     public void Axis_locks_hold_the_other_coordinate_at_its_begin_value(Draggable.Axis axis, float x, float y)
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(1f, 1f, 0f), d => d.DragAxis = axis);
+        var d = Make(s, new Vector3(1f, 1f, 0f), d => Author.Set(d, "m_Axis", axis));
         d.OnPointerDown(new Vector3(1f, 1f, 0f));
         d.OnPointerDrag(new Vector3(3f, 3f, 0f));
         s.Step();
@@ -66,7 +66,7 @@ public class DraggableTests
     public void Rotate_turns_by_the_signed_angle_swept_about_the_pivot(float toX, float toY, float expected)
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(2f, 2f, 0f), d => d.DragMode = Draggable.Mode.Rotate);
+        var d = Make(s, new Vector3(2f, 2f, 0f), d => Author.Set(d, "m_Mode", Draggable.Mode.Rotate));
         d.Transform.Angle = 10f;
         d.OnPointerDown(new Vector3(3f, 2f, -10f));
         d.OnPointerDrag(new Vector3(2f + toX, 2f + toY, -10f));
@@ -83,8 +83,8 @@ public class DraggableTests
         using var s = new PointerScene();
         var d = Make(s, Vector3.Zero, d =>
         {
-            d.DragMode = Draggable.Mode.Rotate;
-            d.RotationLimits = new Vector2(-30f, 45f);
+            Author.Set(d, "m_Mode", Draggable.Mode.Rotate);
+            Author.Set(d, "m_RotationLimits", new Vector2(-30f, 45f));
         });
         d.OnPointerDown(new Vector3(1f, 0f, 0f));
         d.OnPointerDrag(new Vector3(0f, 1f, 0f));
@@ -101,9 +101,9 @@ public class DraggableTests
         using var s = new PointerScene();
         var d = Make(s, Vector3.Zero, d =>
         {
-            d.DragMode = Draggable.Mode.Size;
-            d.ScaleHorizontalLimits = new Vector2(0.5f, 1.5f);
-            d.ScaleVerticalLimits = new Vector2(0.5f, 3f);
+            Author.Set(d, "m_Mode", Draggable.Mode.Size);
+            Author.Set(d, "m_ScaleHorizontalLimits", new Vector2(0.5f, 1.5f));
+            Author.Set(d, "m_ScaleVerticalLimits", new Vector2(0.5f, 3f));
         });
         d.OnPointerDown(Vector3.Zero);
         d.OnPointerDrag(new Vector3(-1f, 2f, 0f)); // left 1: x + 0.25; up 2: y − 0.5
@@ -118,7 +118,7 @@ public class DraggableTests
     public void Size_with_the_default_limits_snaps_to_one_and_cannot_be_resized()
     {
         using var s = new PointerScene();
-        var d = Make(s, Vector3.Zero, d => d.DragMode = Draggable.Mode.Size);
+        var d = Make(s, Vector3.Zero, d => Author.Set(d, "m_Mode", Draggable.Mode.Size));
         d.Transform.LocalScale = new Vector3(2f, 0.5f, 3f);
         d.OnPointerDown(Vector3.Zero);
         s.Step();
@@ -132,7 +132,7 @@ public class DraggableTests
     public void Reset_on_complete_runs_after_the_up_subscribers_and_overwrites_their_changes()
     {
         using var s = new PointerScene();
-        var d = Make(s, new Vector3(1f, 1f, 0f), d => d.ResetDefaultsOnComplete = true);
+        var d = Make(s, new Vector3(1f, 1f, 0f), d => Author.Set(d, "m_ResetToDefaultsOnComplete", true));
         d.Transform.Angle = 30f;
         var order = new List<string>();
         d.OnPointerUpEvent.AddListener((drag, at) =>

@@ -3,6 +3,7 @@ using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -48,11 +49,11 @@ public class GameManagerTests
         host.NewScene("game", s =>
         {
             active = s.CreateObject("active").AddComponent<Probe>();
-            active.Guid = "aaaaaaaa-0000-0000-0000-000000000001";
+            Author.Set(active, "m_Guid", "aaaaaaaa-0000-0000-0000-000000000001");
             var h = s.CreateObject("hidden");
             h.SetActive(false);
             hidden = h.AddComponent<Probe>();
-            hidden.Guid = "aaaaaaaa-0000-0000-0000-000000000002";
+            Author.Set(hidden, "m_Guid", "aaaaaaaa-0000-0000-0000-000000000002");
             s.CreateObject("GameManager").AddComponent<GameManager>();
         });
         return (host, active, hidden);

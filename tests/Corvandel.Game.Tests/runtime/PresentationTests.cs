@@ -1,10 +1,10 @@
 using System.Collections;
-using System.Numerics;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -153,7 +153,7 @@ public class PresentationTests
     {
         var (host, view, renderer) = ViewSetup(0.8f);
         using var _ = host;
-        view.FadeDuration = 1f;
+        Author.Set(view, "m_FadeDuration", 1f);
         view.Show();
         Assert.True(view.SceneObject.ActiveSelf);
         Assert.Equal(0f, renderer.Alpha);
@@ -178,7 +178,7 @@ public class PresentationTests
         var instantRenderer = host.Scene.CreateObject("Instant").AddComponent<SpriteRenderer>();
         instantRenderer.Alpha = 0.7f;
         var instant = instantRenderer.SceneObject.AddComponent<View>();
-        instant.Type = View.AnimationType.Instant;
+        Author.Set(instant, "m_AnimationType", View.AnimationType.Instant);
         instant.SceneObject.SetActive(false);
         instant.Show();
         Assert.True(instant.SceneObject.ActiveSelf);
@@ -199,15 +199,15 @@ public class PresentationTests
             o.SetActive(false);
             o.AddComponent<SpriteRenderer>();
             var v = o.AddComponent<View>();
-            v.Type = type;
-            v.FadeDuration = 0.25f;
+            Author.Set(v, "m_AnimationType", type);
+            Author.Set(v, "m_FadeDuration", 0.25f);
             return v;
         }
         var a = Make("A", View.AnimationType.Tween);
         var b = Make("B", View.AnimationType.Instant);
         var c = Make("C", View.AnimationType.Tween);
-        view.RelatedViews = new[] { a, b };
-        a.RelatedViews = new[] { c };
+        Author.Set(view, "m_RelatedViews", new[] { a, b });
+        Author.Set(a, "m_RelatedViews", new[] { c });
 
         view.Show();
         Assert.All(new[] { a, b, c }, v => Assert.True(v.SceneObject.ActiveSelf));
@@ -222,7 +222,7 @@ public class PresentationTests
     {
         var (host, view, renderer) = ViewSetup(1f);
         using var _ = host;
-        view.FadeDuration = 1f;
+        Author.Set(view, "m_FadeDuration", 1f);
         view.Show();
         host.StepFrames(4, Dt);
         view.Hide();
@@ -246,9 +246,9 @@ public class PresentationTests
             label = s.CreateObject("Label", root).AddComponent<TextLabel>();
             label.SceneObject.SetActive(false);
             notifications = root.AddComponent<Notifications>();
-            notifications.Animation = root.AddComponent<AnimationPlayer>();
-            notifications.ShowAnimationClip = clip;
-            notifications.Label = label;
+            Author.Set(notifications, "m_Animation", root.AddComponent<AnimationPlayer>());
+            Author.Set(notifications, "m_ShowAnimationClip", clip);
+            Author.Set(notifications, "m_Label", label);
         });
 
         notifications.Show("No video available");
@@ -262,7 +262,7 @@ public class PresentationTests
         Assert.Equal("Try again later", label.Text);
         Assert.Equal(0.5f, label.Alpha, 4); // the show clip started over
         host.StepFrames(20, Dt);
-        Assert.False(notifications.Animation!.IsPlaying());
+        Assert.False(Author.Get<AnimationPlayer>(notifications, "m_Animation")!.IsPlaying());
         Assert.False(label.SceneObject.ActiveSelf);
     }
 }

@@ -1,6 +1,7 @@
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -24,7 +25,7 @@ public class RequiredConfigurationTests
         var e = Assert.Throws<InvalidOperationException>(() => host.NewScene("game", s =>
         {
             handcuff = s.CreateObject("Handcuff").AddComponent<Handcuff>();
-            handcuff.ItemHandler = s.CreateObject("Handler").AddComponent<ItemHandler>();
+            Author.Set(handcuff, "m_ItemHandler", s.CreateObject("Handler").AddComponent<ItemHandler>());
             s.CreateObject("GameManager").AddComponent<GameManager>();
         }));
 
@@ -46,7 +47,7 @@ public class RequiredConfigurationTests
         using var host = Host();
         var e = Assert.Throws<InvalidOperationException>(() => host.NewScene("game", s =>
         {
-            s.CreateObject("Page").AddComponent<HintFrame11>().Handcuff = s.CreateObject("Handcuff").AddComponent<Handcuff>();
+            Author.Set(s.CreateObject("Page").AddComponent<HintFrame11>(), "m_Handcuff", s.CreateObject("Handcuff").AddComponent<Handcuff>());
             s.CreateObject("GameManager").AddComponent<GameManager>();
         }));
         Assert.StartsWith("HintFrame11 on 'Page' needs its m_ContentObject.", e.Message);

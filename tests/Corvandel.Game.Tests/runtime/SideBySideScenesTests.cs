@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -97,9 +98,9 @@ public class SideBySideScenesTests
             wall = s.CreateObject("Wall");
             wall.SetActive(false);
             control = s.CreateObject("Arrow", room).AddComponent<NavigationControl>();
-            control.SourceScene = room;
-            control.DestinationScene = wall;
-            control.TweenDuration = 0.5f;
+            Author.Set(control, "m_SourceScene", room);
+            Author.Set(control, "m_DestinationScene", wall);
+            Author.Set(control, "m_TweenDuration", 0.5f);
         });
         host.Step();
         return (control, wall);

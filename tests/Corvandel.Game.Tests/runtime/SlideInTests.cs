@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Runtime;
@@ -16,8 +17,8 @@ public class SlideInTests
             var obj = s.CreateObject("entries");
             obj.Transform.LocalPosition = new Vector3(4, 0, 0);
             slide = obj.AddComponent<SlideIn>();
-            slide.Offset = new Vector3(0, -2, 0);
-            slide.Duration = 0.5f;
+            Author.Set(slide, "m_Offset", new Vector3(0, -2, 0));
+            Author.Set(slide, "m_Duration", 0.5f);
         });
         var t = slide.Transform;
         Assert.Equal(new Vector3(4, -2, 0), t.LocalPosition);

@@ -2,6 +2,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Shell;
@@ -53,7 +54,7 @@ public sealed class AudioManagerTests : IDisposable
             off.AddComponent<AudioSource>();
             off.SetActive(false);
             rig.Manager = root.AddComponent<AudioManager>();
-            rig.Manager.MusicAudioSource = rig.Music;
+            Author.Set(rig.Manager, "m_MusicAudioSource", rig.Music);
         });
         if (step) rig.Host.Step();
         return rig;

@@ -3,6 +3,7 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Runtime;
 using Corvandel.Runtime;
 
@@ -44,18 +45,18 @@ public sealed class ComicsTests : IDisposable
             skip.Transform.Position = new Vector3(s_skipAt, -1f);
 
             _comic = comicObject.AddComponent<Comics>();
-            _comic.Frames = _frames;
-            _comic.ProgressSpriteRenderer = bar;
-            _comic.ProgressBarSizeRange = new Vector2(1f, 11f);
-            _comic.TimePerFrame = 1f;
-            _comic.NextSceneName = "game";
-            _comic.FrameChangeAudioClip = AudioClip.Silence("page_flip", 0.4f);
-            _comic.SkipFrameClickable = skip;
+            Author.Set(_comic, "m_Frames", _frames);
+            Author.Set(_comic, "m_ProgressSpriteRenderer", bar);
+            Author.Set(_comic, "m_ProgressBarSizeRange", new Vector2(1f, 11f));
+            Author.Set(_comic, "m_TimePerFrame", 1f);
+            Author.Set(_comic, "m_NextSceneName", "game");
+            Author.Set(_comic, "m_FrameChangeAudioClip", AudioClip.Silence("page_flip", 0.4f));
+            Author.Set(_comic, "m_SkipFrameClickable", skip);
         });
         _rig.Host.Scenes.AddSource(new SceneCatalog().Add("game", _ => { }));
     }
 
-    private float BarWidth => _comic.ProgressSpriteRenderer!.Size.X;
+    private float BarWidth => Author.Get<SpriteRenderer>(_comic, "m_ProgressSpriteRenderer")!.Size.X;
 
     private int PageFlips => _audio.AudioSources.Count(s => s.Clip?.Name == "page_flip" && s.IsPlaying);
 
@@ -74,7 +75,7 @@ public sealed class ComicsTests : IDisposable
         StepTime(0.5f);
         Assert.Equal(0, ShownFrame());
         Assert.Equal(1f + (start + 0.5f) * 10f, BarWidth, 3);
-        Assert.Equal(0.24f, _comic.ProgressSpriteRenderer!.Size.Y);
+        Assert.Equal(0.24f, Author.Get<SpriteRenderer>(_comic, "m_ProgressSpriteRenderer")!.Size.Y);
 
         StepTime(0.5f);
         Assert.Equal(1, ShownFrame());
@@ -136,7 +137,7 @@ public sealed class ComicsTests : IDisposable
     public void A_one_frame_comic_plays_the_page_sound_and_loads_the_next_scene(bool skip)
     {
         Build(1);
-        if (skip) _comic.SkipFrame(_comic.SkipFrameClickable!);
+        if (skip) _comic.SkipFrame(Author.Get<Clickable>(_comic, "m_SkipFrameClickable")!);
         else StepTime(0.9f);
         Assert.Equal(0, PageFlips);
         _rig.Host.Step(0.1f);

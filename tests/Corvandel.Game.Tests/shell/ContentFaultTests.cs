@@ -8,7 +8,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Game.Tests.Shell;
 
@@ -62,7 +62,7 @@ public sealed class ContentFaultTests : IDisposable
     [Fact]
     public void A_broken_scene_loaded_from_the_house_stops_the_game_with_the_house_s_progress_saved()
     {
-        using var broken = new BrokenContent("scenes/epilogue.yaml", "      SortingOrder: 0\n", "      SortingOrder: soon\n");
+        using var broken = new BrokenContent("scenes/epilogue.yaml", "      SortingOrder: Background\n", "      SortingOrder: soon\n");
         using var game = new HouseGame(_data, broken.Root);
         var key = game.Get<Item>("Inventory/Slot01/HandcuffKey");
         key.Collect(Vector3.Zero);

@@ -5,6 +5,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -56,15 +57,15 @@ public sealed class MainMenuTests : IDisposable
         _newGame = s.CreateObject("NewGame", _entries).AddComponent<Clickable>();
         _continue = s.CreateObject("Continue", _entries).AddComponent<Clickable>();
         _menu = menuObject.AddComponent<MainMenu>();
-        _menu.Backgrounds = s_nights;
-        _menu.BackgroundSpriteRenderer = background;
-        _menu.EntriesTransform = _entries.Transform;
-        _menu.EntriesPositions = new[] { new Vector2(-4.6f, 0f), new Vector2(4.6f, 0f), Vector2.Zero };
-        _menu.NewGameClickable = _newGame;
-        _menu.ContinueClickable = _continue;
-        _menu.ClickAudioClip = AudioClip.Silence("click", 0.05f);
-        _menu.PrologueSceneName = "prologue";
-        _menu.GameSceneName = "game";
+        Author.Set(_menu, "m_Backgrounds", s_nights);
+        Author.Set(_menu, "m_BackgroundSpriteRenderer", background);
+        Author.Set(_menu, "m_EntriesTransform", _entries.Transform);
+        Author.Set(_menu, "m_EntriesPositions", new[] { new Vector2(-4.6f, 0f), new Vector2(4.6f, 0f), Vector2.Zero });
+        Author.Set(_menu, "m_NewGameClickable", _newGame);
+        Author.Set(_menu, "m_ContinueClickable", _continue);
+        Author.Set(_menu, "m_ClickAudioClip", AudioClip.Silence("click", 0.05f));
+        Author.Set(_menu, "m_PrologueSceneName", "prologue");
+        Author.Set(_menu, "m_GameSceneName", "game");
     }
 
     private void StartMenu()
@@ -129,8 +130,8 @@ public sealed class MainMenuTests : IDisposable
             _menu.SceneObject.SetActive(true);
             int picked = _menu.BackgroundIndex;
             seen.Add(picked);
-            Assert.Same(s_nights[picked], _menu.BackgroundSpriteRenderer!.Sprite);
-            Assert.Equal(_menu.EntriesPositions[picked], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
+            Assert.Same(s_nights[picked], Author.Get<SpriteRenderer>(_menu, "m_BackgroundSpriteRenderer")!.Sprite);
+            Assert.Equal(Author.Get<Vector2[]>(_menu, "m_EntriesPositions")[picked], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
         }
         Assert.Equal(3, seen.Count);
 
@@ -173,7 +174,7 @@ public sealed class MainMenuTests : IDisposable
             {
                 _menu.ChoosePicture();
                 picked.Add(_menu.BackgroundIndex);
-                Assert.Same(s_nights[_menu.BackgroundIndex], _menu.BackgroundSpriteRenderer!.Sprite);
+                Assert.Same(s_nights[_menu.BackgroundIndex], Author.Get<SpriteRenderer>(_menu, "m_BackgroundSpriteRenderer")!.Sprite);
             }
             _host.Scenes.Replace(scene);
             _host.Step();
@@ -181,8 +182,8 @@ public sealed class MainMenuTests : IDisposable
             _menu.ChoosePicture();
             if (pickAhead) Assert.Equal(picked[0], _menu.BackgroundIndex);
             else picked.Add(_menu.BackgroundIndex);
-            Assert.Same(s_nights[picked[0]], _menu.BackgroundSpriteRenderer!.Sprite);
-            Assert.Equal(_menu.EntriesPositions[picked[0]], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
+            Assert.Same(s_nights[picked[0]], Author.Get<SpriteRenderer>(_menu, "m_BackgroundSpriteRenderer")!.Sprite);
+            Assert.Equal(Author.Get<Vector2[]>(_menu, "m_EntriesPositions")[picked[0]], new Vector2(_entries.Transform.LocalPosition.X, _entries.Transform.LocalPosition.Y));
             for (int i = 0; i < 12; i++)
             {
                 _menu.SceneObject.SetActive(false);

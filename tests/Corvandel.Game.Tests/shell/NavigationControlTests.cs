@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Engine.Tweens;
 using Corvandel.Runtime;
 
@@ -33,9 +34,9 @@ public class NavigationControlTests : IDisposable
     private static NavigationControl Control(Scene s, SceneObject parent, SceneObject from, SceneObject to)
     {
         var c = s.CreateObject("Arrow", parent).AddComponent<NavigationControl>();
-        c.SourceScene = from;
-        c.DestinationScene = to;
-        c.TweenDuration = 0.5f;
+        Author.Set(c, "m_SourceScene", from);
+        Author.Set(c, "m_DestinationScene", to);
+        Author.Set(c, "m_TweenDuration", 0.5f);
         return c;
     }
 
@@ -87,8 +88,8 @@ public class NavigationControlTests : IDisposable
     [Fact]
     public void An_overshooting_ease_overshoots_the_view_and_leaves_it_at_the_end_value()
     {
-        _toWall.TweenEase = Ease.OutBack;
-        _toWall.DestinationSceneVisibleOnTransition = true;
+        Author.Set(_toWall, "m_TweenEase", Ease.OutBack);
+        Author.Set(_toWall, "m_DestinationSceneVisibleOnTransition", true);
         _toWall.TweenDestinationScale(new Vector3(0.5f), Vector3.One);
         _toWall.OnClick();
         float largest = 0f;
@@ -104,7 +105,7 @@ public class NavigationControlTests : IDisposable
     [Fact]
     public void A_control_without_a_destination_names_the_fault_after_the_click_and_leaves_the_lock_free()
     {
-        _toWall.DestinationScene = null;
+        Author.Set(_toWall, "m_DestinationScene", null);
         _toWall.OnClick();
         var e = Assert.Throws<InvalidOperationException>(() => _host.Step());
         Assert.Equal("Please specify destination scene", e.Message);

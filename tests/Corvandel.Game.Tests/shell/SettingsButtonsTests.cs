@@ -5,6 +5,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Shell;
@@ -42,7 +43,7 @@ public sealed class SettingsButtonsTests : IDisposable
         var audio = s.CreateObject("AudioManager");
         _audio = audio.AddComponent<AudioManager>();
         _music = s.CreateObject("Music", audio).AddComponent<AudioSource>();
-        _audio.MusicAudioSource = _music;
+        Author.Set(_audio, "m_MusicAudioSource", _music);
         _effect = s.CreateObject("Source", audio).AddComponent<AudioSource>();
 
         _panel = s.CreateObject("Panel");
@@ -54,10 +55,10 @@ public sealed class SettingsButtonsTests : IDisposable
             var setting = obj.AddComponent<LanguageSetting>();
             setting.LanguageName = name;
             var button = obj.AddComponent<LanguageButton>();
-            button.Clickable = clickable;
-            button.Language = setting;
-            button.MarkObject = s.CreateObject("Mark", obj);
-            button.ClickAudioClip = AudioClip.Silence("click", 0.05f);
+            Author.Set(button, "m_Clickable", clickable);
+            Author.Set(button, "m_Language", setting);
+            Author.Set(button, "m_MarkObject", s.CreateObject("Mark", obj));
+            Author.Set(button, "m_ClickAudioClip", AudioClip.Silence("click", 0.05f));
             button.OnClickEvent.AddListener(setting.Apply);
             _languageButtons[name] = button;
         }
@@ -74,13 +75,13 @@ public sealed class SettingsButtonsTests : IDisposable
     {
         var obj = s.CreateObject(name, _panel);
         var button = obj.AddComponent<AudioButton>();
-        button.Clickable = obj.AddComponent<Clickable>();
-        button.Kind = type;
-        button.MarkObject = s.CreateObject("On", obj);
+        Author.Set(button, "m_Clickable", obj.AddComponent<Clickable>());
+        Author.Set(button, "m_Type", type);
+        Author.Set(button, "m_MarkObject", s.CreateObject("On", obj));
         return button;
     }
 
-    private string[] Marked() => s_languages.Where(l => _languageButtons[l].MarkObject!.ActiveSelf).ToArray();
+    private string[] Marked() => s_languages.Where(l => Author.Get<SceneObject>(_languageButtons[l], "m_MarkObject")!.ActiveSelf).ToArray();
 
     [Theory]
     [InlineData("English")]
@@ -99,20 +100,20 @@ public sealed class SettingsButtonsTests : IDisposable
         _panel.SetActive(true);
         Assert.Equal(new[] { "English" }, Marked());
 
-        _languageButtons["Russian"].Clickable!.OnClick();
+        Author.Get<Clickable>(_languageButtons["Russian"], "m_Clickable")!.OnClick();
         Assert.Equal("Russian", _localizer.CurrentLanguageName);
         Assert.Equal(new[] { "Russian" }, Marked());
         Assert.Equal("click", _effect.Clip?.Name);
         Assert.True(_effect.IsPlaying);
 
-        _languageButtons["German"].Clickable!.OnClick();
+        Author.Get<Clickable>(_languageButtons["German"], "m_Clickable")!.OnClick();
         Assert.Equal(new[] { "German" }, Marked());
     }
 
     [Fact]
     public void A_hidden_language_button_ignores_clicks()
     {
-        _languageButtons["German"].Clickable!.OnClick();
+        Author.Get<Clickable>(_languageButtons["German"], "m_Clickable")!.OnClick();
         Assert.Equal("English", _localizer.CurrentLanguageName);
     }
 
@@ -126,19 +127,19 @@ public sealed class SettingsButtonsTests : IDisposable
         var source = type == AudioButton.Type.Music ? _music : _effect;
         var untouched = type == AudioButton.Type.Music ? _effect : _music;
         _panel.SetActive(true);
-        Assert.True(button.MarkObject!.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(button, "m_MarkObject")!.ActiveSelf);
 
-        button.Clickable!.OnClick();
+        Author.Get<Clickable>(button, "m_Clickable")!.OnClick();
         Assert.False(_store.GetBool(key, true));
         Assert.True(_store.HasKey(key));
-        Assert.False(button.MarkObject.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(button, "m_MarkObject").ActiveSelf);
         Assert.True(source.Mute);
         Assert.False(untouched.Mute);
-        Assert.True(other.MarkObject!.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(other, "m_MarkObject")!.ActiveSelf);
 
-        button.Clickable.OnClick();
+        Author.Get<Clickable>(button, "m_Clickable").OnClick();
         Assert.True(_store.GetBool(key, false));
-        Assert.True(button.MarkObject.ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(button, "m_MarkObject").ActiveSelf);
         Assert.False(source.Mute);
     }
 
@@ -148,9 +149,9 @@ public sealed class SettingsButtonsTests : IDisposable
         _panel.SetActive(true);
         _panel.SetActive(false);
         _audio.ToggleMusicEnable();
-        Assert.True(_musicButton.MarkObject!.ActiveSelf); // hidden buttons are not refreshed
+        Assert.True(Author.Get<SceneObject>(_musicButton, "m_MarkObject")!.ActiveSelf); // hidden buttons are not refreshed
         _panel.SetActive(true);
-        Assert.False(_musicButton.MarkObject.ActiveSelf);
-        Assert.True(_soundsButton.MarkObject!.ActiveSelf);
+        Assert.False(Author.Get<SceneObject>(_musicButton, "m_MarkObject").ActiveSelf);
+        Assert.True(Author.Get<SceneObject>(_soundsButton, "m_MarkObject")!.ActiveSelf);
     }
 }

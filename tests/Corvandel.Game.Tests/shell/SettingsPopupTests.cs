@@ -6,6 +6,7 @@ using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Shell;
@@ -53,10 +54,10 @@ public sealed class SettingsPopupTests : IDisposable
             _panel.AddComponent<SpriteRenderer>();
             _panel.SetActive(false);
             _popup = root.AddComponent<SettingsPopup>();
-            _popup.Guid = "settings";
-            _popup.OpenAnimationClip = s_assets.Load<AnimationClip>("clips/settings-open.yaml");
-            _popup.CloseAnimationClip = s_assets.Load<AnimationClip>("clips/settings-close.yaml");
-            root.AddComponent<SettingsKey>().SettingsPopup = _popup;
+            Author.Set(_popup, "m_Guid", "settings");
+            Author.Set(_popup, "m_OpenAnimationClip", s_assets.Load<AnimationClip>("clips/settings-open.yaml"));
+            Author.Set(_popup, "m_CloseAnimationClip", s_assets.Load<AnimationClip>("clips/settings-close.yaml"));
+            Author.Set(root.AddComponent<SettingsKey>(), "m_SettingsPopup", _popup);
         });
         _host.Step();
     }

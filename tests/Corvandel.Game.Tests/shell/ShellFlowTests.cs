@@ -8,6 +8,7 @@ using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Shell;
@@ -72,7 +73,7 @@ public sealed class ShellFlowTests : IDisposable
     public void New_game_then_the_prologue_skipped_frame_by_frame_then_the_house_and_back_to_the_menu_and_continue()
     {
         Start("menu");
-        Assert.True(Find<AudioManager>("AudioManager").MusicAudioSource!.IsPlaying);
+        Assert.True(Author.Get<AudioSource>(Find<AudioManager>("AudioManager"), "m_MusicAudioSource")!.IsPlaying);
         // A second into the menu the house is being built on a worker; the prologue leaves it to be taken after.
         _host.StepFrames(70);
         Assert.Equal("game", _host.Scenes.PreparedName);
@@ -81,12 +82,12 @@ public sealed class ShellFlowTests : IDisposable
         Assert.Equal("game", _host.Scenes.PreparedName);
 
         var comic = Find<Comics>("Comic");
-        for (int frame = 1; frame < comic.Frames.Length; frame++)
+        for (int frame = 1; frame < Author.Get<SceneObject[]>(comic, "m_Frames").Length; frame++)
         {
             Tap("Comic/Skip");
             Assert.Equal(frame, comic.FrameIndex);
-            Assert.True(comic.Frames[frame].ActiveSelf);
-            Assert.False(comic.Frames[frame - 1].ActiveSelf);
+            Assert.True(Author.Get<SceneObject[]>(comic, "m_Frames")[frame].ActiveSelf);
+            Assert.False(Author.Get<SceneObject[]>(comic, "m_Frames")[frame - 1].ActiveSelf);
         }
         Tap("Comic/Skip");
         WaitForScene("game");
@@ -101,12 +102,12 @@ public sealed class ShellFlowTests : IDisposable
         WaitForPopup(opened: true);
         Tap("Settings/Panel/Music");
         Assert.False(Store.GetBool("settings.music", true));
-        Assert.True(Find<AudioManager>("AudioManager").MusicAudioSource!.Mute);
+        Assert.True(Author.Get<AudioSource>(Find<AudioManager>("AudioManager"), "m_MusicAudioSource")!.Mute);
         Assert.True(Store.FileExists);
 
         Tap("Settings/Panel/BackToMenu");
         WaitForScene("menu");
-        Assert.True(Find<AudioManager>("AudioManager").MusicAudioSource!.Mute);
+        Assert.True(Author.Get<AudioSource>(Find<AudioManager>("AudioManager"), "m_MusicAudioSource")!.Mute);
         Tap("Menu/Entries/Continue");
         WaitForScene("game");
     }
@@ -145,7 +146,7 @@ public sealed class ShellFlowTests : IDisposable
     {
         Start("prologue");
         var comic = Find<Comics>("Comic");
-        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        while (comic.FrameIndex < Author.Get<SceneObject[]>(comic, "m_Frames").Length - 1) Tap("Comic/Skip");
         var skip = _host.Scene.Find("Comic/Skip")!.Transform.Position;
 
         // The press and its release both fall in the comic's last frames; the house must not see either.
@@ -161,7 +162,7 @@ public sealed class ShellFlowTests : IDisposable
         _host.Scenes.LoadImmediate("prologue");
         _host.StepFrames(2);
         comic = Find<Comics>("Comic");
-        while (comic.FrameIndex < comic.Frames.Length - 1) Tap("Comic/Skip");
+        while (comic.FrameIndex < Author.Get<SceneObject[]>(comic, "m_Frames").Length - 1) Tap("Comic/Skip");
         comic.SkipFrame(null!);
         _pointer.PressAt(new Vector2(skip.X, skip.Y));
         WaitForScene("game");

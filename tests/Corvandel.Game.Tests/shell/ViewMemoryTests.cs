@@ -5,7 +5,7 @@ using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Game.Tests.Shell;
 

@@ -8,7 +8,7 @@ using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 
 namespace Corvandel.Game.Tests.Support;
 

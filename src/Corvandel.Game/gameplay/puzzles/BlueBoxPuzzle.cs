@@ -10,7 +10,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// tiles across every shared side where both tiles have a connector; three lamps light from their terminal tiles
 /// (the first six), and with all three lit the puzzle is solved and leads back to the box.
 /// </summary>
-public sealed partial class BlueBoxPuzzle : BaseBehaviour
+public sealed partial class BlueBoxPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_RESOLVED = 0;
 
@@ -30,28 +30,29 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour
     private State m_PoweredState = null!;
     private State m_ResolvedState = null!;
 
-    public Node[] Nodes { get => m_Nodes; set => m_Nodes = value ?? Array.Empty<Node>(); }
-    public FieldSize Size { get => m_FieldSize; set => m_FieldSize = value; }
-    public SceneObject? LightGroupAlpha { get => m_LightGroupAlpha; set => m_LightGroupAlpha = value; }
-    public SceneObject? LightGroupBeta { get => m_LightGroupBeta; set => m_LightGroupBeta = value; }
-    public SceneObject? LightGroupGamma { get => m_LightGroupGamma; set => m_LightGroupGamma = value; }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
-    public AudioClip? ClickAudioClip { get => m_ClickAudioClip; set => m_ClickAudioClip = value; }
+    public Node[] Nodes => m_Nodes;
+    public FieldSize Size => m_FieldSize;
 
     /// <summary>True once all three lamps have been lit and the way back has been taken.</summary>
     public bool Resolved => m_StateMachine!.IsCurrentState(m_ResolvedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_FieldSize.x > 0 && m_FieldSize.y > 0 && m_Nodes.Length >= Math.Max(6, m_FieldSize.x * m_FieldSize.y), nameof(m_FieldSize),
+            $"The puzzle needs a positive m_FieldSize and at least width × height (and six) m_Nodes; it has {m_FieldSize.x} × {m_FieldSize.y} and {m_Nodes.Length}.");
+        for (int i = 0; i < m_Nodes.Length; i++)
+            check.That(m_Nodes[i] != null, $"m_Nodes[{i}]", $"An empty entry {i} in m_Nodes.");
+    }
+
     public override void Initialize()
     {
-        if (m_FieldSize.x <= 0 || m_FieldSize.y <= 0 || m_Nodes.Length < Math.Max(6, m_FieldSize.x * m_FieldSize.y))
-            throw new InvalidOperationException($"BlueBoxPuzzle on '{SceneObject.Path}' needs a positive m_FieldSize and at least width × height (and six) m_Nodes; it has {m_FieldSize.x} × {m_FieldSize.y} and {m_Nodes.Length}.");
 
         m_NodesByClickables = new Dictionary<Clickable, Node>();
         m_EvaluatePower = EvaluatePower;
         int width = m_FieldSize.x;
         for (int i = 0; i < m_Nodes.Length; i++)
         {
-            var node = m_Nodes[i] ?? throw new InvalidOperationException($"BlueBoxPuzzle on '{SceneObject.Path}' has an empty entry {i} in m_Nodes.");
+            var node = m_Nodes[i];
             node.PrepareSides();
             int c = i % width, r = i / width;
             LinkNode(node, (c - 1, r), NodeConnection.Left);

@@ -12,7 +12,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// per press, carrying the chip on its centre. It unlocks when every chip lies upright in the finish area, in their
 /// sibling order from top to bottom, and then leaves the close-up. Not saved: a restart puts everything back.
 /// </summary>
-public sealed class ClothetSafePuzzle : Component, IPhysicsStep
+public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
 {
     private const int EVENT_ROTATE_BUTTON_PRESSED = 0;
     private const int EVENT_CHIP_DRAG_COMPLETED = 1;
@@ -43,14 +43,6 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
     private float m_RotationTimer;
     private SceneObject? m_RotatingChip;
 
-    public Clickable? RotateClickable { get => m_RotateClickable; set => m_RotateClickable = value; }
-    public Transform? CircleTransform { get => m_CircleTransform; set => m_CircleTransform = value; }
-    public Collider2D? FinishAreaCollider { get => m_FinishAreaCollider; set => m_FinishAreaCollider = value; }
-    public int ChipsLayerMask { get => m_ChipsLayerMask; set => m_ChipsLayerMask = value; }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
-    public AudioClip? RotateAudioClip { get => m_RotateAudioClip; set => m_RotateAudioClip = value; }
-    public float RotationDuration { get => m_RotationDuration; set => m_RotationDuration = value; }
-
     public bool IsUnlocked => m_StateMachine != null && m_StateMachine.IsCurrentState(m_UnlockedState);
 
     /// <summary>
@@ -62,11 +54,13 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep
     /// <summary>The chips in their required order, top to bottom.</summary>
     public IReadOnlyList<PhysicsChip> Chips => m_ClothetSafeChips;
 
+    public void CheckAuthored(AuthoredCheck check)
+        => check.That(m_RotationDuration > 0f, nameof(m_RotationDuration), $"m_RotationDuration must be positive, not {m_RotationDuration}.");
+
     protected override void OnCreate()
     {
         RequiredFields.Ensure(this);
-        if (!(m_RotationDuration > 0f))
-            throw new InvalidOperationException($"ClothetSafePuzzle on '{SceneObject.Path}': m_RotationDuration must be positive, not {m_RotationDuration}.");
+        AuthoredCheck.Ensure(this);
 
         m_RotateClickable!.OnClickEvent.AddListener(OnRotateButtonPressed);
 

@@ -1,6 +1,3 @@
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 public sealed partial class ElectricBox

@@ -2,9 +2,6 @@ using System.Collections;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 public sealed partial class ElectricBox

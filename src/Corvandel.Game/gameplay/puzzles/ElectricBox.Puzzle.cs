@@ -1,7 +1,5 @@
 using Corvandel.Engine.Audio;
-
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime.Gameplay;
 
@@ -20,30 +18,44 @@ public sealed partial class ElectricBox
 
     public IReadOnlyList<Flow> Flows => m_Flows;
 
+    private void CheckPuzzle(AuthoredCheck check)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < m_Nodes.Length; i++)
+        {
+            var node = m_Nodes[i];
+            if (node == null) { check.Fail($"m_Nodes[{i}]", $"An empty entry {i} in m_Nodes."); continue; }
+            if (!names.Add(node.Name)) check.Fail($"m_Nodes[{i}].m_Name", $"Two nodes are named '{node.Name}'.");
+            int lamps = node.Indicators.Count;
+            check.That(node.InitialCapacity >= 0 && node.InitialCapacity <= lamps && node.RequiredCapacity >= 0 && node.RequiredCapacity <= lamps,
+                $"m_Nodes[{i}]", $"Node '{node.Name}' has {lamps} lamps, so its initial and required charges must lie between 0 and {lamps}.");
+        }
+
+        var clickables = new HashSet<Clickable>();
+        for (int i = 0; i < m_Flows.Length; i++)
+        {
+            var flow = m_Flows[i];
+            if (flow == null) { check.Fail($"m_Flows[{i}]", $"An empty entry {i} in m_Flows."); continue; }
+            check.That(names.Contains(flow.SourceNodeName), $"m_Flows[{i}].m_SourceNodeName", $"Flow {i} pours from '{flow.SourceNodeName}', which is no node.");
+            check.That(names.Contains(flow.DestinationNodeName), $"m_Flows[{i}].m_DestinationNodeName", $"Flow {i} pours into '{flow.DestinationNodeName}', which is no node.");
+            check.That(flow.Clickable != null && clickables.Add(flow.Clickable), $"m_Flows[{i}].m_Clickable", $"Flow {i} needs an m_Clickable of its own.");
+        }
+    }
+
     private void InitializePuzzle()
     {
         m_NodesByNameCache = new Dictionary<string, Node>(StringComparer.Ordinal);
-        for (int i = 0; i < m_Nodes.Length; i++)
+        foreach (var node in m_Nodes)
         {
-            var node = m_Nodes[i] ?? throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}' has an empty entry {i} in m_Nodes.");
-            if (!m_NodesByNameCache.TryAdd(node.Name, node))
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}' names two nodes '{node.Name}'.");
+            m_NodesByNameCache.Add(node.Name, node);
             node.Initialize();
-            if (node.InitialCapacity < 0 || node.InitialCapacity > node.MaxCapacity || node.RequiredCapacity < 0 || node.RequiredCapacity > node.MaxCapacity)
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': node '{node.Name}' has {node.MaxCapacity} lamps, so its initial and required charges must lie between 0 and {node.MaxCapacity}.");
         }
 
         m_FlowsByClickableCache = new Dictionary<Clickable, Flow>();
-        for (int i = 0; i < m_Flows.Length; i++)
+        foreach (var flow in m_Flows)
         {
-            var flow = m_Flows[i] ?? throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}' has an empty entry {i} in m_Flows.");
-            if (!m_NodesByNameCache.TryGetValue(flow.SourceNodeName, out var source))
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} pours from '{flow.SourceNodeName}', which is no node.");
-            if (!m_NodesByNameCache.TryGetValue(flow.DestinationNodeName, out var destination))
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} pours into '{flow.DestinationNodeName}', which is no node.");
-            flow.Initialize(source, destination);
-            if (flow.Clickable == null || !m_FlowsByClickableCache.TryAdd(flow.Clickable, flow))
-                throw new InvalidOperationException($"ElectricBox on '{SceneObject.Path}': flow {i} needs an m_Clickable of its own.");
+            flow.Initialize(m_NodesByNameCache[flow.SourceNodeName], m_NodesByNameCache[flow.DestinationNodeName]);
+            m_FlowsByClickableCache.Add(flow.Clickable!, flow);
         }
     }
 

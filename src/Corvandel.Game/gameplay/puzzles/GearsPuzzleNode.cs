@@ -4,16 +4,13 @@ using Corvandel.Engine.Audio;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Tweens;
 
-// The configuration fields are set by the scene loader.
-#pragma warning disable CS0649
-
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>
 /// One gear of the gears safe's train. A tap turns it twice round and lifts its pins, but only once the gear it
 /// depends on has turned; before that it only jerks and springs back.
 /// </summary>
-public sealed class GearsPuzzleNode : BaseBehaviour
+public sealed class GearsPuzzleNode : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_UNLOCK = 0;
     private const int EVENT_UNLOCKED = 1;
@@ -52,12 +49,14 @@ public sealed class GearsPuzzleNode : BaseBehaviour
     /// <summary>True once the gear has turned (false while it still turns).</summary>
     public bool IsUnlocked => m_StateMachine?.IsCurrentState(m_UnlockedState) ?? false;
 
-    public override void Initialize()
+    public void CheckAuthored(AuthoredCheck check)
     {
         for (int i = 0; i < m_Pins.Length; i++)
-            if (m_Pins[i]?.Transform == null)
-                throw new InvalidOperationException($"GearsPuzzleNode on '{SceneObject.Path}' has a pin {i} without m_Transform.");
+            check.That(m_Pins[i]?.Transform != null, $"m_Pins[{i}].m_Transform", $"Pin {i} has no m_Transform.");
+    }
 
+    public override void Initialize()
+    {
         m_OnTurned = () => m_StateMachine!.TriggerEvent(EVENT_UNLOCKED);
 
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);

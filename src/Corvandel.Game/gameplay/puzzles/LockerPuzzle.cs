@@ -11,7 +11,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// The padlock on the hall locker, locked by a board of sliding chips. Once the key chip has been pushed up through
 /// the exit the view goes back to the locker, the padlock falls off, and it is gone for good.
 /// </summary>
-public sealed class LockerPuzzle : BaseBehaviour
+public sealed class LockerPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_OPENED_LOCK_CLICKED = 0;
 
@@ -45,38 +45,21 @@ public sealed class LockerPuzzle : BaseBehaviour
     private State m_UnlockedState = null!;
     private State m_RemovedState = null!;
 
-    // Scenes built in code set the configuration here.
-    public Vector3 LeftBottomCornerPosition { get => m_LeftBottomCornerPosition; set => m_LeftBottomCornerPosition = value; }
-    public Vector2 CellSize { get => m_CellSize; set => m_CellSize = value; }
-    public SceneObject? ZoomLockedLockObject { get => m_ZoomLockedLockObject; set => m_ZoomLockedLockObject = value; }
-    public SceneObject? ZoomUnlockedLockObject { get => m_ZoomUnlockedLockObject; set => m_ZoomUnlockedLockObject = value; }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneLockedLockObject { get => m_SceneLockedLockObject; set => m_SceneLockedLockObject = value; }
-    public SceneObject? SceneUnlockedLockObject { get => m_SceneUnlockedLockObject; set => m_SceneUnlockedLockObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public SceneObject? AnimationObject { get => m_AnimationObject; set => m_AnimationObject = value; }
-    public Transform? ChipTransform { get => m_ChipTransform; set => m_ChipTransform = value; }
-    public AnimationClip? RemoveLockAnimationClip { get => m_RemoveLockAnimationClip; set => m_RemoveLockAnimationClip = value; }
-    public Clickable? OpenedLockClickable { get => m_OpenedLockClickable; set => m_OpenedLockClickable = value; }
-    public Clickable? LockedClickable { get => m_LockedClickable; set => m_LockedClickable = value; }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
-    public LockerPuzzleChip[] Chips { get => m_Chips; set => m_Chips = value ?? Array.Empty<LockerPuzzleChip>(); }
-    public NavigationControl? BackNavigationControl { get => m_BackNavigationControl; set => m_BackNavigationControl = value; }
+    public Vector3 LeftBottomCornerPosition => m_LeftBottomCornerPosition;
+    public Vector2 CellSize => m_CellSize;
 
     /// <summary>True once the padlock is off the locker for good.</summary>
     public bool IsRemoved => m_StateMachine!.IsCurrentState(m_RemovedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_CellSize.X > 0f && m_CellSize.Y > 0f, nameof(m_CellSize), $"The padlock needs a positive m_CellSize, not {m_CellSize}.");
+        for (int i = 0; i < m_Chips.Length; i++)
+            check.That(m_Chips[i] != null && m_Chips[i].IsConfigured, $"m_Chips[{i}]", $"Chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
+    }
+
     public override void Initialize()
     {
-        if (!(m_CellSize.X > 0f && m_CellSize.Y > 0f))
-            throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}' needs a positive m_CellSize, not {m_CellSize}.");
-        for (int i = 0; i < m_Chips.Length; i++)
-        {
-            if (m_Chips[i] == null || !m_Chips[i].IsConfigured)
-                throw new InvalidOperationException($"LockerPuzzle on '{SceneObject.Path}': chip {i} of m_Chips is missing or has no m_Rigidbody and m_LockerPuzzle.");
-        }
-
         m_AnimationUnit = new AnimationUnit(m_AnimationObject!);
 
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);

@@ -15,7 +15,6 @@ public sealed class LockerPuzzleChip : Component, IPointerDownListener, IPointer
 
     // Configuration, set in the scene.
     private RigidBody2D? m_Rigidbody;
-    private Collider2D? m_Collider;
     private LockerPuzzle? m_LockerPuzzle;
 
     // Runtime.
@@ -23,11 +22,6 @@ public sealed class LockerPuzzleChip : Component, IPointerDownListener, IPointer
     private Vector3 m_PointerDownPosition;
     private Vector3 m_PointerPosition;
     private bool m_IsDrag;
-
-    // Scenes built in code set the configuration here.
-    public RigidBody2D? Rigidbody { get => m_Rigidbody; set => m_Rigidbody = value; }
-    public Collider2D? Collider { get => m_Collider; set => m_Collider = value; }
-    public LockerPuzzle? LockerPuzzle { get => m_LockerPuzzle; set => m_LockerPuzzle = value; }
 
     /// <summary>Raised at every release of the pointer on the chip.</summary>
     public SceneEvent OnDragCompleteEvent => m_OnDragCompleteEvent;

@@ -22,9 +22,6 @@ public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragL
     private Vector3 m_PointerPosition;
     private bool m_IsDrag;
 
-    public RigidBody2D? Rigidbody { get => m_Rigidbody; set => m_Rigidbody = value; }
-    public Collider2D? Collider { get => m_Collider; set => m_Collider = value; }
-
     public SceneEvent OnDragCompleteEvent => m_OnDragCompleteEvent;
 
     public bool IsDrag => m_IsDrag;

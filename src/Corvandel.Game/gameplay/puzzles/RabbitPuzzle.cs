@@ -13,11 +13,11 @@ namespace Corvandel.Runtime.Gameplay;
 /// cell shows its own part the tiles freeze, and two seconds later the puzzle opens. Only the state index is saved:
 /// a game restored mid-puzzle starts again from the authored shuffle.
 /// </summary>
-public sealed partial class RabbitPuzzle : BaseBehaviour
+public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_SOLVED = 0;
-    private const int DraggedSortingOrder = 25;
-    private const int RestingSortingOrder = 2;
+    private static readonly int DraggedSortingOrder = HouseSorting.Dragged.First;
+    private static readonly int RestingSortingOrder = HouseSorting.Background.At(2);
     private const float OpenDelay = 2f;
 
     private CellData[] m_CellsData = Array.Empty<CellData>();
@@ -35,23 +35,25 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
     private State m_NormalState = null!;
     private State m_SolvedState = null!;
 
-    public CellData[] CellsData { get => m_CellsData; set => m_CellsData = value ?? Array.Empty<CellData>(); }
-    public Draggable[] Draggables { get => m_Draggables; set => m_Draggables = value ?? Array.Empty<Draggable>(); }
-    public SceneObject? ZoomClosedObject { get => m_ZoomClosedObject; set => m_ZoomClosedObject = value; }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneClosedObject { get => m_SceneClosedObject; set => m_SceneClosedObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public AudioClip? ChipPlacedAudioClip { get => m_ChipPlacedAudioClip; set => m_ChipPlacedAudioClip = value; }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-
     /// <summary>The cells with the tiles now lying in them; empty until Normal has been entered.</summary>
     public IReadOnlyList<Cell> Cells => m_Cells;
 
     public bool IsSolved => m_StateMachine!.IsCurrentState(m_SolvedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        check.That(m_Draggables.Length == m_CellsData.Length, nameof(m_Draggables), "Draggables count must be the same as cells data lenght");
+        for (int i = 0; i < m_Draggables.Length; i++)
+        {
+            var tile = m_Draggables[i];
+            if (tile == null) { check.Fail($"m_Draggables[{i}]", $"An empty entry {i} in m_Draggables."); continue; }
+            check.That(tile.GetComponent<Collider2D>() != null, $"m_Draggables[{i}]", $"RabbitPuzzle tile '{tile.SceneObject.Path}' needs a 2D collider.");
+            check.That(tile.GetComponent<SpriteRenderer>() != null, $"m_Draggables[{i}]", $"RabbitPuzzle tile '{tile.SceneObject.Path}' needs a sprite renderer.");
+        }
+    }
+
     public override void Initialize()
     {
-
         m_NormalState = new State(NormalStateOnEnter, NormalStateOnExit);
         m_SolvedState = new State(SolvedStateOnEnter);
 
@@ -70,8 +72,6 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
 
     private void NormalStateOnEnter()
     {
-        if (m_Draggables.Length != m_CellsData.Length) throw new InvalidOperationException("Draggables count must be the same as cells data lenght");
-
         int n = m_Draggables.Length;
         m_Cells = new Cell[n];
         m_DraggableCollidersCache = new Dictionary<Draggable, Collider2D>(n);
@@ -84,10 +84,8 @@ public sealed partial class RabbitPuzzle : BaseBehaviour
             // Never removed: the tiles belong to this puzzle alone, and Normal is entered once per scene.
             draggable.OnPointerDownEvent.AddListener(NormalStateOnDragBegin);
             draggable.OnPointerUpEvent.AddListener(NormalStateOnDragComplete);
-            m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()
-                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a 2D collider.");
-            m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()
-                ?? throw new InvalidOperationException($"RabbitPuzzle tile '{draggable.SceneObject.Path}' needs a sprite renderer.");
+            m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()!;
+            m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()!;
         }
     }
 

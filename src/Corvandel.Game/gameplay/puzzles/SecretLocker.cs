@@ -12,7 +12,7 @@ namespace Corvandel.Runtime.Gameplay;
 /// tween and its room twin at once. When every piece stands as required it opens. Only the state index is saved, so
 /// a locked locker restarts with every piece at orientation 0, as authored.
 /// </summary>
-public sealed class SecretLocker : BaseBehaviour
+public sealed class SecretLocker : BaseBehaviour, IChecksAuthored
 {
     private const int EVENT_UNLOCKED = 0;
     private const float RotationDuration = 0.5f;
@@ -34,30 +34,27 @@ public sealed class SecretLocker : BaseBehaviour
     private State m_LockedState = null!;
     private State m_OpenedState = null!;
 
-    public Collider2D[] ClickableColliders { get => m_ClickableColliders; set => m_ClickableColliders = value ?? Array.Empty<Collider2D>(); }
-    public Clickable[] Clickables { get => m_Clickables; set => m_Clickables = value ?? Array.Empty<Clickable>(); }
-    public Transform[] ZoomTransforms { get => m_ZoomTransforms; set => m_ZoomTransforms = value ?? Array.Empty<Transform>(); }
-    public Transform[] SceneTransforms { get => m_SceneTransforms; set => m_SceneTransforms = value ?? Array.Empty<Transform>(); }
-    public SceneObject? ZoomOpenedObject { get => m_ZoomOpenedObject; set => m_ZoomOpenedObject = value; }
-    public SceneObject? SceneOpenedObject { get => m_SceneOpenedObject; set => m_SceneOpenedObject = value; }
-    public SceneObject? ZoomClosedObject { get => m_ZoomClosedObject; set => m_ZoomClosedObject = value; }
-    public Clickable? ClosedClickable { get => m_ClosedClickable; set => m_ClosedClickable = value; }
-    public int[] RequiredRotations { get => m_RequiredRotations; set => m_RequiredRotations = value ?? Array.Empty<int>(); }
-    public AudioClip? OpenAudioClip { get => m_OpenAudioClip; set => m_OpenAudioClip = value; }
-    public AudioClip? RotateAudioClip { get => m_RotateAudioClip; set => m_RotateAudioClip = value; }
-    public AudioClip? LockedAudioClip { get => m_LockedAudioClip; set => m_LockedAudioClip = value; }
+    public Collider2D[] ClickableColliders => m_ClickableColliders;
+    public int[] RequiredRotations => m_RequiredRotations;
 
     /// <summary>The current orientation of each piece, in quarter turns counter-clockwise.</summary>
     public IReadOnlyList<int> Rotations => m_Rotations;
 
     public bool IsOpened => m_StateMachine!.IsCurrentState(m_OpenedState);
 
+    public void CheckAuthored(AuthoredCheck check)
+    {
+        const string Counts = "The locker needs as many m_ZoomTransforms, m_SceneTransforms and m_RequiredRotations as m_Clickables.";
+        int n = m_Clickables.Length;
+        check.That(n > 0, nameof(m_Clickables), Counts);
+        check.That(m_ZoomTransforms.Length == n, nameof(m_ZoomTransforms), Counts);
+        check.That(m_SceneTransforms.Length == n, nameof(m_SceneTransforms), Counts);
+        check.That(m_RequiredRotations.Length == n, nameof(m_RequiredRotations), Counts);
+    }
+
     public override void Initialize()
     {
         int n = m_Clickables.Length;
-        if (n == 0 || m_ZoomTransforms.Length != n || m_SceneTransforms.Length != n || m_RequiredRotations.Length != n)
-            throw new InvalidOperationException($"SecretLocker on '{SceneObject.Path}' needs as many m_ZoomTransforms, m_SceneTransforms and m_RequiredRotations as m_Clickables.");
-
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
         m_OpenedState = new State(OpenedStateOnEnter);
 

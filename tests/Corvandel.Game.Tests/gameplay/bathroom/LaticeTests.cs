@@ -1,4 +1,5 @@
-using Corvandel.Game.Tests.Items;
+using Corvandel.Engine.Serialization;
+using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 
@@ -11,7 +12,7 @@ public class LaticeTests
 
         // Out of order: the valve before the grille is off, a tap on the (hidden) valve.
         w.Drop(w.Valve, WaterRig.ValveAt);
-        w.Latice.ValveClickable!.OnClick();
+        Author.Get<Clickable>(w.Latice, "m_ValveClickable")!.OnClick();
         w.Rig.StepSeconds(1f);
         Assert.Equal(0, w.Latice.StateMachine!.CurrentStateIndex);
         Assert.Equal(1, w.Valve.Count);

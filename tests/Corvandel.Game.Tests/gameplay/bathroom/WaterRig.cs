@@ -1,12 +1,10 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Items;
-using Corvandel.Runtime.Gameplay;
 using Corvandel.Runtime;
+using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 
@@ -16,17 +14,13 @@ namespace Corvandel.Game.Tests.Gameplay.Bathroom;
 /// </summary>
 internal sealed class WaterRig : IDisposable
 {
-    public static readonly AudioClip Faucet = AudioClip.Silence("faucet", 0.2f);
-    public static readonly AudioClip Water = AudioClip.Silence("water", 1f);
-    public static readonly AudioClip Unscrew = AudioClip.Silence("unscrew", 0.2f);
-
     public static readonly Vector2 GrilleAt = new(-6f, 3f);
     public static readonly Vector2 ValveAt = new(-6f, 0f);
     public static readonly Vector2 FaucetAt = new(0f, 3f);
     public static readonly Vector2 LeverAt = new(3f, 3f);
     public static readonly Vector2 BottleAt = new(6f, 3f);
 
-    private static AnimationClip Short(string name, string path, string events = "") => ItemsRig.Clip($$"""
+    private static string Short(string name, string path, string events = "") => $$"""
         name: {{name}}
         length: 0.5
         tracks:
@@ -36,97 +30,162 @@ internal sealed class WaterRig : IDisposable
               - { time: 0, value: [1, 1] }
               - { time: 0.5, value: [1, 1] }
         {{events}}
-        """);
+        """;
+
+    private static string At(Vector2 at, float z = 0f) => string.Create(CultureInfo.InvariantCulture, $"{{ position: [{at.X}, {at.Y}, {z}] }}");
+
+    private static readonly string GrilleBlock = $$"""
+        - name: Grille
+          components:
+            - type: AnimationPlayer
+            - type: Latice
+              m_Guid: latice
+              m_UnscrewAnimationClip: clips/unscrew.yaml
+              m_PlaceValveAnimationClip: clips/place-valve.yaml
+              m_RotateValveAnimationClip: clips/rotate-valve.yaml
+              m_ScrewItemHandler: /ScrewHandler
+              m_ValveItemHandler: /ValveHandler
+              m_ValveObject: /Grille/Valve
+              m_SceneValveObject: /SceneValve
+              m_ZoomLaticeTransform: /Grille/Plate
+              m_SceneLaticeTransform: /SceneLatice
+              m_ZoomValveTransform: /Grille/Valve
+              m_SceneValveTransform: /SceneValve
+              m_ValveClickable: /Grille/Valve
+              m_UnscrewAudioClip: sounds/unscrew.wav
+          children:
+            - name: Plate
+            - name: Valve
+              active: false
+              transform: {{At(GrilleAt, -0.5f)}}
+              components:
+                - type: BoxCollider2D
+                  Size: [1, 1]
+                - type: Clickable
+        - name: SceneLatice
+        # The screw handler on the plate, the valve handler apart so each drop reaches one.
+        - name: ScrewHandler
+          transform: {{At(GrilleAt)}}
+          components:
+            - type: BoxCollider2D
+              Size: [2, 2]
+            - type: ItemHandler
+              m_RequiredItems: [/Inventory/Slot0/screwdriver]
+        - name: ValveHandler
+          transform: {{At(ValveAt)}}
+          components:
+            - type: BoxCollider2D
+              Size: [2, 2]
+            - type: ItemHandler
+              m_RequiredItems: [/Inventory/Slot1/valve]
+        - name: SceneValve
+          active: false
+        """;
+
+    // The hose handler on the faucet, the lever beside it.
+    private static readonly string WasherBlock = $$"""
+        - name: Washer
+          transform: {{At(FaucetAt)}}
+          components:
+            - type: AnimationPlayer
+            - type: BoxCollider2D
+              Size: [2, 2]
+            - type: ItemHandler
+              m_RequiredItems: [/Inventory/Slot2/hose]
+            - type: Washer
+              m_Guid: washer
+              m_TurnWaterAnimationClip: clips/turn-water.yaml
+              m_PlaceHoseAnimationClip: clips/place-hose.yaml
+              m_LeverClickable: /Washer/Lever
+              m_WaterObject: /Washer/Water
+              m_HoseObject: /Washer/Hose
+              m_SceneHoseObject: /SceneHose
+              m_HoleZoomHoseObject: /HoleHose
+              m_Latice: /Grille
+              m_HoseHandler: .
+              m_FaucetAudioClip: sounds/faucet.wav
+              m_WaterAudioClip: sounds/water.wav
+          children:
+            - name: Lever
+              transform: {{At(LeverAt - FaucetAt)}}
+              components:
+                - type: BoxCollider2D
+                  Size: [1, 1]
+                - type: Clickable
+            - name: Water
+            - name: Hose
+              active: false
+        - name: SceneHose
+          active: false
+        - name: HoleHose
+          active: false
+        """;
+
+    // The key collectable floats inside the flooded look.
+    private static readonly string HoleBlock = $$"""
+        - name: Hole
+          components:
+            - type: Hole
+              m_Guid: hole
+              m_Washer: /Washer
+              m_HoseObject: /HoleHose
+              m_BackgroundObject: /Hole/Dry
+              m_FilledBackgroundObject: /Hole/Flooded
+              m_EmptyBottleObject: /Hole/EmptyBottle
+              m_KeyCollectable: /Hole/Flooded/BottleKey
+          children:
+            - name: Dry
+            - name: Flooded
+              children:
+                - name: BottleKey
+                  transform: {{At(BottleAt)}}
+                  components:
+                    - type: BoxCollider2D
+                      Size: [1, 1]
+                    - type: Collectable
+                      m_Item: /Inventory/Slot3/bottlekey
+                      m_CollectAudioClip: sounds/pick_up.wav
+                      m_Guid: BottleKey
+            - name: EmptyBottle
+        """;
 
     /// <param name="holeFirst">Lists the hole before the washer, to show that the restore does not hang on scene order.</param>
     public WaterRig(SaveStore? store = null, bool holeFirst = false)
     {
         Rig = new ItemsRig(r =>
         {
-            var hole = holeFirst ? r.Scene.CreateObject("Hole") : null;
             Screwdriver = r.AddItem("screwdriver", 0);
             Valve = r.AddItem("valve", 1);
             Hose = r.AddItem("hose", 2);
             BottleKeyItem = r.AddItem("bottlekey", 3);
 
-            // The grille: the screw handler on the plate, the valve handler apart so each drop reaches one.
-            var grille = r.Scene.CreateObject("Grille");
-            grille.AddComponent<AnimationPlayer>();
-            Plate = r.Scene.CreateObject("Plate", grille).Transform;
-            SceneLatice = r.Scene.CreateObject("SceneLatice").Transform;
-            var screwHandler = r.AddHandler("ScrewHandler", GrilleAt, false, Screwdriver);
-            var valveHandler = r.AddHandler("ValveHandler", ValveAt, false, Valve);
-            ZoomValve = r.Scene.CreateObject("Valve", grille);
-            ZoomValve.Transform.Position = new Vector3(GrilleAt, -0.5f);
-            ZoomValve.AddComponent<BoxCollider2D>().Size = Vector2.One;
-            var valveClickable = ZoomValve.AddComponent<Clickable>();
-            ZoomValve.SetActive(false);
-            SceneValve = r.Scene.CreateObject("SceneValve");
-            SceneValve.SetActive(false);
-            Latice = grille.AddComponent<Latice>();
-            Latice.Guid = "latice";
-            Latice.UnscrewAnimationClip = Short("unscrew", "Plate", """
-                events:
-                  - { time: 0.1, method: PlayUnscrewSfx }
-                """);
-            Latice.PlaceValveAnimationClip = Short("place-valve", "Plate");
-            Latice.RotateValveAnimationClip = Short("rotate-valve", "Plate");
-            Latice.ScrewItemHandler = screwHandler;
-            Latice.ValveItemHandler = valveHandler;
-            Latice.ValveObject = ZoomValve;
-            Latice.SceneValveObject = SceneValve;
-            Latice.ZoomLaticeTransform = Plate;
-            Latice.SceneLaticeTransform = SceneLatice;
-            Latice.ZoomValveTransform = ZoomValve.Transform;
-            Latice.SceneValveTransform = SceneValve.Transform;
-            Latice.ValveClickable = valveClickable;
-            Latice.UnscrewAudioClip = Unscrew;
+            r.Content.Sound("faucet", 0.2f).Sound("water", 1f).Sound("unscrew", 0.2f)
+                .Clip(Short("unscrew", "Plate", """
+                    events:
+                      - { time: 0.1, method: PlayUnscrewSfx }
+                    """))
+                .Clip(Short("place-valve", "Plate"))
+                .Clip(Short("rotate-valve", "Plate"))
+                .Clip(Short("turn-water", "Lever"))
+                .Clip(Short("place-hose", "Hose"));
+            r.Load(string.Join("\n", holeFirst ? [HoleBlock, GrilleBlock, WasherBlock] : new[] { GrilleBlock, WasherBlock, HoleBlock }));
 
-            // The washer: the hose handler on the faucet, the lever beside it.
-            var washer = r.Scene.CreateObject("Washer");
-            washer.Transform.Position = new Vector3(FaucetAt, 0f);
-            washer.AddComponent<AnimationPlayer>();
-            washer.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
-            var hoseHandler = washer.AddComponent<ItemHandler>();
-            hoseHandler.RequiredItems.Add(Hose);
-            var lever = r.Scene.CreateObject("Lever", washer);
-            lever.Transform.Position = new Vector3(LeverAt, 0f);
-            lever.AddComponent<BoxCollider2D>().Size = Vector2.One;
-            WaterObject = r.Scene.CreateObject("Water", washer);
-            HoseObject = r.Scene.CreateObject("Hose", washer);
-            HoseObject.SetActive(false);
-            SceneHose = r.Scene.CreateObject("SceneHose");
-            SceneHose.SetActive(false);
-            HoleHose = r.Scene.CreateObject("HoleHose");
-            HoleHose.SetActive(false);
-            Washer = washer.AddComponent<Washer>();
-            Washer.Guid = "washer";
-            Washer.TurnWaterAnimationClip = Short("turn-water", "Lever");
-            Washer.PlaceHoseAnimationClip = Short("place-hose", "Hose");
-            Washer.LeverClickable = lever.AddComponent<Clickable>();
-            Washer.WaterObject = WaterObject;
-            Washer.HoseObject = HoseObject;
-            Washer.SceneHoseObject = SceneHose;
-            Washer.HoleZoomHoseObject = HoleHose;
-            Washer.Latice = Latice;
-            Washer.HoseHandler = hoseHandler;
-            Washer.FaucetAudioClip = Faucet;
-            Washer.WaterAudioClip = Water;
-
-            // The hole: the key collectable floats inside the flooded look.
-            hole ??= r.Scene.CreateObject("Hole");
-            Dry = r.Scene.CreateObject("Dry", hole);
-            Flooded = r.Scene.CreateObject("Flooded", hole);
-            EmptyBottle = r.Scene.CreateObject("EmptyBottle", hole);
-            BottleKey = r.AddCollectable("BottleKey", BottleAt, BottleKeyItem, Flooded);
-            Hole = hole.AddComponent<Hole>();
-            Hole.Guid = "hole";
-            Hole.Washer = Washer;
-            Hole.HoseObject = HoleHose;
-            Hole.BackgroundObject = Dry;
-            Hole.FilledBackgroundObject = Flooded;
-            Hole.EmptyBottleObject = EmptyBottle;
-            Hole.KeyCollectable = BottleKey;
+            var scene = r.Scene;
+            Latice = scene.Find("Grille")!.GetComponent<Latice>()!;
+            Plate = scene.Find("Grille/Plate")!.Transform;
+            SceneLatice = scene.Find("SceneLatice")!.Transform;
+            ZoomValve = scene.Find("Grille/Valve")!;
+            SceneValve = scene.Find("SceneValve")!;
+            Washer = scene.Find("Washer")!.GetComponent<Washer>()!;
+            WaterObject = scene.Find("Washer/Water")!;
+            HoseObject = scene.Find("Washer/Hose")!;
+            SceneHose = scene.Find("SceneHose")!;
+            HoleHose = scene.Find("HoleHose")!;
+            Hole = scene.Find("Hole")!.GetComponent<Hole>()!;
+            Dry = scene.Find("Hole/Dry")!;
+            Flooded = scene.Find("Hole/Flooded")!;
+            EmptyBottle = scene.Find("Hole/EmptyBottle")!;
+            BottleKey = scene.Find("Hole/Flooded/BottleKey")!.GetComponent<Collectable>()!;
         }, store);
     }
 

@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Render;
@@ -23,58 +22,7 @@ internal sealed class BedroomRig : IDisposable
     public static readonly Vector2 DrawerAt = new(5f, 3f);
     public static readonly Vector2 WindowAt = new(0f, 0.5f);
 
-    public static readonly AudioClip Remove = AudioClip.Silence("blanket", 0.3f);
-    public static readonly AudioClip Tear = AudioClip.Silence("tear", 0.3f);
-    public static readonly AudioClip Open = AudioClip.Silence("open", 0.3f);
-    public static readonly AudioClip Unlock = AudioClip.Silence("unlock", 0.3f);
-    public static readonly AudioClip Locked = AudioClip.Silence("locked", 0.3f);
-    public static readonly AudioClip Cut = AudioClip.Silence("cut", 0.3f);
-    public static readonly AudioClip Scream = AudioClip.Silence("scream", 0.3f);
-
-    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("""
-        name: drawer-unlock
-        length: 0.5
-        tracks:
-          - path: Closed
-            property: rotation
-            keys:
-              - { time: 0, value: 0 }
-              - { time: 0.5, value: 0 }
-        events:
-          - { time: 0.1, method: PlayUnlockSfx }
-        """);
-    private static readonly AnimationClip ChainClip = ItemsRig.Clip("""
-        name: chain-remove
-        length: 0.5
-        tracks:
-          - property: rotation
-            keys:
-              - { time: 0, value: 0 }
-              - { time: 0.5, value: 10 }
-        events:
-          - { time: 0.1, method: PlayRemoveChainSfx }
-        """);
-    private static readonly AnimationClip StickClip = ItemsRig.Clip("""
-        name: window-stick
-        length: 0.5
-        tracks:
-          - path: Lever
-            property: active
-            keys:
-              - { time: 0, value: true }
-        """);
-    private static readonly AnimationClip ScreamerClip = ItemsRig.Clip("""
-        name: window-screamer
-        length: 0.5
-        tracks:
-          - path: Face
-            property: active
-            keys:
-              - { time: 0, value: true }
-              - { time: 0.5, value: false }
-        events:
-          - { time: 0.05, method: PlayScreamSFX }
-        """);
+    private static string At(Vector2 at, float z = 0f) => string.Create(CultureInfo.InvariantCulture, $"{{ position: [{at.X}, {at.Y}, {z}] }}");
 
     public BedroomRig(SaveStore? store = null, bool drawerClickable = true)
     {
@@ -84,108 +32,183 @@ internal sealed class BedroomRig : IDisposable
             WrongKey = r.AddItem("WrongKey", 1);
             Cutters = r.AddItem("Cutters", 2);
             Stick = r.AddItem("Stick", 3);
+
+            foreach (var sound in new[] { "blanket", "tear", "open", "unlock", "locked", "cut", "scream" }) r.Content.Sound(sound, 0.3f);
+            r.Content.Clip("""
+                name: drawer-unlock
+                length: 0.5
+                tracks:
+                  - path: Closed
+                    property: rotation
+                    keys:
+                      - { time: 0, value: 0 }
+                      - { time: 0.5, value: 0 }
+                events:
+                  - { time: 0.1, method: PlayUnlockSfx }
+                """).Clip("""
+                name: chain-remove
+                length: 0.5
+                tracks:
+                  - property: rotation
+                    keys:
+                      - { time: 0, value: 0 }
+                      - { time: 0.5, value: 10 }
+                events:
+                  - { time: 0.1, method: PlayRemoveChainSfx }
+                """).Clip("""
+                name: window-stick
+                length: 0.5
+                tracks:
+                  - path: Lever
+                    property: active
+                    keys:
+                      - { time: 0, value: true }
+                """).Clip("""
+                name: window-screamer
+                length: 0.5
+                tracks:
+                  - path: Face
+                    property: active
+                    keys:
+                      - { time: 0, value: true }
+                      - { time: 0.5, value: false }
+                events:
+                  - { time: 0.05, method: PlayScreamSFX }
+                """);
+            r.Load($$"""
+                - name: Blanket
+                  transform: {{At(BlanketAt)}}
+                  components:
+                    - type: SpriteRenderer
+                    - type: BoxCollider2D
+                      Size: [2, 2]
+                    - type: Blanket
+                      m_Guid: blanket
+                      m_BlanketSpriteRenderer: .
+                      m_Clickable: .
+                      m_BlanketCollider: .
+                      m_RabbitNavigationCollider: /ToRabbit
+                      m_BlanketRemoveAudioClip: sounds/blanket.wav
+                    - type: Clickable
+                - name: ToRabbit
+                  transform: {{At(RabbitAt)}}
+                  components:
+                    - type: BoxCollider2D
+                      Size: [1, 1]
+                      Enabled: false
+                - name: Poster
+                  components:
+                    - type: Poster
+                      m_Guid: poster
+                      m_NormalObject: /Poster/Normal
+                      m_RemovedObject: /Poster/Removed
+                      m_Draggable: /Poster/Normal
+                      m_RemoveAudioClip: sounds/tear.wav
+                  children:
+                    - name: Normal
+                      transform: {{At(PosterTop)}}
+                      components:
+                        - type: BoxCollider2D
+                          Size: [2, 2]
+                          Offset: [0, -1]
+                        - type: Draggable
+                          m_Mode: Size
+                          m_Axis: Vertical
+                          m_ResetToDefaultsOnComplete: true
+                          m_ScaleVerticalLimits: [0.3, 1]
+                    - name: Removed
+                      active: false
+                - name: Drawer
+                  components:
+                    - type: AnimationPlayer
+                    - type: KeyLocker
+                      m_Guid: drawer
+                      m_KeyItemHandler: /Drawer/Closed
+                      m_ZoomClosedObject: /Drawer/Closed
+                      m_ZoomOpenedObject: /Drawer/Opened
+                      {{(drawerClickable ? "m_ClosedClickable: /Drawer/Closed" : "")}}
+                      m_UnlockAnimationClip: clips/drawer-unlock.yaml
+                      m_OpenAudioClip: sounds/open.wav
+                      m_UnlockAudioClip: sounds/unlock.wav
+                      m_LockedAudioClip: sounds/locked.wav
+                  children:
+                    - name: Closed
+                      transform: {{At(DrawerAt)}}
+                      components:
+                        - type: BoxCollider2D
+                          Size: [2, 2]
+                        - type: ItemHandler
+                          m_RequiredItems: [/Inventory/Slot0/BottleKey]
+                          m_ConsumeOnUse: true
+                        {{(drawerClickable ? "- type: Clickable" : "")}}
+                    - name: Opened
+                      active: false
+                - name: Window
+                  transform: {{At(WindowAt, 0.1f)}}
+                  components:
+                    - type: AnimationPlayer
+                    - type: BoxCollider2D
+                      Size: [3, 2]
+                    - type: ItemHandler
+                      m_RequiredItems: [/Inventory/Slot3/Stick]
+                    - type: Window
+                      m_Guid: window
+                      m_Chain: /Window/Chain
+                      m_WindowDraggable: /Window/Pane
+                      m_ChainObject: /Window/Chain
+                      m_LeverOnObject: /Window/Lever
+                      m_ItemHandler: .
+                      m_UseHockeyStickAnimationClip: clips/window-stick.yaml
+                      m_ScreamerAnimationClip: clips/window-screamer.yaml
+                      m_ScreamAudioClip: sounds/scream.wav
+                      m_EpilogueSceneName: epilogue
+                  children:
+                    - name: Pane
+                      transform: { position: [0, 0, -0.1] }
+                      components:
+                        - type: BoxCollider2D
+                          Size: [3, 2]
+                        - type: Draggable
+                          m_Axis: Horizontal
+                          Enabled: false
+                    - name: Chain
+                      transform: { position: [0, 0, -0.2] }
+                      components:
+                        - type: AnimationPlayer
+                        - type: BoxCollider2D
+                          Size: [3, 1]
+                        - type: ItemHandler
+                          m_RequiredItems: [/Inventory/Slot2/Cutters]
+                          m_ConsumeOnUse: true
+                        - type: Chain
+                          m_Guid: chain
+                          m_ItemHandler: .
+                          m_RemoveChainAnimationClip: clips/chain-remove.yaml
+                          m_RemoveChainAudioClip: sounds/cut.wav
+                    - name: Lever
+                      active: false
+                    - name: Face
+                      active: false
+                """);
+
             var s = r.Scene;
-
-            var blanket = s.CreateObject("Blanket");
-            blanket.Transform.Position = new Vector3(BlanketAt, 0f);
-            BlanketRenderer = blanket.AddComponent<SpriteRenderer>();
-            var blanketBox = blanket.AddComponent<BoxCollider2D>();
-            blanketBox.Size = new Vector2(2f, 2f);
-            BlanketCollider = blanketBox;
-            var toRabbit = s.CreateObject("ToRabbit");
-            toRabbit.Transform.Position = new Vector3(RabbitAt, 0f);
-            var rabbitBox = toRabbit.AddComponent<BoxCollider2D>();
-            rabbitBox.Size = new Vector2(1f, 1f);
-            RabbitCollider = rabbitBox;
-            RabbitCollider.Enabled = false;
-            Blanket = blanket.AddComponent<Blanket>();
-            Blanket.Guid = "blanket";
-            Blanket.BlanketSpriteRenderer = BlanketRenderer;
-            Blanket.Clickable = blanket.AddComponent<Clickable>();
-            Blanket.BlanketCollider = BlanketCollider;
-            Blanket.RabbitNavigationCollider = RabbitCollider;
-            Blanket.BlanketRemoveAudioClip = Remove;
-
-            var poster = s.CreateObject("Poster");
-            PosterNormal = s.CreateObject("Normal", poster);
-            PosterNormal.Transform.Position = new Vector3(PosterTop, 0f);
-            var box = PosterNormal.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(2f, 2f);
-            box.Offset = new Vector2(0f, -1f);
-            PosterDraggable = PosterNormal.AddComponent<Draggable>();
-            PosterDraggable.DragMode = Draggable.Mode.Size;
-            PosterDraggable.DragAxis = Draggable.Axis.Vertical;
-            PosterDraggable.ResetDefaultsOnComplete = true;
-            PosterDraggable.ScaleVerticalLimits = new Vector2(0.3f, 1f);
-            PosterRemoved = s.CreateObject("Removed", poster);
-            PosterRemoved.SetActive(false);
-            Poster = poster.AddComponent<Poster>();
-            Poster.Guid = "poster";
-            Poster.NormalObject = PosterNormal;
-            Poster.RemovedObject = PosterRemoved;
-            Poster.Draggable = PosterDraggable;
-            Poster.RemoveAudioClip = Tear;
-
-            var drawer = s.CreateObject("Drawer");
-            drawer.AddComponent<AnimationPlayer>();
-            DrawerClosed = s.CreateObject("Closed", drawer);
-            DrawerClosed.Transform.Position = new Vector3(DrawerAt, 0f);
-            DrawerClosed.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
-            var handler = DrawerClosed.AddComponent<ItemHandler>();
-            handler.RequiredItems.Add(BottleKey);
-            handler.ConsumeOnUse = true;
-            DrawerOpened = s.CreateObject("Opened", drawer);
-            DrawerOpened.SetActive(false);
-            Drawer = drawer.AddComponent<KeyLocker>();
-            Drawer.Guid = "drawer";
-            Drawer.KeyItemHandler = handler;
-            Drawer.ZoomClosedObject = DrawerClosed;
-            Drawer.ZoomOpenedObject = DrawerOpened;
-            if (drawerClickable) Drawer.ClosedClickable = DrawerClosed.AddComponent<Clickable>();
-            Drawer.UnlockAnimationClip = UnlockClip;
-            Drawer.OpenAudioClip = Open;
-            Drawer.UnlockAudioClip = Unlock;
-            Drawer.LockedAudioClip = Locked;
-
-            var window = s.CreateObject("Window");
-            window.Transform.Position = new Vector3(WindowAt, 0.1f);
-            window.AddComponent<AnimationPlayer>();
-            window.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 2f);
-            var stickHandler = window.AddComponent<ItemHandler>();
-            stickHandler.RequiredItems.Add(Stick);
-            Pane = s.CreateObject("Pane", window);
-            Pane.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);
-            Pane.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 2f);
-            PaneDraggable = Pane.AddComponent<Draggable>();
-            PaneDraggable.DragAxis = Draggable.Axis.Horizontal;
-            PaneDraggable.Enabled = false;
-            var chain = s.CreateObject("Chain", window);
-            chain.Transform.LocalPosition = new Vector3(0f, 0f, -0.2f);
-            chain.AddComponent<AnimationPlayer>();
-            chain.AddComponent<BoxCollider2D>().Size = new Vector2(3f, 1f);
-            var cutHandler = chain.AddComponent<ItemHandler>();
-            cutHandler.RequiredItems.Add(Cutters);
-            cutHandler.ConsumeOnUse = true;
-            Chain = chain.AddComponent<Chain>();
-            Chain.Guid = "chain";
-            Chain.ItemHandler = cutHandler;
-            Chain.RemoveChainAnimationClip = ChainClip;
-            Chain.RemoveChainAudioClip = Cut;
-            Lever = s.CreateObject("Lever", window);
-            Lever.SetActive(false);
-            Face = s.CreateObject("Face", window);
-            Face.SetActive(false);
-            Window = window.AddComponent<Window>();
-            Window.Guid = "window";
-            Window.Chain = Chain;
-            Window.WindowDraggable = PaneDraggable;
-            Window.ChainObject = chain;
-            Window.LeverOnObject = Lever;
-            Window.ItemHandler = stickHandler;
-            Window.UseHockeyStickAnimationClip = StickClip;
-            Window.ScreamerAnimationClip = ScreamerClip;
-            Window.ScreamAudioClip = Scream;
-            Window.EpilogueSceneName = "epilogue";
+            Blanket = s.Find("Blanket")!.GetComponent<Blanket>()!;
+            BlanketRenderer = Blanket.GetComponent<SpriteRenderer>()!;
+            BlanketCollider = Blanket.GetComponent<BoxCollider2D>()!;
+            RabbitCollider = s.Find("ToRabbit")!.GetComponent<BoxCollider2D>()!;
+            Poster = s.Find("Poster")!.GetComponent<Poster>()!;
+            PosterNormal = s.Find("Poster/Normal")!;
+            PosterRemoved = s.Find("Poster/Removed")!;
+            PosterDraggable = PosterNormal.GetComponent<Draggable>()!;
+            Drawer = s.Find("Drawer")!.GetComponent<KeyLocker>()!;
+            DrawerClosed = s.Find("Drawer/Closed")!;
+            DrawerOpened = s.Find("Drawer/Opened")!;
+            Window = s.Find("Window")!.GetComponent<Window>()!;
+            Chain = s.Find("Window/Chain")!.GetComponent<Chain>()!;
+            Pane = s.Find("Window/Pane")!;
+            PaneDraggable = Pane.GetComponent<Draggable>()!;
+            Lever = s.Find("Window/Lever")!;
+            Face = s.Find("Window/Face")!;
         }, store);
         Rig.Host.Scenes.AddSource(new SceneCatalog().Add("epilogue", sc => sc.CreateObject("Film")));
     }

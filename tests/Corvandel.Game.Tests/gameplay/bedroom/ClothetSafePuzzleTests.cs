@@ -1,10 +1,10 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
-using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Bedroom;
@@ -13,7 +13,6 @@ public class ClothetSafePuzzleTests
 {
     private static readonly Vector2 TableAt = new(-3f, -2f);
     private static readonly Vector2 ButtonAt = new(6f, -2f);
-    private static readonly AudioClip Turn = AudioClip.Silence("turn", 0.2f);
 
     /// <summary>A board with two chips, a table, a finish column at x 3 (1.6 wide, 8 tall), the safe and its views.</summary>
     private sealed class Board : IDisposable
@@ -22,68 +21,75 @@ public class ClothetSafePuzzleTests
         {
             Rig = new ItemsRig(r =>
             {
+                r.Content.Sound("turn", 0.2f);
+                r.Load(string.Create(CultureInfo.InvariantCulture, $$"""
+                    - name: Room
+                      active: false
+                      children:
+                        - name: Opened
+                          active: false
+                    - name: Zoom
+                      children:
+                        - name: Back
+                          components:
+                            - type: NavigationControl
+                              m_SourceScene: /Zoom
+                              m_DestinationScene: /Room
+                        - name: Puzzle
+                          components:
+                            - type: ClothetSafePuzzle
+                              m_RotateClickable: Button
+                              m_CircleTransform: Table
+                              m_FinishAreaCollider: Finish
+                              m_ChipsLayerMask: {{1 << 8}}
+                              m_BackNavigationControl: /Zoom/Back
+                              m_RotateAudioClip: sounds/turn.wav
+                              m_RotationDuration: 0.25
+                          children:
+                            - {{Chip("Chip1", new Vector2(0f, 3f))}}
+                            - {{Chip("Chip2", new Vector2(0f, -3f))}}
+                            - name: Table
+                              transform: { position: [{{TableAt.X}}, {{TableAt.Y}}] }
+                            - name: Finish
+                              layer: {{LayerMask.IgnoreRaycast}}
+                              transform: { position: [3, 0] }
+                              components:
+                                - type: BoxCollider2D
+                                  Size: [1.6, 8]
+                                  IsTrigger: true
+                            - name: Button
+                              transform: { position: [{{ButtonAt.X}}, {{ButtonAt.Y}}] }
+                              components:
+                                - type: BoxCollider2D
+                                  Size: [1, 1]
+                                - type: Clickable
+                        - name: Opened
+                          active: false
+                    - name: Safe
+                      components:
+                        - type: ClothetSafe
+                          m_Guid: safe
+                          m_ZoomClosedObject: /Zoom/Puzzle
+                          m_ZoomOpenedObject: /Zoom/Opened
+                          m_SceneOpenedObject: /Room/Opened
+                          m_ClothetSafePuzzle: /Zoom/Puzzle
+                          m_OpenAudioClip: sounds/pick_up.wav
+                    """));
                 var s = r.Scene;
-                Room = s.CreateObject("Room");
-                Room.SetActive(false);
-                Zoom = s.CreateObject("Zoom");
-                var back = s.CreateObject("Back", Zoom).AddComponent<NavigationControl>();
-                back.SourceScene = Zoom;
-                back.DestinationScene = Room;
-
-                var board = s.CreateObject("Puzzle", Zoom);
-                Chip1 = AddChip(s, board, "Chip1", new Vector2(0f, 3f));
-                Chip2 = AddChip(s, board, "Chip2", new Vector2(0f, -3f));
-                Table = s.CreateObject("Table", board).Transform;
-                Table.Position = new Vector3(TableAt, 0f);
-                var finish = s.CreateObject("Finish", board);
-                finish.Layer = LayerMask.IgnoreRaycast;
-                finish.Transform.Position = new Vector3(3f, 0f, 0f);
-                var area = finish.AddComponent<BoxCollider2D>();
-                area.Size = new Vector2(1.6f, 8f);
-                area.IsTrigger = true;
-                var button = s.CreateObject("Button", board);
-                button.Transform.Position = new Vector3(ButtonAt, 0f);
-                button.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
-                Puzzle = new ClothetSafePuzzle
-                {
-                    RotateClickable = button.AddComponent<Clickable>(),
-                    CircleTransform = Table,
-                    FinishAreaCollider = area,
-                    ChipsLayerMask = 1 << 8,
-                    BackNavigationControl = back,
-                    RotateAudioClip = Turn,
-                    RotationDuration = 0.25f,
-                };
-                board.AddComponent(Puzzle);
-
-                ZoomOpened = s.CreateObject("Opened", Zoom);
-                ZoomOpened.SetActive(false);
-                SceneOpened = s.CreateObject("Opened", Room);
-                SceneOpened.SetActive(false);
-                Safe = s.CreateObject("Safe").AddComponent<ClothetSafe>();
-                Safe.Guid = "safe";
-                Safe.ZoomClosedObject = board;
-                Safe.ZoomOpenedObject = ZoomOpened;
-                Safe.SceneOpenedObject = SceneOpened;
-                Safe.ClothetSafePuzzle = Puzzle;
-                Safe.OpenAudioClip = ItemsRig.PickUp;
+                Room = s.Find("Room")!;
+                Zoom = s.Find("Zoom")!;
+                ZoomOpened = s.Find("Zoom/Opened")!;
+                SceneOpened = s.Find("Room/Opened")!;
+                Chip1 = s.Find("Zoom/Puzzle/Chip1")!.GetComponent<PhysicsChip>()!;
+                Chip2 = s.Find("Zoom/Puzzle/Chip2")!.GetComponent<PhysicsChip>()!;
+                Table = s.Find("Zoom/Puzzle/Table")!.Transform;
+                Puzzle = s.Find("Zoom/Puzzle")!.GetComponent<ClothetSafePuzzle>()!;
+                Safe = s.Find("Safe")!.GetComponent<ClothetSafe>()!;
             }, store);
         }
 
-        private static PhysicsChip AddChip(Scene s, SceneObject board, string name, Vector2 at)
-        {
-            var obj = s.CreateObject(name, board);
-            obj.Layer = 8;
-            obj.Transform.Position = new Vector3(at, 0f);
-            var box = obj.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(1.3f, 1.3f);
-            var body = obj.AddComponent<RigidBody2D>();
-            body.IsKinematic = true;
-            body.FreezeRotation = true;
-            var chip = new PhysicsChip { Rigidbody = body, Collider = box };
-            obj.AddComponent(chip);
-            return chip;
-        }
+        private static string Chip(string name, Vector2 at) => string.Create(CultureInfo.InvariantCulture,
+            $"{{ name: {name}, layer: 8, transform: {{ position: [{at.X}, {at.Y}] }}, components: [{{ type: BoxCollider2D, Size: [1.3, 1.3] }}, {{ type: RigidBody2D, IsKinematic: true, FreezeRotation: true }}, {{ type: PhysicsChip, m_Rigidbody: ., m_Collider: . }}] }}");
 
         public ItemsRig Rig { get; }
         public SceneObject Room { get; private set; } = null!;
@@ -198,7 +204,7 @@ public class ClothetSafePuzzleTests
         Assert.False(board.Chip1.IsDrag);
         board.Chip1.OnPointerUp(board.Chip1.Transform.Position);
         Assert.Equal(1, completed);
-        Assert.True(board.Chip1.Rigidbody!.IsKinematic);
+        Assert.True(Author.Get<RigidBody2D>(board.Chip1, "m_Rigidbody")!.IsKinematic);
         board.Rig.StepSeconds(1f);
         Assert.True(board.Puzzle.IsReadingInput);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Render;
+using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
 using Corvandel.Runtime.Gameplay;
 
@@ -133,7 +134,7 @@ public sealed class RabbitScenarioTests : IDisposable
         Assert.True(again.Active("Bedroom/BedWall/Rabbit/Opened"));
         var restored = Puzzle(again);
         Assert.False(restored.IsSolved);
-        var draggables = restored.Draggables;
+        var draggables = Author.Get<Draggable[]>(restored, "m_Draggables");
         for (int i = 0; i < draggables.Length; i++)
         {
             Assert.Same(draggables[i], restored.Cells[i].Draggable);

@@ -3,7 +3,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Game.Tests.Gameplay.Cellar;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Hallway;

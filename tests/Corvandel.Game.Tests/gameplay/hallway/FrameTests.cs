@@ -1,7 +1,6 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
@@ -11,7 +10,6 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 
 public class FrameTests
 {
-    private static readonly AudioClip Displace = AudioClip.Silence("displace", 0.3f);
     private static readonly Vector2 KeyAt = new(-2.9f, 2.1f);
 
     /// <summary>The frame close-up in small: the picture at the origin turned by its draggable, the key behind its corner, the hall's picture elsewhere.</summary>
@@ -21,24 +19,39 @@ public class FrameTests
         {
             Rig = new ItemsRig(r =>
             {
-                var key = r.AddItem("key", 1);
-                Key = r.AddCollectable("KeyOnNail", KeyAt, key);
-                Key.Transform.Position = new Vector3(KeyAt, 0.1f); // behind the picture
-
-                HallFrame = r.Scene.CreateObject("HallFrame").Transform;
-                HallFrame.Position = new Vector3(-6f, 4f, 0f);
-
-                var obj = r.Scene.CreateObject("Frame");
-                obj.AddComponent<BoxCollider2D>().Size = new Vector2(7.2f, 5.76f);
-                Draggable = obj.AddComponent<Draggable>();
-                Draggable.DragMode = Draggable.Mode.Rotate;
-                Draggable.RotationLimits = new Vector2(-30f, 60f);
-                Frame = obj.AddComponent<Frame>();
-                Frame.Guid = "frame";
-                Frame.SceneFrameTransform = HallFrame;
-                Frame.KeyCollectable = Key;
-                Frame.Draggable = Draggable;
-                Frame.DisplaceAudioClip = Displace;
+                r.AddItem("key", 1);
+                r.Content.Sound("displace", 0.3f);
+                r.Load(string.Create(CultureInfo.InvariantCulture, $$"""
+                    # The key hangs behind the picture.
+                    - name: KeyOnNail
+                      transform: { position: [{{KeyAt.X}}, {{KeyAt.Y}}, 0.1] }
+                      components:
+                        - type: BoxCollider2D
+                          Size: [1, 1]
+                        - type: Collectable
+                          m_Item: /Inventory/Slot1/key
+                          m_CollectAudioClip: sounds/pick_up.wav
+                          m_Guid: KeyOnNail
+                    - name: HallFrame
+                      transform: { position: [-6, 4] }
+                    - name: Frame
+                      components:
+                        - type: BoxCollider2D
+                          Size: [7.2, 5.76]
+                        - type: Draggable
+                          m_Mode: Rotate
+                          m_RotationLimits: [-30, 60]
+                        - type: Frame
+                          m_Guid: frame
+                          m_SceneFrameTransform: /HallFrame
+                          m_KeyCollectable: /KeyOnNail
+                          m_Draggable: .
+                          m_DisplaceAudioClip: sounds/displace.wav
+                    """));
+                Key = r.Scene.Find("KeyOnNail")!.GetComponent<Collectable>()!;
+                HallFrame = r.Scene.Find("HallFrame")!.Transform;
+                Frame = r.Scene.Find("Frame")!.GetComponent<Frame>()!;
+                Draggable = Frame.GetComponent<Draggable>()!;
             }, store);
         }
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Runtime;
@@ -13,19 +11,6 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 public class KeyLockerTests
 {
     private static readonly Vector2 LockerAt = new(0f, 2f);
-    private static readonly AnimationClip UnlockClip = ItemsRig.Clip("""
-        name: locker-unlock
-        length: 0.5
-        tracks:
-          - path: Doors
-            property: rotation
-            keys:
-              - { time: 0, value: 0 }
-              - { time: 0.5, value: 2 }
-        events:
-          - { time: 0.1, method: PlayUnlockSfx }
-        """);
-
     [Flags]
     public enum Parts
     {
@@ -48,31 +33,54 @@ public class KeyLockerTests
             {
                 Key = r.AddItem("key", 1);
                 Other = r.AddItem("other", 2);
-                var obj = r.Scene.CreateObject("Locker");
-                obj.AddComponent<AnimationPlayer>();
-                Doors = r.Scene.CreateObject("Doors", obj);
-                Doors.Transform.Position = new Vector3(LockerAt, 0f);
-                Doors.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
-                var clickable = Doors.AddComponent<Clickable>();
-                var handler = Doors.AddComponent<ItemHandler>();
-                handler.RequiredItems.Add(Key);
-                handler.ConsumeOnUse = true;
-                Opened = r.Scene.CreateObject("Opened", obj);
-                Opened.SetActive(false);
-                SceneOpened = r.Scene.CreateObject("SceneOpened");
-                SceneOpened.SetActive(false);
-
-                Locker = obj.AddComponent<KeyLocker>();
-                Locker.Guid = "locker";
-                Locker.KeyItemHandler = handler;
-                if (parts.HasFlag(Parts.ZoomClosed)) Locker.ZoomClosedObject = Doors;
-                if (parts.HasFlag(Parts.ZoomOpened)) Locker.ZoomOpenedObject = Opened;
-                if (parts.HasFlag(Parts.SceneOpened)) Locker.SceneOpenedObject = SceneOpened;
-                if (parts.HasFlag(Parts.Clickable)) Locker.ClosedClickable = clickable;
-                Locker.UnlockAnimationClip = UnlockClip;
-                Locker.OpenAudioClip = AudioClip.Silence("open", 0.3f);
-                Locker.UnlockAudioClip = AudioClip.Silence("unlock", 0.3f);
-                Locker.LockedAudioClip = AudioClip.Silence("locked", 0.3f);
+                r.Content.Sound("open", 0.3f).Sound("unlock", 0.3f).Sound("locked", 0.3f).Clip("""
+                    name: locker-unlock
+                    length: 0.5
+                    tracks:
+                      - path: Doors
+                        property: rotation
+                        keys:
+                          - { time: 0, value: 0 }
+                          - { time: 0.5, value: 2 }
+                    events:
+                      - { time: 0.1, method: PlayUnlockSfx }
+                    """);
+                // The parts left out are the keys a scene file may leave out.
+                string Part(Parts part, string line) => parts.HasFlag(part) ? line : "";
+                r.Load($$"""
+                    - name: Locker
+                      components:
+                        - type: AnimationPlayer
+                        - type: KeyLocker
+                          m_Guid: locker
+                          m_KeyItemHandler: Doors
+                          {{Part(Parts.ZoomClosed, "m_ZoomClosedObject: Doors")}}
+                          {{Part(Parts.ZoomOpened, "m_ZoomOpenedObject: Opened")}}
+                          {{Part(Parts.SceneOpened, "m_SceneOpenedObject: /SceneOpened")}}
+                          {{Part(Parts.Clickable, "m_ClosedClickable: Doors")}}
+                          m_UnlockAnimationClip: clips/locker-unlock.yaml
+                          m_OpenAudioClip: sounds/open.wav
+                          m_UnlockAudioClip: sounds/unlock.wav
+                          m_LockedAudioClip: sounds/locked.wav
+                      children:
+                        - name: Doors
+                          transform: { position: [{{LockerAt.X}}, {{LockerAt.Y}}] }
+                          components:
+                            - type: BoxCollider2D
+                              Size: [2, 2]
+                            - type: Clickable
+                            - type: ItemHandler
+                              m_RequiredItems: [/Inventory/Slot1/key]
+                              m_ConsumeOnUse: true
+                        - name: Opened
+                          active: false
+                    - name: SceneOpened
+                      active: false
+                    """);
+                Locker = r.Scene.Find("Locker")!.GetComponent<KeyLocker>()!;
+                Doors = r.Scene.Find("Locker/Doors")!;
+                Opened = r.Scene.Find("Locker/Opened")!;
+                SceneOpened = r.Scene.Find("SceneOpened")!;
             }, store);
         }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
@@ -14,15 +13,6 @@ namespace Corvandel.Game.Tests.Gameplay.Hallway;
 public class LockerPuzzleRigTests
 {
     private static readonly Vector2 PadlockAt = new(6f, 3f);
-    private static readonly AnimationClip RemoveClip = ItemsRig.Clip("""
-        name: padlock-remove
-        length: 0.5
-        tracks:
-          - property: rotation
-            keys:
-              - { time: 0, value: 0 }
-              - { time: 0.5, value: 60 }
-        """);
 
     private sealed class PadlockRig : IDisposable
     {
@@ -30,55 +20,84 @@ public class LockerPuzzleRigTests
         {
             Rig = new ItemsRig(r =>
             {
+                r.Content.Sound("open", 0.2f).Sound("locked", 0.2f).Clip("""
+                    name: padlock-remove
+                    length: 0.5
+                    tracks:
+                      - property: rotation
+                        keys:
+                          - { time: 0, value: 0 }
+                          - { time: 0.5, value: 60 }
+                    """);
+                r.Load($$"""
+                    - name: Board
+                      components:
+                        - type: LockerPuzzle
+                          m_Guid: padlock
+                          m_LeftBottomCornerPosition: [0, -2, 0]
+                          m_CellSize: [1, 1]
+                          m_ZoomLockedLockObject: /ZoomLocked
+                          m_ZoomUnlockedLockObject: /ZoomUnlocked
+                          m_ZoomOpenedObject: /ZoomOpened
+                          m_SceneLockedLockObject: /SceneLocked
+                          m_SceneUnlockedLockObject: /SceneUnlocked
+                          m_SceneOpenedObject: /SceneOpened
+                          m_AnimationObject: /ZoomUnlocked
+                          m_ChipTransform: /Board/Key
+                          m_RemoveLockAnimationClip: clips/padlock-remove.yaml
+                          m_OpenedLockClickable: /ZoomUnlocked
+                          m_LockedClickable: /ZoomLocked
+                          m_OpenAudioClip: sounds/open.wav
+                          m_LockedAudioClip: sounds/locked.wav
+                          m_Chips: [/Board/Key]
+                          m_BackNavigationControl: /Board/Back
+                      children:
+                        - name: Key
+                          transform: { position: [0, -2] }
+                          components:
+                            - type: RigidBody2D
+                              FreezeRotation: true
+                            - type: BoxCollider2D
+                              Size: [0.9, 0.9]
+                            - type: LockerPuzzleChip
+                              m_Rigidbody: .
+                              m_LockerPuzzle: /Board
+                        - name: Back
+                          components:
+                            - type: NavigationControl
+                              m_SourceScene: /Board
+                              m_DestinationScene: /LockerView
+                    - name: LockerView
+                      active: false
+                    - name: ZoomLocked
+                      transform: { position: [{{PadlockAt.X}}, {{PadlockAt.Y}}] }
+                      components:
+                        - type: BoxCollider2D
+                          Size: [1, 1]
+                        - type: Clickable
+                    - name: ZoomUnlocked
+                      active: false
+                      components:
+                        - type: AnimationPlayer
+                        - type: Clickable
+                    - name: ZoomOpened
+                      active: false
+                    - name: SceneLocked
+                    - name: SceneUnlocked
+                      active: false
+                    - name: SceneOpened
+                      active: false
+                    """);
                 var s = r.Scene;
-                Board = s.CreateObject("Board");
-                LockerView = s.CreateObject("LockerView");
-                LockerView.SetActive(false);
-                SceneObject Obj(string name, bool active = true) { var o = s.CreateObject(name); o.SetActive(active); return o; }
-
-                var locked = Obj("ZoomLocked");
-                locked.Transform.Position = new Vector3(PadlockAt, 0f);
-                locked.AddComponent<BoxCollider2D>().Size = new Vector2(1f, 1f);
-                var lockedClickable = locked.AddComponent<Clickable>();
-                var unlocked = Obj("ZoomUnlocked", false);
-                unlocked.AddComponent<AnimationPlayer>();
-                var openedClickable = unlocked.AddComponent<Clickable>();
-
-                Key = s.CreateObject("Key", Board);
-                Key.Transform.Position = new Vector3(0f, -2f, 0f);
-                var body = Key.AddComponent<RigidBody2D>();
-                body.FreezeRotation = true;
-                Key.AddComponent<BoxCollider2D>().Size = new Vector2(0.9f, 0.9f);
-                var chip = Key.AddComponent<LockerPuzzleChip>();
-
-                var back = s.CreateObject("Back", Board).AddComponent<NavigationControl>();
-                back.SourceScene = Board;
-                back.DestinationScene = LockerView;
-
-                Puzzle = Board.AddComponent<LockerPuzzle>();
-                Puzzle.Guid = "padlock";
-                Puzzle.LeftBottomCornerPosition = new Vector3(0f, -2f, 0f);
-                Puzzle.CellSize = Vector2.One;
-                Puzzle.ZoomLockedLockObject = locked;
-                Puzzle.ZoomUnlockedLockObject = unlocked;
-                Puzzle.ZoomOpenedObject = ZoomOpened = Obj("ZoomOpened", false);
-                Puzzle.SceneLockedLockObject = SceneLocked = Obj("SceneLocked");
-                Puzzle.SceneUnlockedLockObject = Obj("SceneUnlocked", false);
-                Puzzle.SceneOpenedObject = SceneOpened = Obj("SceneOpened", false);
-                Puzzle.AnimationObject = unlocked;
-                Puzzle.ChipTransform = Key.Transform;
-                Puzzle.RemoveLockAnimationClip = RemoveClip;
-                Puzzle.OpenedLockClickable = openedClickable;
-                Puzzle.LockedClickable = lockedClickable;
-                Puzzle.OpenAudioClip = AudioClip.Silence("open", 0.2f);
-                Puzzle.LockedAudioClip = AudioClip.Silence("locked", 0.2f);
-                Puzzle.BackNavigationControl = back;
-                chip.Rigidbody = body;
-                chip.Collider = Key.GetComponent<BoxCollider2D>();
-                chip.LockerPuzzle = Puzzle;
-                Puzzle.Chips = new[] { chip };
-                Chip = chip;
-                Unlocked = unlocked;
+                Board = s.Find("Board")!;
+                LockerView = s.Find("LockerView")!;
+                Key = s.Find("Board/Key")!;
+                Unlocked = s.Find("ZoomUnlocked")!;
+                ZoomOpened = s.Find("ZoomOpened")!;
+                SceneLocked = s.Find("SceneLocked")!;
+                SceneOpened = s.Find("SceneOpened")!;
+                Puzzle = Board.GetComponent<LockerPuzzle>()!;
+                Chip = Key.GetComponent<LockerPuzzleChip>()!;
             }, store);
         }
 

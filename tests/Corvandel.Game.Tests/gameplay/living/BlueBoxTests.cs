@@ -1,7 +1,7 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 using static Corvandel.Runtime.Gameplay.BlueBoxPuzzle;
 
@@ -15,33 +15,12 @@ public sealed class BlueBoxTests : IDisposable
     private const string Box = "LivingRoom/ZoomBlueBox/Box";
     private const string Board = "LivingRoom/ZoomBlueBoxPuzzle";
 
-    // Tiles and quarter turns of the shortest solution the search below finds.
+    // Tiles and quarter turns of the shortest solution the bot's search finds.
     private static readonly int[] Solution = { 1, 2, 5, 6, 9, 9, 10 };
 
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-bluebox");
 
     public void Dispose() => _dir.Delete(recursive: true);
-
-    private static Node[] CopyOf(BlueBoxPuzzle puzzle)
-    {
-        // The same tiles without visuals, linked as the puzzle links them, so the tiles' own turning and power rules run.
-        int width = puzzle.Size.x, height = puzzle.Size.y;
-        var copy = puzzle.Nodes.Select(n => new Node(n.Name, n.Type, n.Connections)).ToArray();
-        for (int i = 0; i < copy.Length; i++)
-        {
-            int c = i % width, r = i / width;
-            foreach (var (x, y, side) in new[] { (c - 1, r, NodeConnection.Left), (c, r + 1, NodeConnection.Top), (c + 1, r, NodeConnection.Right), (c, r - 1, NodeConnection.Bottom) })
-                if (x >= 0 && y >= 0 && x < width && y < height) copy[i].LinkNode(side, copy[x + width * y]);
-        }
-        return copy;
-    }
-
-    private static bool AllLit(Node[] nodes)
-    {
-        foreach (var n in nodes) n.TurnOff();
-        foreach (var n in nodes) if (n.Type == NodeType.Input) n.Powerup(NodeConnection.None);
-        return (nodes[0].HasPower || nodes[1].HasPower) && (nodes[2].HasPower || nodes[3].HasPower) && (nodes[4].HasPower || nodes[5].HasPower);
-    }
 
     [Fact]
     public void The_authored_board_is_solvable_and_takes_at_least_six_taps()
@@ -49,8 +28,7 @@ public sealed class BlueBoxTests : IDisposable
         using var game = new HouseGame(_dir.FullName);
         var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
         Assert.Equal((4, 3), (puzzle.Size.x, puzzle.Size.y));
-        var nodes = CopyOf(puzzle);
-        Assert.False(AllLit(nodes));
+        Assert.False(BlueBoxSolver.IsLit(puzzle));
 
         // The fewest taps: every orientation of every tile that turns, tried by the tiles' own rules.
         var taps = BlueBoxSolver.Solve(puzzle)!;

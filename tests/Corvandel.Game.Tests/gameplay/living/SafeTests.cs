@@ -1,4 +1,5 @@
 using Corvandel.Engine.Persistence;
+using Corvandel.Engine.Serialization;
 using Corvandel.Game.Tests.Items;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
@@ -28,10 +29,10 @@ public sealed class SafeTests : IDisposable
         {
             foreach (char k in "ABC") keys[k] = r.Scene.CreateObject(k.ToString()).AddComponent<Clickable>();
             keyboard = r.Scene.CreateObject("Keypad").AddComponent<Keyboard>();
-            keyboard.Guid = "keypad";
-            keyboard.ButtonsClickables = keys.Values.ToArray();
-            keyboard.RequiredClickablesSequence = code.Select(k => keys[k]).ToArray();
-            keyboard.ClickAudioClip = ItemsRig.PickUp;
+            Author.Set(keyboard, "m_Guid", "keypad");
+            Author.Set(keyboard, "m_ButtonsClickables", keys.Values.ToArray());
+            Author.Set(keyboard, "m_RequiredClickablesSequence", code.Select(k => keys[k]).ToArray());
+            Author.Set(keyboard, "m_ClickAudioClip", ItemsRig.PickUp);
         });
         int valid = 0, invalid = 0;
         keyboard.OnValidPasswordEnteredEvent.AddListener(() => valid++);

@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Numerics;
-using Corvandel.Engine.Animation;
-using Corvandel.Engine.Audio;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Physics;
 using Corvandel.Engine.Scenes;
@@ -18,13 +17,7 @@ namespace Corvandel.Game.Tests.Gameplay.Living;
 internal sealed class TerrariumRig : IDisposable
 {
     public const int SpiderLayer = 9, HoleLayer = 10, BothLayer = 11;
-    public static readonly AudioClip Collect = AudioClip.Silence("collect", 0.3f);
-    public static readonly AudioClip OnGlass = AudioClip.Silence("magnet_glass", 0.3f);
     public static readonly Vector2 SpiderAt = new(0f, 2f), HoleAt = new(-3f, 0f), BothAt = new(0f, -2f);
-
-    private static readonly AnimationClip PlaceClip = ItemsRig.Clip("place-magnet", 0.3f,
-        "  - path: Magnet\n    property: active\n    keys:\n      - { time: 0, value: true }",
-        "events:\n  - { time: 0.1, method: PlayPlaceMagnetSfx }");
 
     public TerrariumRig(SaveStore? store = null, bool bothInSpiderMask = true, bool bothInHoleMask = true)
     {
@@ -32,68 +25,90 @@ internal sealed class TerrariumRig : IDisposable
         {
             MagnetItem = r.AddItem("magnet", 0);
             KeyItem = r.AddItem("terrarium_key", 1);
-            Glass = r.AddHandler("Glass", new Vector2(0f, 4f), true, MagnetItem);
 
-            Tank = r.Scene.CreateObject("Tank");
-            Tank.AddComponent<AnimationPlayer>();
+            r.Content.Sound("collect", 0.3f).Sound("magnet_glass", 0.3f).Clip("""
+                name: place-magnet
+                length: 0.3
+                tracks:
+                  - path: Magnet
+                    property: active
+                    keys:
+                      - { time: 0, value: true }
+                events:
+                  - { time: 0.1, method: PlayPlaceMagnetSfx }
+                """);
+            int spiders = LayerMask.Of(SpiderLayer) | (bothInSpiderMask ? LayerMask.Of(BothLayer) : 0);
+            int holes = LayerMask.Of(HoleLayer) | (bothInHoleMask ? LayerMask.Of(BothLayer) : 0);
+            r.Load($$"""
+                - name: Glass
+                  transform: { position: [0, 4] }
+                  components:
+                    - type: BoxCollider2D
+                      Size: [2, 2]
+                    - type: ItemHandler
+                      m_ConsumeOnUse: true
+                      m_RequiredItems: [/Inventory/Slot0/magnet]
+                - name: Tank
+                  components:
+                    - type: AnimationPlayer
+                    - type: Terrarium
+                      m_Guid: terrarium
+                      m_MagnetItemHandler: /Glass
+                      m_PlaceMagnetAnimationClip: clips/place-magnet.yaml
+                      m_MagnetObject: /Tank/Magnet
+                      m_KeyObject: /Tank/Key
+                      m_TerrariumKey: /Tank/Key
+                      m_MagnetOnGlassAudioClip: sounds/magnet_glass.wav
+                  children:
+                    - name: Key
+                      layer: {{LayerMask.IgnoreRaycast}}
+                      components:
+                        - type: CircleCollider2D
+                          Radius: 0.3
+                        - type: RigidBody2D
+                          FreezeRotation: true
+                          Drag: 6
+                        - type: TerrariumKey
+                          m_Rigidbody: .
+                          m_KeyItem: /Inventory/Slot1/terrarium_key
+                          m_TerrariumSpidersLayerMask: {{spiders}}
+                          m_TerrariumKeyHoleLayerMask: {{holes}}
+                          m_CollectAudioClip: sounds/collect.wav
+                    - name: Magnet
+                      active: false
+                      components:
+                        - type: TerrariumMagnet
+                          m_KeyRigidbody: /Tank/Key
+                          m_Reach: 1.5
+                          m_Stiffness: 15
+                          m_MaxSpeed: 8
+                {{Trigger("Spider", SpiderAt, SpiderLayer)}}
+                {{Trigger("Hole", HoleAt, HoleLayer)}}
+                {{Trigger("Both", BothAt, BothLayer)}}
+                {{Wall(new Vector2(0f, 3.2f), new Vector2(10.4f, 0.4f))}}
+                {{Wall(new Vector2(0f, -3.2f), new Vector2(10.4f, 0.4f))}}
+                {{Wall(new Vector2(-5.2f, 0f), new Vector2(0.4f, 6.8f))}}
+                {{Wall(new Vector2(5.2f, 0f), new Vector2(0.4f, 6.8f))}}
+                {{Wall(new Vector2(3f, 0f), new Vector2(0.4f, 6f))}}
+                """);
 
-            var key = r.Scene.CreateObject("Key", Tank);
-            key.Layer = LayerMask.IgnoreRaycast;
-            key.AddComponent<CircleCollider2D>().Radius = 0.3f;
-            Body = key.AddComponent<RigidBody2D>();
-            Body.FreezeRotation = true;
-            Body.Drag = 6f;
-            Key = key.AddComponent<TerrariumKey>();
-            Key.Rigidbody = Body;
-            Key.KeyItem = KeyItem;
-            Key.TerrariumSpidersLayerMask = LayerMask.Of(SpiderLayer) | (bothInSpiderMask ? LayerMask.Of(BothLayer) : 0);
-            Key.TerrariumKeyHoleLayerMask = LayerMask.Of(HoleLayer) | (bothInHoleMask ? LayerMask.Of(BothLayer) : 0);
-            Key.CollectAudioClip = Collect;
-
-            Magnet = r.Scene.CreateObject("Magnet", Tank);
-            Magnet.SetActive(false);
-            Pull = Magnet.AddComponent<TerrariumMagnet>();
-            Pull.KeyRigidbody = Body;
-            Pull.Reach = 1.5f;
-            Pull.Stiffness = 15f;
-            Pull.MaxSpeed = 8f;
-
-            Trigger(r.Scene, "Spider", SpiderAt, SpiderLayer);
-            Trigger(r.Scene, "Hole", HoleAt, HoleLayer);
-            Trigger(r.Scene, "Both", BothAt, BothLayer);
-            Wall(r.Scene, new Vector2(0f, 3.2f), new Vector2(10.4f, 0.4f));
-            Wall(r.Scene, new Vector2(0f, -3.2f), new Vector2(10.4f, 0.4f));
-            Wall(r.Scene, new Vector2(-5.2f, 0f), new Vector2(0.4f, 6.8f));
-            Wall(r.Scene, new Vector2(5.2f, 0f), new Vector2(0.4f, 6.8f));
-            Wall(r.Scene, new Vector2(3f, 0f), new Vector2(0.4f, 6f));
-
-            Terrarium = Tank.AddComponent<Terrarium>();
-            Terrarium.Guid = "terrarium";
-            Terrarium.MagnetItemHandler = Glass;
-            Terrarium.PlaceMagnetAnimationClip = PlaceClip;
-            Terrarium.MagnetObject = Magnet;
-            Terrarium.KeyObject = key;
-            Terrarium.TerrariumKey = Key;
-            Terrarium.MagnetOnGlassAudioClip = OnGlass;
+            var scene = r.Scene;
+            Glass = scene.Find("Glass")!.GetComponent<ItemHandler>()!;
+            Tank = scene.Find("Tank")!;
+            Terrarium = Tank.GetComponent<Terrarium>()!;
+            Body = scene.Find("Tank/Key")!.GetComponent<RigidBody2D>()!;
+            Key = Body.GetComponent<TerrariumKey>()!;
+            Magnet = scene.Find("Tank/Magnet")!;
+            Pull = Magnet.GetComponent<TerrariumMagnet>()!;
         }, store);
     }
 
-    private static void Trigger(Scene scene, string name, Vector2 at, int layer)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Layer = layer;
-        obj.Transform.Position = new Vector3(at, 0f);
-        var c = obj.AddComponent<CircleCollider2D>();
-        c.Radius = 0.45f;
-        c.IsTrigger = true;
-    }
+    // One line each, so that they fit the list at any indentation.
+    private static string Trigger(string name, Vector2 at, int layer) => string.Create(CultureInfo.InvariantCulture,
+        $"- {{ name: {name}, layer: {layer}, transform: {{ position: [{at.X}, {at.Y}] }}, components: [{{ type: CircleCollider2D, Radius: 0.45, IsTrigger: true }}] }}");
 
-    private static void Wall(Scene scene, Vector2 at, Vector2 size)
-    {
-        var obj = scene.CreateObject("Wall");
-        obj.Transform.Position = new Vector3(at, 0f);
-        obj.AddComponent<BoxCollider2D>().Size = size;
-    }
+    private static string Wall(Vector2 at, Vector2 size) => string.Create(CultureInfo.InvariantCulture,
+        $"- {{ name: Wall, transform: {{ position: [{at.X}, {at.Y}] }}, components: [{{ type: BoxCollider2D, Size: [{size.X}, {size.Y}] }}] }}");
 
     public ItemsRig Rig { get; }
     public Item MagnetItem { get; private set; } = null!;

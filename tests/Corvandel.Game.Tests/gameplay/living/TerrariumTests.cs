@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvandel.Engine.Persistence;
-using Corvandel.Engine.Physics;
-using Corvandel.Game.Tests.Items;
+using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Game.Tests.Gameplay.Living;
 
@@ -148,7 +147,7 @@ public sealed class TerrariumTests
             last = t.KeyAt;
             Assert.True(t.KeyAt.X < 2.8f - 0.25f, $"key at {t.KeyAt} after {i} steps");
         }
-        Assert.True(longest <= t.Pull.MaxSpeed * Step * 1.01f, $"moved {longest} in a step");
+        Assert.True(longest <= Author.Get<float>(t.Pull, "m_MaxSpeed") * Step * 1.01f, $"moved {longest} in a step");
         Assert.True(t.KeyAt.X > 2.4f, $"pushed against the wall: {t.KeyAt}");
     }
 

@@ -1,7 +1,7 @@
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
-using Corvandel.Runtime.Autoplay;
+using Corvandel.Autoplay;
 using Corvandel.Runtime.Gameplay;
 
 namespace Corvandel.Game.Tests.Gameplay.Living;
