@@ -3,6 +3,7 @@ using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
 using Corvandel.Desktop.Startup;
+using Corvandel.Desktop.Hosting;
 using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;

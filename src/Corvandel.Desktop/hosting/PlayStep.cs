@@ -3,7 +3,7 @@ using Corvandel.Desktop.Diagnostics;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>One update of play: the tour's or the demo's hand or the player's input, then the engine's frame and its draw list.</summary>
 internal sealed class PlayStep(EngineHost engine, DrawList drawList, PointerBackend pointer, KeyboardBackend keyboard, AutoplayPointer? autoplay, Tour? tour)

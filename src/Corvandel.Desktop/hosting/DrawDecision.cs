@@ -3,7 +3,7 @@ using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Microsoft.Xna.Framework.Input;
 
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>
 /// Each update, after the frame is built: has the renderer upload what the frame shows and then what workers have

@@ -1,8 +1,9 @@
+using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Text;
 using Corvandel.Engine.Hosting;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Corvandel.Desktop.Failure;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>
 /// The game stopped on an error: what can be saved is saved, the error is printed once (a content error without a

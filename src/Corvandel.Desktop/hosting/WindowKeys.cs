@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework.Input;
 
-namespace Corvandel.Desktop.Windowing;
+using Corvandel.Desktop.Windowing;
+
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>The window's own keys: F11 and Alt+Enter toggle its mode, F3 the diagnostics overlay.</summary>
 internal sealed class WindowKeys

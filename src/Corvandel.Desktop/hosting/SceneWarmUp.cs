@@ -2,7 +2,7 @@ using Corvandel.Desktop.Backends;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Scenes;
 
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>
 /// What a new scene sets going before and after its first frame: its rasters before it (never during play), its

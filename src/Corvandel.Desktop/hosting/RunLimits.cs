@@ -3,7 +3,7 @@ using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Options;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>What a run asked for on the command line ends it: a screenshot at a frame, a number of frames, the frame log written at exit.</summary>
 internal sealed class RunLimits(LaunchOptions options)

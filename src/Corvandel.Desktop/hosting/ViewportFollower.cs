@@ -1,9 +1,10 @@
 using Corvandel.Desktop.Backends;
+using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>
 /// Follows the back buffer's size: the screen's viewport, the rasters' scale and budgets with it (a larger raster

@@ -1,4 +1,4 @@
-namespace Corvandel.Desktop.Windowing;
+namespace Corvandel.Desktop.Hosting;
 
 /// <summary>
 /// How long an update waits before it runs: a still view ticks about sixty times a second instead of spinning (it
