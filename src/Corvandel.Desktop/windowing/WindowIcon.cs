@@ -41,7 +41,7 @@ internal static class WindowIcon
             warn("window: no icon (SDL's surface calls were not found)");
             return;
         }
-        RasterImage picture;
+        Raster picture;
         try
         {
             picture = SpriteRasterizer.DecodePng(path, PicturePath);

@@ -37,7 +37,7 @@ public sealed class RasterDiskCacheTests : IDisposable
 
     [Fact]
     public void Keys_stay_those_of_the_pictures_a_player_already_has_on_disk()
-        => Assert.Equal("30dcacaae98bc0eaee6fd4bef298eeeb-5x3", PictureDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
+        => Assert.Equal("30dcacaae98bc0eaee6fd4bef298eeeb-5x3", RasterDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
 
     [Theory]
     [InlineData("truncated")]
