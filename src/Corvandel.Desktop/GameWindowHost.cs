@@ -3,16 +3,14 @@ using Corvandel.Desktop.Diagnostics;
 using Corvandel.Desktop.Failure;
 using Corvandel.Desktop.Options;
 using Corvandel.Desktop.Startup;
-using Corvandel.Desktop.Text;
+using Corvandel.Desktop.Hosting;
 using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Microsoft.Xna.Framework.Input;
 using Color = Microsoft.Xna.Framework.Color;
 
 namespace Corvandel.Desktop;
@@ -20,12 +18,11 @@ namespace Corvandel.Desktop;
 /// <summary>
 /// The MonoGame window: runs the engine's frame loop once per presented frame and draws its draw list letterboxed
 /// to 16:9. Toggles its mode (<see cref="WindowModes"/>) on F11 and Alt+Enter, pauses while it has no focus or is
-/// minimised, and shows the diagnostics overlay on F3. The first scene is made by <see cref="GameStartup"/>.
+/// minimised, and shows the diagnostics overlay on F3. The first scene is made by <see cref="GameStartup"/>; whether
+/// a frame is drawn is the <see cref="DrawDecision"/>'s to say.
 /// </summary>
 public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 {
-    private const float MaxFrameTime = 0.1f;
-
     private readonly LaunchOptions _options;
     private readonly WindowModes _modes;
     private readonly EngineHost _engine;
@@ -35,96 +32,65 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly Corvandel.Engine.Render.Screen _screen;
     private readonly DrawList _drawList;
     private readonly Task<GameStartup.Result> _startup;
-    private AssetDatabase _assets = null!;
-    private SpriteRasterCache _pictures = null!;
     private readonly FrameLog _frameLog = new();
     private readonly IdleSignal? _idle = IdleSignal.FromEnvironment();
-    private AutoplayPointer? _autoplay;
+    private readonly FramePacing _pacing = new();
+    private readonly WindowKeys _keys = new();
+    private readonly ViewportFollower _viewport;
+    private readonly SdlWindowExposure? _exposure;
+    private RasterScheduler _rasters = null!;
+    private SceneWarmUp? _warmUp;
+    private DrawDecision? _decision;
     private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
-    private NeighbourPrefetch? _prefetch;
-    private ErrorScreen? _errorScreen;
-    private readonly SdlWindowExposure? _exposure;
-    private KeyboardState _previousKeys;
+    private PlayStep? _play;
+    private readonly RunLimits _limits;
+    private readonly WindowFailure _failure = new();
     private volatile bool _quitRequested;
     private bool _shutDown;
-    private bool _failed;
     private int _framesDrawn;
     private float _lastDelta;
-    private int _shownSignature;
-    private MouseState _previousMouse;
-    private bool _wasStill;
-    private long _tickStart;
-    private long _holdingSince;
-    private Corvandel.Engine.Scenes.Scene? _warmText;
 
-    public GameWindowHost(LaunchOptions options) : this(options, StartEngine(options))
+    public GameWindowHost(LaunchOptions options) : this(options, GameStartup.ForWindow(options))
     {
     }
 
-    // Runs before the base constructor opens the display and the window: the content and the first scene are made
-    // on a worker meanwhile.
-    private static GameStartup StartEngine(LaunchOptions options)
-    {
-        var engine = new EngineHost();
-        engine.Services.Set(new Corvandel.Engine.Render.Screen(0, 0));
-        engine.Services.Set(new DrawList());
-        engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
-        engine.Services.Set(new RandomSource(options.Seed));
-        Corvandel.Engine.Ads.HouseAdOverlay.Plug(engine.Services);
-        return GameStartup.Begin(engine, SaveLocation.Resolve(options.DataDirectory), options.Scene);
-    }
-
+    // The startup runs before the base constructor opens the display and the window: the content and the first
+    // scene are made on a worker meanwhile.
     private GameWindowHost(LaunchOptions options, GameStartup startup)
     {
         _options = options;
-        var location = startup.Location;
-        _dataFolder = location.Folder;
+        _limits = new RunLimits(options);
+        _dataFolder = startup.Location.Folder;
         _engine = startup.Engine;
         _screen = _engine.Services.Get<Corvandel.Engine.Render.Screen>();
         _drawList = _engine.Services.Get<DrawList>();
         var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
+        _viewport = new ViewportFollower(_screen, _engine, _modes);
         startup.SetScale(_modes.ExpectedViewportScale());
-        IsFixedTimeStep = false;
         // The demo plays frames of the tests' length, so its physics (the clothes safe's chips) goes exactly as it
         // does in the tests whatever the machine's frame rate.
-        if (options.AutoplaySpeed != null)
-        {
-            IsFixedTimeStep = true;
-            TargetElapsedTime = TimeSpan.FromSeconds(HeadlessHost.DefaultFrameTime);
-        }
+        IsFixedTimeStep = options.AutoplaySpeed != null;
+        if (IsFixedTimeStep) TargetElapsedTime = TimeSpan.FromSeconds(HeadlessHost.DefaultFrameTime);
         Window.AllowUserResizing = true;
         Window.Title = "Corvandel";
         IsMouseVisible = true;
-
-        // A new scene's pictures are made before its first frame, never during play.
         _engine.Scenes.SceneStarted += scene =>
         {
-            if (_scenesStarted > 0) _renderer?.Text.ForgetLayouts();
-            _pictures.Prepare(scene);
-            _renderer?.Textures.Reserve(_pictures.PictureCount);
-            // The worker makes its texts' glyphs while its pictures are made; the first scene's were asked for
-            // with its pictures, before the window, and its labels' present texts once its first frame is up.
-            if (_renderer != null) _renderer.WarmText(scene);
-            else _warmText = scene;
-            _scenesStarted++;
-            _sceneShown = false;
+            _warmUp?.SceneStarted(scene);
             // Outside the tour a frame log names each frame's scene: the film or comic ends on its own, a slow run later.
             if (!_options.Tour) _frameLog.Label = _frameLog.LabelOf(scene.Name);
         };
-
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
         _pointer = PointerBackend.Plug(this, _engine.Services);
         _exposure = SdlWindowExposure.TryStart();
         _keyboard = new KeyboardBackend(_engine, Window);
-
         Window.ClientSizeChanged += (_, _) => _modes.FollowWindowSize();
-        Activated += (_, _) => SetFocus(true);
-        Deactivated += (_, _) => SetFocus(false);
+        Activated += (_, _) => _viewport.SetFocus(true);
+        Deactivated += (_, _) => _viewport.SetFocus(false);
         Exiting += (_, _) => Shutdown();
-
         _startup = startup.Task;
     }
 
@@ -135,37 +101,15 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     public string? StartError { get; private set; }
 
     /// <summary>What the program returns (<see cref="ExitCodes"/>): not zero once the game stopped on an error.</summary>
-    public int ExitCode { get; private set; }
+    public int ExitCode => _failure.ExitCode;
 
-    /// <summary>
-    /// The game stops on an error: what can be saved is saved, the error is printed once (a content error without
-    /// a stack trace) and the window shows it until the player quits.
-    /// </summary>
-    public void Fail(Exception error)
-    {
-        var fault = _engine.Stop(error);
-        if (_failed) return;
-        _failed = true;
-        Console.Error.WriteLine(fault.Report);
-        ExitCode = fault.IsContent ? ExitCodes.ContentError : ExitCodes.InternalError;
-        if (GraphicsDevice != null) _errorScreen = new ErrorScreen(GraphicsDevice, ErrorFont, fault);
-    }
-
-    private SizedFont? ErrorFont(int pixelSize)
-    {
-        try
-        {
-            return _renderer?.Text.Font(Corvandel.Engine.Render.TextLabel.DefaultFont, pixelSize);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The game stops on an error (<see cref="WindowFailure"/>).</summary>
+    public void Fail(Exception error) => _failure.Fail(_engine, error, GraphicsDevice, () => _renderer?.Text);
 
     protected override void Initialize()
     {
         base.Initialize();
+        WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
         if (_modes.IsFullscreen) _modes.Apply();
         // The window was made at the library's default size and resized since; a software GL driver learns the new
         // size only at a swap, so without this one (black, like the window before it) the first frame would fill only
@@ -176,240 +120,75 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        GameStartup.Result? startup = null;
-        Exception? startError = null;
-        // The driver compiles the sprite shader while the first scene's pictures are made: after the scene has
+        // The driver compiles the sprite shader while the first scene's rasters are made: after the scene has
         // started and asked for them when the worker is done, while it finishes when not.
         var batch = _startup.IsCompleted ? null : MonoGameRenderer.CompileFirstVariant(GraphicsDevice);
-        try
-        {
-            startup = _startup.GetAwaiter().GetResult();
-        }
-        catch (Exception e)
-        {
-            startError = e;
-        }
-        _assets = _engine.Services.TryGet<AssetDatabase>(out var assets) ? assets : new AssetDatabase(AssetDatabase.FindContentRoot());
-        _pictures = startup?.Pictures ?? new SpriteRasterCache(_assets, _modes.ExpectedViewportScale());
-        UpdateScreen();
-        // The scene starts before the renderer is made, so that the pictures it picks as it starts are asked for at once.
-        if (startError == null && startup!.Error == null)
-        {
-            try
-            {
-                _engine.Scenes.Replace(startup.Scene!);
-            }
-            catch (Exception e)
-            {
-                startError = e;
-            }
-        }
+        var (startup, startError) = GameStartup.Take(_startup);
+        var assets = _engine.Services.TryGet<AssetDatabase>(out var loaded) ? loaded : new AssetDatabase(AssetDatabase.FindContentRoot());
+        _rasters = startup?.Rasters ?? new RasterScheduler(assets, _modes.ExpectedViewportScale());
+        _warmUp = new SceneWarmUp(_rasters);
+        _viewport.Follow(GraphicsDevice, IsActive, _rasters, _renderer?.Textures);
+        // The scene starts before the renderer is made, so that the rasters it picks as it starts are asked for at once.
+        startError ??= startup!.Start(_engine);
         batch ??= MonoGameRenderer.CompileFirstVariant(GraphicsDevice);
         // Even a start that failed gets a renderer: its text draws the error screen.
-        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, _assets, _pictures, startup?.Text, batch);
+        _renderer = new MonoGameRenderer(GraphicsDevice, _screen, assets, _rasters, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
-        _prefetch = new NeighbourPrefetch(_renderer.Textures, _pictures);
-        _renderer.Textures.Reserve(_pictures.PictureCount);
-        SetTextureBudget();
-        if (startError != null)
+        _decision = new DrawDecision(_renderer, new NeighbourPrefetch(_renderer.Textures, _rasters), _exposure, Fail);
+        _warmUp.RendererReady(_renderer);
+        if (startError != null) Fail(startError);
+        else if (startup!.Error != null)
         {
-            Fail(startError);
-            return;
-        }
-        if (startup!.Error != null)
-        {
-            StartError = startup.Error;
-            ExitCode = ExitCodes.Usage;
+            (StartError, _failure.ExitCode) = (startup.Error, ExitCodes.Usage);
             Exit();
-            return;
         }
-        if (_options.AutoplaySpeed is float speed) _autoplay = new AutoplayPointer(_engine, speed);
-        if (_options.Tour) _tour = new Tour(_engine, _frameLog);
+        else
+        {
+            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed) : null;
+            if (_options.Tour) _tour = new Tour(_engine, _frameLog);
+            _play = new PlayStep(_engine, _drawList, _pointer, _keyboard, autoplay, _tour);
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
-        // A still view ticks about sixty times a second instead of spinning: it only looks for change and input.
-        // One holding for a picture waits a little for the workers making it.
-        double tick = _wasStill ? StillTick : _holdingSince != 0 ? HoldTick : 0;
-        if (tick > 0)
-        {
-            double wait = tick - System.Diagnostics.Stopwatch.GetElapsedTime(_tickStart).TotalMilliseconds;
-            if (wait >= 1) Thread.Sleep((int)wait);
-        }
-        _tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        _pacing.Wait(_decision?.WasStill ?? false, _decision?.Holding ?? false);
         _frameLog.BeginFrame();
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
-        HandleKeys();
-        UpdateScreen();
-        if (_errorScreen != null)
+        if (_keys.Read(_modes) && _overlay != null) _overlay.Visible = !_overlay.Visible;
+        _viewport.Follow(GraphicsDevice, IsActive, _rasters, _renderer?.Textures);
+        if (_failure.Screen is { } errorScreen)
         {
-            _errorScreen.Update(_screen.Viewport, IsActive, _previousKeys);
-            if (_errorScreen.QuitChosen) Exit();
+            errorScreen.Update(_screen.Viewport, IsActive, _keys.Previous);
+            if (errorScreen.QuitChosen) Exit();
             base.Update(gameTime);
             return;
         }
-        // A frame that waited on a scene load or a dragged window counts as a short one: tweens and the comic's timer
-        // do not jump ahead, and physics does not try to catch up.
-        _lastDelta = _autoplay != null ? HeadlessHost.DefaultFrameTime : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameTime);
-        if (!_engine.IsPaused && !_engine.HasQuit && _engine.Scenes.Current != null)
-        {
-            if (_tour != null)
-            {
-                _tour.Tick(_lastDelta);
-                if (_tour.IsDone) { Exit(); return; }
-            }
-            if (_autoplay is { IsPlaying: true }) _autoplay.Read(_lastDelta);
-            else _pointer.Read(IsActive);
-            _keyboard.Read(IsActive);
-            if (_engine.TryRunFrame(_lastDelta))
-            {
-                _drawList.Build(_engine.Scenes.Current!);
-                _pointer.ShowCursor();
-            }
-            else Fail(_engine.Fault!.Exception);
-        }
-        // Glyphs the worker made go up a few rows an update, still or not, once the first frame is up.
-        if (_framesDrawn > 0) _renderer?.WarmTextStep();
+        _lastDelta = _play?.DeltaOf(gameTime.ElapsedGameTime) ?? 0f;
+        var outcome = _play?.Run(_lastDelta, IsActive);
+        if (outcome == PlayStep.Outcome.TourDone) { Exit(); return; }
+        if (outcome == PlayStep.Outcome.Failed) Fail(_engine.Fault!.Exception);
         DecideDraw();
-        _idle?.Frame(_wasStill && !_engine.Scenes.HasPendingLoad, _previousMouse);
-        WarmVariantStep();
+        if (_decision != null) _idle?.Frame(_decision.WasStill && !_engine.Scenes.HasPendingLoad, _decision.Mouse);
+        _warmUp?.Step(_decision?.WasStill ?? false, _decision?.HeldForRasters ?? false, _framesDrawn);
         base.Update(gameTime);
     }
 
-    // The drawing variants the first frame did not use, once it is up: together before it they held it back, and one
-    // after another in the menu's first moving frames they made each 30-70 ms long. So one an update, and only in
-    // time the game would wait anyway: an update that left a still view undrawn, or one that held a new scene's first
-    // frame for its pictures. The house's first view then stands still at a few per cent of a core instead of ~10 %,
-    // for a house shown ~40 ms later when its pictures come from disk (none later when they are made).
-    private void WarmVariantStep()
-    {
-        bool waiting = _wasStill || (_heldForPictures && !_sceneShown && _framesDrawn > 0);
-        if (_renderer == null || _allVariantsWarmed || !waiting) return;
-        _allVariantsWarmed = !_renderer.WarmNextVariant();
-    }
-
-    private bool _allVariantsWarmed;
-    private bool _heldForPictures;
-    // A new scene's first frame is up.
-    private bool _sceneShown;
-
-    private long _aheadBudget = SpriteRasterCache.DefaultAheadBudgetBytes;
-    private bool _pipelineWarmed;
-    private const double StillTick = 16.0;
-    private const double RedrawStillAfter = 1000.0;
-    private long _presentedAt;
-    private const double HoldTick = 2.0;
-    private const double UploadBudget = 8.0;
-    private const double IdleUploadBudget = 4.0;
-    private const double LongestHold = 1500.0;
-
-    /// <summary>
-    /// Uploads what the frame shows and then what workers have finished, within budgets; skips the draw and the
-    /// present while a shown picture is not on the GPU yet (the last frame stays up, for a moment at most) or when
-    /// nothing has changed since the last presented frame and no input came.
-    /// </summary>
     private void DecideDraw()
     {
-        _heldForPictures = false;
-        if (_renderer == null) return;
-        bool ready, changed;
-        try
-        {
-            ready = _renderer.Prepare(_drawList, UploadBudget, out changed);
-            _prefetch?.Tick(_engine.Scenes.Current);
-            // Pictures not shown wait until the first frame is up.
-            _renderer.Textures.Pump(ready && _framesDrawn > 0 ? IdleUploadBudget : 0.0);
-            // Pictures are made ahead only while the texture budget has room for them; past it, only what is shown
-            // or one tap away is made, and the rest waits until it is.
-            var textures = _renderer.Textures;
-            long ahead = textures.Bytes < textures.BudgetBytes - (textures.BudgetBytes >> 3) ? SpriteRasterCache.DefaultAheadBudgetBytes : 0;
-            if (ahead != _aheadBudget) _pictures.AheadBudgetBytes = _aheadBudget = ahead;
-        }
-        catch (Exception e)
-        {
-            // A picture that cannot be read is bad content like any other.
-            Fail(e);
-            return;
-        }
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var mouse = Mouse.GetState();
-        bool input = mouse != _previousMouse || _previousKeys.GetPressedKeyCount() > 0;
-        _previousMouse = mouse;
-        _wasStill = false;
-        if (!ready)
-        {
-            if (_framesDrawn == 0 && !_pipelineWarmed)
-            {
-                _pipelineWarmed = true;
-                _renderer.WarmPipeline(_drawList);
-            }
-            if (_holdingSince == 0) _holdingSince = now;
-            if (System.Diagnostics.Stopwatch.GetElapsedTime(_holdingSince, now).TotalMilliseconds < LongestHold)
-            {
-                _heldForPictures = true;
-                SkipDraw();
-                return;
-            }
-        }
-        else _holdingSince = 0;
-        int signature = _renderer.Signature(_drawList);
-        // A window system that lost the window's contents gets them back when it says so; where its events cannot be
-        // watched, once a second anyway. A redraw on a timer costs a still overlay a few per cent of a core on software GL.
-        bool stale = _exposure != null
-            ? _exposure.TakeExposed()
-            : System.Diagnostics.Stopwatch.GetElapsedTime(_presentedAt, now).TotalMilliseconds > RedrawStillAfter;
-        bool drawAnyway = _framesDrawn == 0 || changed || input || stale || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
-            || _options.Frames != null || _options.ScreenshotFile != null;
-        if (!drawAnyway && signature == _shownSignature)
-        {
-            _wasStill = true;
-            SkipDraw();
-            CompactWhileStill();
-            return;
-        }
-        _shownSignature = signature;
-        _presentedAt = now;
-        _renderer.Textures.NextFrame();
-    }
-
-    // About two full-screen views' worth of pictures and their neighbours at this window's size.
-    private void SetTextureBudget()
-    {
-        if (_renderer == null) return;
-        float scale = _pictures.Scale;
-        _renderer.Textures.BudgetBytes = Math.Min(MaxTextureBudget, (long)(TextureBudgetAt1080p * Math.Max(0.25f, scale * scale)));
-    }
-
-    private const long TextureBudgetAt1080p = 128L << 20;
-    // At 4K (twelve full-screen pictures) a view and its neighbours still fit, and the whole process, its
-    // pictures in the making and the driver's own buffers, stays within a gigabyte.
-    private const long MaxTextureBudget = 384L << 20;
-
-    // Loading a scene leaves its file's garbage behind, and the collector keeps the memory it grew to committed:
-    // once the new scene holds still, a pause to collect and hand that memory back is not seen.
-    private void CompactWhileStill()
-    {
-        if (_scenesStarted == _compactedAt) return;
-        _compactedAt = _scenesStarted;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-    }
-
-    private int _scenesStarted;
-    private int _compactedAt;
-
-    private void SkipDraw()
-    {
+        bool drawAnyway = _framesDrawn == 0 || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
+            || _limits.DrawsEveryFrame;
+        if (_decision == null || _decision.Decide(_drawList, _engine.Scenes.Current, drawAnyway, _keys.Previous.GetPressedKeyCount() > 0, _framesDrawn == 0)) return;
         SuppressDraw();
         _frameLog.Skipped();
+        if (_decision.WasStill) _warmUp?.CompactWhileStill();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
         GraphicsDevice.Clear(Color.Black);
-        if (_errorScreen != null) _errorScreen.Draw(_screen.Viewport);
+        if (_failure.Screen != null) _failure.Screen.Draw(_screen.Viewport);
         else
         {
             try
@@ -418,21 +197,14 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             }
             catch (Exception e)
             {
-                // A picture that cannot be read is bad content like any other.
+                // A raster that cannot be read is bad content like any other.
                 Fail(e);
             }
         }
         _overlay?.Tick(_lastDelta, _lastDelta * 1000.0, _renderer?.DrawCalls ?? 0, _drawList.ObjectCount);
         _overlay?.Draw();
         base.Draw(gameTime);
-        _framesDrawn++;
-        if (_tour?.TakeShot() is string shot) Screenshot.Save(GraphicsDevice, shot);
-        if (_options.ScreenshotFile != null && _framesDrawn == _options.ScreenshotFrame)
-        {
-            Screenshot.Save(GraphicsDevice, _options.ScreenshotFile);
-            Exit();
-        }
-        else if (_options.ScreenshotFile == null && _options.Frames is int limit && _framesDrawn >= limit) Exit();
+        if (_limits.FrameDrawn(GraphicsDevice, ++_framesDrawn, _tour)) Exit();
         _frameLog.EndFrame();
     }
 
@@ -441,77 +213,25 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         base.EndDraw();
         _frameLog.FramePresented();
         _tour?.FramePresented();
-        _sceneShown = true;
-        if (_framesDrawn == 1) _pictures.FirstInLineOnly = false;
-        // After the scene's first frame is up, not before it: the rest of its texts' glyphs.
-        if (_warmText != null && _renderer != null)
-        {
-            if (!_warmText.IsUnloaded) _renderer.WarmText(_warmText);
-            _warmText = null;
-        }
-    }
-
-    private void HandleKeys()
-    {
-        var keys = Keyboard.GetState();
-        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) _modes.Toggle();
-        if (Pressed(keys, Keys.F3) && _overlay != null) _overlay.Visible = !_overlay.Visible;
-        _previousKeys = keys;
-    }
-
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
-
-    /// <summary>Follows the back buffer's size; a larger picture than the cached one is rasterised here, at once.</summary>
-    private void UpdateScreen()
-    {
-        var pp = GraphicsDevice.PresentationParameters;
-        if (pp.BackBufferWidth == _screen.Width && pp.BackBufferHeight == _screen.Height) return;
-        _screen.Resize(pp.BackBufferWidth, pp.BackBufferHeight);
-        var viewport = _screen.Viewport;
-        // Minimised: nothing is shown, and the game waits like when it loses focus.
-        if (viewport.IsEmpty) { SetFocus(false); return; }
-        SetFocus(IsActive);
-        float before = _pictures.Scale;
-        _pictures.SetScale(viewport.Scale);
-        if (_pictures.Scale > before && _engine.Scenes.Current != null) _pictures.Prepare(_engine.Scenes.Current);
-        SetTextureBudget();
-        _modes.RememberWindowedSize();
-    }
-
-    private void SetFocus(bool focused)
-    {
-        if (focused && !_screen.Viewport.IsEmpty) _engine.Resume();
-        else _engine.Pause();
+        _warmUp?.FramePresented();
     }
 
     private void Shutdown()
     {
         if (_shutDown) return;
         _shutDown = true;
-        if (!_engine.HasQuit)
+        try
         {
-            try
-            {
-                _engine.Quit();
-            }
-            catch (Exception e)
-            {
-                Fail(e);
-            }
+            if (!_engine.HasQuit) _engine.Quit();
         }
-        if (_options.ScreenshotFile == null && _options.Frames == null) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
-        // Pictures on their way reach the disk cache: a quick quit still leaves the next start warm.
-        _pictures?.Finish(TimeSpan.FromSeconds(0.5));
-        if (_options.FrameLogFile != null)
+        catch (Exception e)
         {
-            var textures = _renderer == null ? [] : new[]
-            {
-                string.Create(System.Globalization.CultureInfo.InvariantCulture, $"# textures\tuploads\t{_renderer.Textures.Uploads}\tspares_taken\t{_renderer.Textures.SparesTaken}\tidle_taken\t{_renderer.Textures.IdleTaken}"),
-            };
-            _frameLog.Write(_options.FrameLogFile, (_tour?.Notes ?? []).Concat(textures));
-            Console.WriteLine($"first frame presented {_frameLog.FirstFrameMilliseconds:0} ms after process start");
+            Fail(e);
         }
+        if (_limits.SavesSettings) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
+        // Rasters on their way reach the disk cache: a quick quit still leaves the next start warm.
+        _rasters?.Finish(TimeSpan.FromSeconds(0.5));
+        _limits.WriteLog(_frameLog, _tour, _renderer?.Textures);
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
     }
 
@@ -520,7 +240,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _overlay?.Dispose();
-            _errorScreen?.Dispose();
+            _failure.Screen?.Dispose();
             _renderer?.Dispose();
         }
         base.Dispose(disposing);

@@ -6,6 +6,7 @@ using Corvandel.Desktop.Startup;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Persistence;
 
+ParentConsole.AttachOnWindows(args);
 var options = CommandLine.Parse(args);
 if (options.Error != null)
 {
@@ -13,10 +14,20 @@ if (options.Error != null)
     Console.Error.WriteLine(CommandLine.Usage);
     return ExitCodes.Usage;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(BuildVersion.Banner);
+    return ExitCodes.Ok;
+}
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage);
     return ExitCodes.Ok;
+}
+if (SystemLibraries.Missing() is { } missing)
+{
+    Console.Error.WriteLine(missing);
+    return ExitCodes.InternalError;
 }
 StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
@@ -34,6 +45,12 @@ try
 }
 catch (Exception error)
 {
+    // No graphics driver: nothing has started that could be saved, and the trace would hide the one thing to do.
+    if (SystemLibraries.Explain(error) is { } driver)
+    {
+        Console.Error.WriteLine(driver);
+        return ExitCodes.InternalError;
+    }
     // Whatever escaped the window's own handling: save, say it once, and leave with a code that tells.
     if (window != null)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Xml.Linq;
 using Corvandel.Desktop.Options;
 
 namespace Corvandel.Desktop.Tests;
@@ -16,6 +18,20 @@ public class CommandLineTests
         Assert.False(o.AdsNoFill);
         Assert.Equal(-7, CommandLine.Parse(new[] { "--seed", "-7" }).Seed);
         Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void The_version_asked_for_is_the_one_number_of_the_build()
+    {
+        var props = Path.Combine(ProgramRunner.RepositoryRoot, "Directory.Build.props");
+        var number = XDocument.Load(props).Descendants("Version").Single().Value;
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(ProgramRunner.ProgramPath);
+        start.ArgumentList.Add("--version");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Assert.Equal((0, $"Corvandel {number}"), (process.ExitCode, output.TrimEnd()));
     }
 
     [Theory]

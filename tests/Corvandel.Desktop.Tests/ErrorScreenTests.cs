@@ -54,7 +54,7 @@ public sealed class ErrorScreenTests : IDisposable
     private static bool Near(Color pixel, Microsoft.Xna.Framework.Color expected)
         => MathF.Abs(pixel.R - expected.R / 255f) < 0.03f && MathF.Abs(pixel.G - expected.G / 255f) < 0.03f && MathF.Abs(pixel.B - expected.B / 255f) < 0.03f;
 
-    private static int Bright(RasterImage image, int x0, int y0, int x1, int y1)
+    private static int Bright(Raster image, int x0, int y0, int x1, int y1)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

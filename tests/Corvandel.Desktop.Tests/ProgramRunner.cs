@@ -24,6 +24,19 @@ internal static class ProgramRunner
         }
     }
 
+    /// <summary>The checkout the tests were built in (the folder of Corvandel.slnx).</summary>
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Corvandel.slnx"))) return dir.FullName;
+            }
+            throw new DirectoryNotFoundException($"No Corvandel.slnx above {AppContext.BaseDirectory}.");
+        }
+    }
+
     /// <summary>Runs a shell script on a display of its own at 1920 × 1080; $PROGRAM is the command that starts the game.</summary>
     public static (int ExitCode, string Output) RunScript(string script, TimeSpan timeout)
     {

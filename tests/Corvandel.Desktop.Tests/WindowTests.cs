@@ -121,7 +121,7 @@ public sealed class WindowTests : IDisposable
     }
 
     // The button plate's fill runs from #3a4560 at the top to #2a3246 at the bottom.
-    private static bool IsPlate(RasterImage image, ScreenViewport viewport, Vector2 world)
+    private static bool IsPlate(Raster image, ScreenViewport viewport, Vector2 world)
     {
         var p = Camera.WorldToScreen(Vector2.Zero, world, viewport);
         var c = image.GetPixel((int)p.X, (int)p.Y);
@@ -146,10 +146,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.ReadAllLines(log).Length > 3, output);
     }
 
-    private static void Check(RasterImage image, ScreenViewport viewport, float x, float y, string hex, string what)
+    private static void Check(Raster image, ScreenViewport viewport, float x, float y, string hex, string what)
         => Check(image, viewport, new Vector2(x, y), null, hex, what);
 
-    private static void Check(RasterImage image, ScreenViewport viewport, Vector2 world, Vector2? screen, string hex, string what)
+    private static void Check(Raster image, ScreenViewport viewport, Vector2 world, Vector2? screen, string hex, string what)
     {
         var p = screen ?? Camera.WorldToScreen(Vector2.Zero, world, viewport);
         var actual = image.GetPixel((int)p.X, (int)p.Y);
@@ -160,7 +160,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(close, $"{what}: at pixel ({(int)p.X}, {(int)p.Y}) expected {expected}, got {actual}");
     }
 
-    private static int BrightPixels(RasterImage image, ScreenViewport viewport, Vector2 min, Vector2 max)
+    private static int BrightPixels(Raster image, ScreenViewport viewport, Vector2 min, Vector2 max)
     {
         var a = Camera.WorldToScreen(Vector2.Zero, new Vector2(min.X, max.Y), viewport);
         var b = Camera.WorldToScreen(Vector2.Zero, new Vector2(max.X, min.Y), viewport);

@@ -49,6 +49,7 @@ foreach (var (_, draw) in groups)
 }
 
 Readme.Write(output);
+IconArt.Write(Path.Combine(root, "content", "icon"));
 
 Console.WriteLine($"wrote {output.Entries.Count} sprites to {output.Root}");
 if (previewDir != null)

@@ -20,7 +20,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private readonly Screen _screen;
     private readonly SpriteBatch _batch;
     private readonly TextureCache _textures;
-    private readonly SpriteRasterCache _pictures;
+    private readonly RasterScheduler _rasters;
     private readonly SlicePiece[] _pieces = new SlicePiece[9];
     private int[] _hashes = new int[64];
     private int[] _previous = new int[64];
@@ -33,13 +33,13 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
 
     /// <param name="text">A text renderer made ahead (its font read on a worker); none makes one here.</param>
     /// <param name="batch">The sprite batch to draw with, made ahead by <see cref="CompileFirstVariant"/>; none makes one here.</param>
-    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, SpriteRasterCache pictures, TextRenderer? text = null, SpriteBatch? batch = null)
+    public MonoGameRenderer(GraphicsDevice device, Screen screen, AssetDatabase assets, RasterScheduler rasters, TextRenderer? text = null, SpriteBatch? batch = null)
     {
         _device = device;
         _screen = screen;
         _batch = batch ?? new SpriteBatch(device);
-        _textures = new TextureCache(device, pictures);
-        _pictures = pictures;
+        _textures = new TextureCache(device, rasters);
+        _rasters = rasters;
         Text = text ?? new TextRenderer(assets);
     }
 
@@ -178,21 +178,21 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private Texture2D? _blank;
 
     /// <summary>
-    /// Before a frame is drawn: uploads the pictures it shows that are ready (never waiting for one), until
-    /// <paramref name="budgetMilliseconds"/> is spent, so that no frame spends long uploading. Returns whether every
-    /// sprite has a texture; <paramref name="changed"/> says a texture it shows was replaced.
+    /// Before a frame is drawn: uploads the rasters it shows that are ready (never waiting for one), within the
+    /// budgets' shown upload time, so that no frame spends long uploading. Returns whether every sprite has a
+    /// texture; <paramref name="changed"/> says a texture it shows was replaced.
     /// </summary>
-    public bool Prepare(DrawList drawList, double budgetMilliseconds, out bool changed)
+    public bool Prepare(DrawList drawList, out bool changed)
     {
         bool ready = true;
         changed = false;
-        long deadline = TextureCache.DeadlineAfter(budgetMilliseconds);
+        long deadline = TextureCache.DeadlineAfter(_textures.Keeper.Budgets.ShownUploadMilliseconds);
         var items = drawList.Items;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.Kind != DrawItemKind.Sprite || item.Color.A <= 0f) continue;
-            ready &= _textures.Ensure(PictureOf(item), deadline, out bool replaced);
+            ready &= _textures.Ensure(PartOf(item), deadline, out bool replaced);
             changed |= replaced;
         }
         return ready;
@@ -220,7 +220,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             if (item.Kind == DrawItemKind.Sprite)
             {
                 h.Add(RuntimeHelpers.GetHashCode(item.Sprite));
-                h.Add(RuntimeHelpers.GetHashCode(_textures.Get(PictureOf(item), out _)));
+                h.Add(RuntimeHelpers.GetHashCode(_textures.Get(PartOf(item), out _)));
                 h.Add(item.DrawMode);
                 h.Add(item.Size);
                 h.Add(item.FlipX);
@@ -268,6 +268,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _batch.End();
         _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
         DrawCalls = _device.Metrics.DrawCount - before;
+        _textures.Keeper.FrameDrawn();
     }
 
     // The first visible item lands on cleared black, where copying premultiplied pixels is the same as blending
@@ -349,7 +350,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     private void DrawSprite(in DrawItem item, ScreenViewport vp, float ppu, Vector2 center)
     {
         var sprite = item.Sprite!;
-        var picture = PictureOf(item);
+        var picture = PartOf(item);
         var texture = _textures.Get(picture, out _);
         if (texture == null) return;
         int count;
@@ -397,10 +398,10 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private SpritePicture PictureOf(in DrawItem item)
+    private SpritePart PartOf(in DrawItem item)
         => item.Source is SpriteRenderer renderer
-            ? _pictures.PictureOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
-            : _pictures.PictureOf(item.Sprite!);
+            ? _rasters.PartOf(renderer, item.Sprite!, item.FlipX || item.FlipY)
+            : _rasters.PartOf(item.Sprite!);
 
     private static XnaVector2 ToViewport(Vector2 world, ScreenViewport vp, float ppu, Vector2 center)
         => new(vp.Width * 0.5f + (world.X - center.X) * ppu, vp.Height * 0.5f - (world.Y - center.Y) * ppu);

@@ -11,17 +11,15 @@ namespace Corvandel.Desktop.Backends;
 /// </summary>
 public sealed class NeighbourPrefetch
 {
-    private const int Every = 15;
-
     private readonly TextureCache _textures;
-    private readonly Corvandel.Engine.Assets.SpriteRasterCache _pictures;
+    private readonly Corvandel.Engine.Assets.RasterScheduler _pictures;
     private readonly List<SceneObject> _neighbours = new();
     private readonly List<SpriteRenderer> _renderers = new();
     private Scene? _scene;
     private IViewMap? _views;
     private int _tick;
 
-    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.SpriteRasterCache pictures)
+    public NeighbourPrefetch(TextureCache textures, Corvandel.Engine.Assets.RasterScheduler pictures)
     {
         _textures = textures;
         _pictures = pictures;
@@ -42,14 +40,14 @@ public sealed class NeighbourPrefetch
             _renderers.Clear();
             _tick = 0;
         }
-        if (_tick++ % Every != 0 || _views == null) return;
+        if (_tick++ % _textures.Keeper.Budgets.NeighbourLookEvery != 0 || _views == null) return;
         _views.Neighbours(scene, _neighbours);
         foreach (var destination in _neighbours)
         {
             _renderers.Clear();
             destination.GetComponentsInChildren(_renderers, includeInactive: true);
             foreach (var r in _renderers)
-                if (r.Sprite != null) _textures.Want(_pictures.PictureOf(r, r.Sprite, r.FlipX || r.FlipY));
+                if (r.Sprite != null) _textures.Want(_pictures.PartOf(r, r.Sprite, r.FlipX || r.FlipY));
         }
         _renderers.Clear();
     }

@@ -26,15 +26,17 @@ public sealed record LaunchOptions
     /// <summary>Visits every view, overlay, the comic and the epilogue and exits (a benchmark; see bench/tour.sh).</summary>
     public bool Tour { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
     public string? Error { get; init; }
 }
 
 public static class CommandLine
 {
     public const string Usage =
-        "usage: Corvandel [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
+        "usage: Corvandel [--version] [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
         "                 [--autoplay] [--autoplay-speed N] [--seed N] [--tour]\n" +
+        "  --version                      print the version and exit\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
         "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
@@ -59,6 +61,7 @@ public static class CommandLine
             switch (arg)
             {
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--version": o = o with { ShowVersion = true }; break;
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--windowed": o = o with { Fullscreen = false }; break;
                 case "--no-vsync": o = o with { NoVsync = true }; break;

@@ -19,7 +19,23 @@ namespace Corvandel.Desktop.Startup;
 internal sealed class GameStartup
 {
     /// <param name="Text">The text renderer with its default font read; none when the font failed, so that the window reports it.</param>
-    public sealed record Result(SpriteRasterCache Pictures, Scene? Scene, string? Error, TextRenderer? Text);
+    public sealed record Result(RasterScheduler Rasters, Scene? Scene, string? Error, TextRenderer? Text)
+    {
+        /// <summary>Starts the scene made (none when the one asked for does not exist); what starting it threw, if anything.</summary>
+        public Exception? Start(EngineHost engine)
+        {
+            if (Error != null) return null;
+            try
+            {
+                engine.Scenes.Replace(Scene!);
+                return null;
+            }
+            catch (Exception e)
+            {
+                return e;
+            }
+        }
+    }
 
     private readonly TaskCompletionSource<float> _scale = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly string _pictureFolder;
@@ -31,7 +47,7 @@ internal sealed class GameStartup
         var contentRoot = AssetDatabase.FindContentRoot();
         // The user's cache folder exists before the graphics driver starts: one that keeps its compiled shaders
         // there (Mesa) turns its cache off for the run when the folder is missing, as after a fresh install.
-        _pictureFolder = PictureDiskCache.DefaultFolder();
+        _pictureFolder = RasterDiskCache.DefaultFolder();
         try
         {
             Directory.CreateDirectory(_pictureFolder);
@@ -49,6 +65,31 @@ internal sealed class GameStartup
 
     public Task<Result> Task { get; }
 
+    /// <summary>The engine with the window's services, its startup begun: runs before the window opens the display.</summary>
+    public static GameStartup ForWindow(Options.LaunchOptions options)
+    {
+        var engine = new EngineHost();
+        engine.Services.Set(new Screen(0, 0));
+        engine.Services.Set(new DrawList());
+        engine.Services.Set(new Corvandel.Engine.Ads.AdNetworkSettings { NoFill = options.AdsNoFill });
+        engine.Services.Set(new RandomSource(options.Seed));
+        Corvandel.Engine.Ads.HouseAdOverlay.Plug(engine.Services);
+        return Begin(engine, SaveLocation.Resolve(options.DataDirectory), options.Scene);
+    }
+
+    /// <summary>Waits for the startup's result; what it threw comes back instead.</summary>
+    public static (Result? Result, Exception? Error) Take(Task<Result> task)
+    {
+        try
+        {
+            return (task.GetAwaiter().GetResult(), null);
+        }
+        catch (Exception e)
+        {
+            return (null, e);
+        }
+    }
+
     /// <param name="sceneName">The scene asked for on the command line; none starts the menu.</param>
     public static GameStartup Begin(EngineHost engine, SaveLocation location, string? sceneName) => new(engine, location, sceneName);
 
@@ -60,6 +101,7 @@ internal sealed class GameStartup
 
     private Result Prepare(string? sceneName, string contentRoot)
     {
+        Engine.Services.Set(new ProgramVersion(Corvandel.Desktop.Options.BuildVersion.Number));
         GameSetup.Configure(Engine, contentRoot, Location);
         var assets = Engine.Services.Get<AssetDatabase>();
         var scenes = Engine.Scenes;
@@ -67,8 +109,8 @@ internal sealed class GameStartup
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
         var scene = scenes.Contains(start) ? scenes.Build(start) : null;
         // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new PictureDiskCache(_pictureFolder);
-        var pictures = new SpriteRasterCache(assets, _scale.Task.GetAwaiter().GetResult(), disk) { FirstInLineOnly = true };
+        var disk = new RasterDiskCache(_pictureFolder);
+        var pictures = new RasterScheduler(assets, _scale.Task.GetAwaiter().GetResult(), disk, firstFrameFirst: true);
         Engine.Services.Set(pictures);
         if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'", ReadFont(assets));
         pictures.Prepare(scene);

@@ -63,7 +63,7 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
     {
         var services = Scene.Services;
         services.TryGet<AssetDatabase>(out var assets);
-        services.TryGet<SpriteRasterCache>(out var pictures);
+        services.TryGet<RasterScheduler>(out var pictures);
         _pointer = InputAction.PointerOf(services);
         _screen = services.GetOrAdd(() => new Screen());
         var layout = _layout = services.GetOrAdd(() => new AdNetworkSettings()).HouseAd;

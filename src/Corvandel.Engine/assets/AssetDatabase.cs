@@ -86,17 +86,37 @@ public sealed class AssetDatabase
 
     private static string Normalize(string path) => path.Replace('\\', '/').TrimStart('/');
 
-    /// <summary>Finds the content folder by walking up from a start folder (the program's or a test's output folder).</summary>
+    /// <summary>
+    /// Finds the content folder: beside the program (a release), in the resources of the macOS bundle the program
+    /// sits in, else the nearest one above the start folder (a developer's checkout, a test's output folder).
+    /// </summary>
     public static string FindContentRoot(string? startDirectory = null)
     {
         var env = Environment.GetEnvironmentVariable("CORVANDEL_CONTENT");
         if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return Path.GetFullPath(env);
-        for (var dir = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        var start = new DirectoryInfo(startDirectory ?? AppContext.BaseDirectory);
+        return SearchContentRoot(start)
+            ?? throw new DirectoryNotFoundException($"No content folder found beside or above {start.FullName}; set CORVANDEL_CONTENT.");
+    }
+
+    internal static string? SearchContentRoot(DirectoryInfo start)
+    {
+        var beside = Path.Combine(start.FullName, "content");
+        if (IsContentRoot(beside)) return beside;
+        // Name.app/Contents/MacOS holds the program, Name.app/Contents/Resources what it reads.
+        if (start.Name == "MacOS" && start.Parent is { Name: "Contents" } contents)
+        {
+            var resources = Path.Combine(contents.FullName, "Resources", "content");
+            if (IsContentRoot(resources)) return resources;
+        }
+        for (var dir = start.Parent; dir != null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(candidate, "scenes")) || File.Exists(Path.Combine(candidate, ".content-root")))
-                return candidate;
+            if (IsContentRoot(candidate)) return candidate;
         }
-        throw new DirectoryNotFoundException($"No content folder found above {startDirectory ?? AppContext.BaseDirectory}; set CORVANDEL_CONTENT.");
+        return null;
     }
+
+    private static bool IsContentRoot(string folder) =>
+        Directory.Exists(Path.Combine(folder, "scenes")) || File.Exists(Path.Combine(folder, ".content-root"));
 }

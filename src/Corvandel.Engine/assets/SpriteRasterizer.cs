@@ -10,14 +10,14 @@ public static class SpriteRasterizer
     /// An SVG drawn at <paramref name="scale"/> times its own size (at least 1 × 1 pixel), straight alpha or, for the
     /// GPU, premultiplied as Skia draws it (no second pass over the pixels).
     /// </summary>
-    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied = false)
-        => RasterizeSvg(fullPath, displayPath, scale, premultiplied, PictureRegion.Whole);
+    public static Raster RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied = false)
+        => RasterizeSvg(fullPath, displayPath, scale, premultiplied, SpriteRegion.Whole);
 
     /// <summary>
     /// Only the part of the SVG inside <paramref name="region"/>, at <paramref name="scale"/> times its own size: the
-    /// picture starts at the region's top left corner and is <see cref="PixelSizeAt(System.Numerics.Vector2, float, PictureRegion)"/> large.
+    /// picture starts at the region's top left corner and is <see cref="PixelSizeAt(System.Numerics.Vector2, float, SpriteRegion)"/> large.
     /// </summary>
-    public static RasterImage RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied, PictureRegion region)
+    public static Raster RasterizeSvg(string fullPath, string displayPath, float scale, bool premultiplied, SpriteRegion region)
     {
         using var svg = LoadSvg(fullPath, displayPath);
         var picture = svg.Picture!;
@@ -40,22 +40,22 @@ public static class SpriteRasterizer
         }
         // Premultiplied pictures are for the GPU: drawn straight into the buffer that goes there, with no surface
         // of Skia's own beside it.
-        var pixels = PixelBuffers.Rent(width * height * 4);
+        var pixels = RasterBuffers.Rent(width * height * 4);
         try
         {
             using (var surface = SKSurface.Create(info, pixels.Pointer, width * 4)
                 ?? throw new InvalidOperationException($"Could not make a {width} × {height} surface for '{displayPath}'."))
                 Draw(surface.Canvas, picture, rect, region, width, height);
-            return new RasterImage(width, height, pixels, made, premultiplied: true);
+            return new Raster(width, height, pixels, made, premultiplied: true);
         }
         catch
         {
-            PixelBuffers.Return(pixels);
+            RasterBuffers.Return(pixels);
             throw;
         }
     }
 
-    private static void Draw(SKCanvas canvas, SKPicture picture, SKRect rect, PictureRegion region, int width, int height)
+    private static void Draw(SKCanvas canvas, SKPicture picture, SKRect rect, SpriteRegion region, int width, int height)
     {
         canvas.Clear(SKColors.Transparent);
         canvas.Scale(width / (rect.Width * (region.X1 - region.X0)), height / (rect.Height * (region.Y1 - region.Y0)));
@@ -65,7 +65,7 @@ public static class SpriteRasterizer
     }
 
     /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
-    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale, PictureRegion region)
+    public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale, SpriteRegion region)
         => PixelSizeAt(new System.Numerics.Vector2(ownSize.X * (region.X1 - region.X0), ownSize.Y * (region.Y1 - region.Y0)), scale);
 
     /// <summary>The pixel size <see cref="RasterizeSvg"/> makes for an SVG of this own size at this scale.</summary>
@@ -83,7 +83,7 @@ public static class SpriteRasterizer
     }
 
     /// <summary>A PNG at its own size: a bitmap gains nothing from being resampled before the GPU does.</summary>
-    public static RasterImage DecodePng(string fullPath, string displayPath, bool premultiplied = false)
+    public static Raster DecodePng(string fullPath, string displayPath, bool premultiplied = false)
     {
         using var image = SKImage.FromEncodedData(fullPath)
             ?? throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is not a readable PNG file.");
@@ -141,7 +141,7 @@ public static class SpriteRasterizer
         }
     }
 
-    private static RasterImage Read(SKImage image, int width, int height, float scale, bool premultiplied)
+    private static Raster Read(SKImage image, int width, int height, float scale, bool premultiplied)
     {
         using (image)
         {
@@ -149,13 +149,13 @@ public static class SpriteRasterizer
             if (premultiplied)
             {
                 // Premultiplied pictures are for the GPU: their buffers come back to the pool after upload.
-                var buffer = PixelBuffers.Rent(width * height * 4);
+                var buffer = RasterBuffers.Rent(width * height * 4);
                 if (!image.ReadPixels(info, buffer.Pointer, width * 4, 0, 0))
                 {
-                    PixelBuffers.Return(buffer);
+                    RasterBuffers.Return(buffer);
                     throw new InvalidOperationException("Could not read back rasterised pixels.");
                 }
-                return new RasterImage(width, height, buffer, scale, premultiplied: true);
+                return new Raster(width, height, buffer, scale, premultiplied: true);
             }
             var pixels = new byte[width * height * 4];
             unsafe
@@ -166,7 +166,7 @@ public static class SpriteRasterizer
                         throw new InvalidOperationException("Could not read back rasterised pixels.");
                 }
             }
-            return new RasterImage(width, height, pixels, scale);
+            return new Raster(width, height, pixels, scale);
         }
     }
 }

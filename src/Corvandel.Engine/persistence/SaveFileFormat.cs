@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text.Json;
+using Corvandel.Engine.Core;
 
 namespace Corvandel.Engine.Persistence;
 
@@ -15,7 +15,7 @@ internal static class SaveFileFormat
     public const string ChecksumPrefix = "sha256:";
 
     /// <summary>Characters of the checksum as the file states it: the prefix and the hash in lower-case hex.</summary>
-    public static readonly int ChecksumLength = ChecksumPrefix.Length + 2 * SHA256.HashSizeInBytes;
+    public static readonly int ChecksumLength = ChecksumPrefix.Length + 2 * Sha256.HashSizeInBytes;
 
     /// <summary>No key or text the game writes comes near these; longer ones are a damaged or doctored file.</summary>
     public const int MaxKeyLength = 256;
@@ -116,8 +116,8 @@ internal static class SaveFileFormat
     /// <summary>The checksum as the file states it, into <see cref="ChecksumLength"/> characters.</summary>
     public static void WriteChecksum(ReadOnlySpan<byte> bytes, Span<char> text)
     {
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(bytes, hash);
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        Sha256.HashData(bytes, hash);
         ChecksumPrefix.CopyTo(text);
         Convert.TryToHexStringLower(hash, text[ChecksumPrefix.Length..], out _);
     }

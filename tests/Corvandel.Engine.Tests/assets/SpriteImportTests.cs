@@ -66,11 +66,11 @@ public sealed class SpriteImportTests : IDisposable
     {
         Write("halves.svg", TwoHalves);
         var full = _assets.FullPath("halves.svg");
-        var right = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 2f, premultiplied: true, new PictureRegion(0.5f, 0f, 1f, 1f));
+        var right = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 2f, premultiplied: true, new SpriteRegion(0.5f, 0f, 1f, 1f));
         Assert.Equal((40, 40), (right.Width, right.Height));
         Assert.Equal(0f, right.GetPixel(1, 1).A); // the transparent frame at the region's left edge
         Assert.Equal(new Color(0, 0, 1, 1), right.GetPixel(20, 20));
-        var topLeft = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 4f, premultiplied: true, new PictureRegion(0f, 0f, 0.25f, 0.5f));
+        var topLeft = SpriteRasterizer.RasterizeSvg(full, "halves.svg", 4f, premultiplied: true, new SpriteRegion(0f, 0f, 0.25f, 0.5f));
         Assert.Equal((40, 40), (topLeft.Width, topLeft.Height));
         Assert.Equal(new Color(1, 0, 0, 1), topLeft.GetPixel(39, 39));
     }
@@ -79,7 +79,7 @@ public sealed class SpriteImportTests : IDisposable
     public void Pictures_come_premultiplied_from_the_cache_and_read_back_as_straight_colour()
     {
         Write("soft.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='4' height='4'><rect width='4' height='4' fill='#ff8000' fill-opacity='0.5'/></svg>");
-        var cache = new SpriteRasterCache(_assets);
+        var cache = new RasterScheduler(_assets);
         var image = cache.Get(_assets.Load<Sprite>("soft.svg"));
         Assert.True(image.IsPremultiplied);
         int i = (1 * 4 + 1) * 4;
@@ -97,7 +97,7 @@ public sealed class SpriteImportTests : IDisposable
         var sprite = _assets.Load<Sprite>("icons/dot.png");
         Assert.Equal(new Vector2(6, 4), sprite.PixelSize);
 
-        var cache = new SpriteRasterCache(_assets, scale: 2f);
+        var cache = new RasterScheduler(_assets, scale: 2f);
         var image = cache.Get(sprite);
         Assert.Equal((6, 4), (image.Width, image.Height));
         var green = image.GetPixel(1, 1);
@@ -113,7 +113,7 @@ public sealed class SpriteImportTests : IDisposable
     {
         Write("halves.svg", TwoHalves);
         var sprite = _assets.Load<Sprite>("halves.svg");
-        var cache = new SpriteRasterCache(_assets, scale: 1280f / 1920f);
+        var cache = new RasterScheduler(_assets, scale: 1280f / 1920f);
         var first = cache.Get(sprite);
         Assert.Equal(0.7f, first.Scale, 4); // rounded up to the scale step
         Assert.Equal(28, first.Width);
@@ -131,7 +131,7 @@ public sealed class SpriteImportTests : IDisposable
     public void A_picture_starts_being_made_as_its_sprite_is_read_and_is_made_once()
     {
         Write("early.svg", TwoHalves);
-        var cache = new SpriteRasterCache(_assets);
+        var cache = new RasterScheduler(_assets);
         var sprite = _assets.Load<Sprite>("early.svg");
         Assert.Equal(1, cache.RasterizeCount);
         var image = cache.Get(sprite);
@@ -158,7 +158,7 @@ public sealed class SpriteImportTests : IDisposable
         var host = new Corvandel.Engine.Hosting.HeadlessHost();
         var scene = host.NewScene(build: s => s.CreateObject("a").AddComponent<SpriteRenderer>().Sprite = _assets.Load<Sprite>("shown.svg"));
         var spare = _assets.Load<Sprite>("spare.svg");
-        var cache = new SpriteRasterCache(_assets);
+        var cache = new RasterScheduler(_assets);
 
         cache.Prepare(scene);
         Assert.Equal(2, cache.RasterizeCount);
@@ -173,16 +173,16 @@ public sealed class SpriteImportTests : IDisposable
     {
         Write("shown.svg", TwoHalves);
         Write("later.svg", TwoHalves.Replace("#ff0000", "#00ff00")); // its own entry: the cache names entries by content
-        var disk = new PictureDiskCache(Path.Combine(_root, "cache"));
+        var disk = new RasterDiskCache(Path.Combine(_root, "cache"));
         // The start's state: only the first frame's pictures are being made, the rest wait in line.
-        var cache = new SpriteRasterCache(_assets, disk: disk) { FirstInLineOnly = true };
+        var cache = new RasterScheduler(_assets, disk: disk, firstFrameFirst: true);
         cache.Get(_assets.Load<Sprite>("shown.svg"));
         cache.Request(_assets.Load<Sprite>("later.svg"), urgent: false);
 
         cache.Finish(TimeSpan.FromSeconds(30));
 
         Assert.Equal(2, Directory.GetFiles(disk.Folder, "*.px").Length);
-        var next = new SpriteRasterCache(_assets, disk: disk);
+        var next = new RasterScheduler(_assets, disk: disk);
         var image = next.Get(_assets.Load<Sprite>("later.svg"));
         Assert.Equal((40, 20), (image.Width, image.Height));
     }
@@ -199,7 +199,9 @@ public sealed class SpriteImportTests : IDisposable
     {
         Write("slow.svg", SlowPicture);
         var sprite = _assets.Load<Sprite>("slow.svg");
-        var cache = new SpriteRasterCache(_assets, 1f) { AheadBudgetBytes = 0 };
+        var cache = new RasterScheduler(_assets, 1f);
+        // Textures full: nothing is made ahead, whatever the window's scale.
+        cache.TexturesHaveRoom(false);
         cache.Request(sprite, urgent: true);
         var waiting = Task.Run(() => cache.Get(sprite));
         Thread.Sleep(30);
@@ -266,7 +268,7 @@ public sealed class SpriteImportTests : IDisposable
     {
         // Within the limit as authored, but a large window's scale would take it past.
         Write("long.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='4000' height='100'><rect width='4000' height='100' fill='#fff'/></svg>");
-        var cache = new SpriteRasterCache(_assets, SpriteRasterCache.MaxScale);
+        var cache = new RasterScheduler(_assets, RasterScheduler.MaxScale);
         var sprite = _assets.Load<Sprite>("long.svg");
         var image = cache.Get(sprite);
         Assert.True(image.Width <= SpriteLimits.MaxSide, $"{image.Width} px wide");
@@ -283,7 +285,7 @@ public sealed class SpriteImportTests : IDisposable
     public void No_picture_has_a_power_of_two_side_and_its_drawing_fills_every_pixel(float scale, float x0, float x1, int width, int height)
     {
         Write("block.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='256' height='128'><rect width='256' height='128' fill='#fff'/></svg>");
-        var image = SpriteRasterizer.RasterizeSvg(_assets.FullPath("block.svg"), "block.svg", scale, false, new PictureRegion(x0, 0f, x1, 1f));
+        var image = SpriteRasterizer.RasterizeSvg(_assets.FullPath("block.svg"), "block.svg", scale, false, new SpriteRegion(x0, 0f, x1, 1f));
         Assert.Equal((width, height), (image.Width, image.Height));
         // Stretched to the longer side, not a transparent seam along it.
         Assert.Equal(1f, image.GetPixel(width - 1, height - 1).A);

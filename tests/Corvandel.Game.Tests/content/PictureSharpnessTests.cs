@@ -18,7 +18,7 @@ public sealed class PictureSharpnessTests : IDisposable
         using var game = new HouseGame(_dir);
         var assets = game.Host.Services.Get<AssetDatabase>();
         // Only the pictures shown now are made; the rest are asked for but wait.
-        var pictures = new SpriteRasterCache(assets, 1f) { AheadBudgetBytes = 0 };
+        var pictures = new RasterScheduler(assets, 1f) { Budgets = PipelineBudgets.ForScale(1f) with { AheadBytes = 0 } };
         pictures.Prepare(game.Scene);
         var view = (Min: new Vector2(-Camera.ViewWidth, -Camera.ViewHeight) / 2, Max: new Vector2(Camera.ViewWidth, Camera.ViewHeight) / 2);
         var problems = new List<string>();
@@ -26,14 +26,14 @@ public sealed class PictureSharpnessTests : IDisposable
         foreach (var r in game.Scene.FindComponents<SpriteRenderer>(includeInactive: true))
         {
             if (r.Sprite == null) continue;
-            var picture = pictures.PictureOf(r, r.Sprite, r.FlipX || r.FlipY);
-            float drawn = MathF.Min(SpriteRasterCache.DrawnScale(r), SpriteRasterCache.MaxScale);
+            var picture = pictures.PartOf(r, r.Sprite, r.FlipX || r.FlipY);
+            float drawn = MathF.Min(SceneParts.DrawnScale(r), RasterScheduler.MaxScale);
             float made = pictures.WantedScale(picture);
             if (made < drawn - 0.001f) problems.Add($"{r.SceneObject.Path}: {r.Sprite} drawn at {drawn:0.##}× but made at {made:0.##}×");
             if (picture.Region.IsWhole) continue;
             regions++;
             // The part of the sprite on screen at rest lies inside the region made.
-            var shown = SpriteRasterCache.VisibleRegion(r, view);
+            var shown = SceneParts.VisibleRegion(r, view);
             if (shown.X0 < picture.Region.X0 || shown.Y0 < picture.Region.Y0 || shown.X1 > picture.Region.X1 || shown.Y1 > picture.Region.Y1)
                 problems.Add($"{r.SceneObject.Path}: shows {shown} of {r.Sprite} but only {picture.Region} is made");
         }

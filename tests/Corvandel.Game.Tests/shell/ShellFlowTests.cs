@@ -70,6 +70,14 @@ public sealed class ShellFlowTests : IDisposable
     private void WaitForPopup(bool opened) => _host.StepUntil(() => opened ? Popup.IsOpened : Popup.IsClosed, maxFrames: 120);
 
     [Fact]
+    public void The_menu_shows_the_version_the_program_states()
+    {
+        _host.Services.Set(new ProgramVersion("1.2.3"));
+        Start("menu");
+        Assert.Equal("1.2.3", Find<TextLabel>("Version").Text);
+    }
+
+    [Fact]
     public void New_game_then_the_prologue_skipped_frame_by_frame_then_the_house_and_back_to_the_menu_and_continue()
     {
         Start("menu");

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Engine.Assets;
@@ -12,7 +12,7 @@ namespace Corvandel.Engine.Assets;
 /// read, so a torn or damaged file is ignored and made again. The folder is trimmed, oldest first, to a byte budget.
 /// Safe from several threads.
 /// </summary>
-public sealed class PictureDiskCache
+public sealed class RasterDiskCache
 {
     public const long DefaultBudgetBytes = 1L << 30;
     private const uint Magic = 0x31505643; // "CVP1"
@@ -23,7 +23,7 @@ public sealed class PictureDiskCache
 
     private readonly long _budget;
 
-    public PictureDiskCache(string folder, long budgetBytes = DefaultBudgetBytes)
+    public RasterDiskCache(string folder, long budgetBytes = DefaultBudgetBytes)
     {
         Folder = folder;
         _budget = budgetBytes;
@@ -37,19 +37,17 @@ public sealed class PictureDiskCache
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
     public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
     {
-        Span<byte> hash = stackalloc byte[32];
-        using (var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256))
-        {
-            sha.AppendData(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
-            sha.AppendData(source);
-            sha.AppendData(System.Text.Encoding.ASCII.GetBytes(part));
-            sha.GetHashAndReset(hash);
-        }
+        Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
+        var sha = new Sha256();
+        sha.Append(System.Text.Encoding.ASCII.GetBytes(FormatVersion));
+        sha.Append(source);
+        sha.Append(System.Text.Encoding.ASCII.GetBytes(part));
+        sha.Finish(hash);
         return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}";
     }
 
     /// <summary>The stored pixels (premultiplied) of a key, or null when there is none or it does not check out.</summary>
-    public RasterImage? TryRead(string key, float scale)
+    public Raster? TryRead(string key, float scale)
     {
         string path = PathOf(key);
         try
@@ -63,19 +61,19 @@ public sealed class PictureDiskCache
             int width = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
             int height = BinaryPrimitives.ReadInt32LittleEndian(header[8..]);
             if (width <= 0 || height <= 0 || (long)width * height * 4 != length - HeaderBytes - TrailerBytes) return null;
-            var pixels = PixelBuffers.Rent(width * height * 4);
+            var pixels = RasterBuffers.Rent(width * height * 4);
             file.ReadExactly(pixels.Span);
             Span<byte> trailer = stackalloc byte[TrailerBytes];
             file.ReadExactly(trailer);
             if (BinaryPrimitives.ReadUInt64LittleEndian(trailer) != Checksum(pixels.Span))
             {
-                PixelBuffers.Return(pixels);
+                RasterBuffers.Return(pixels);
                 return null;
             }
             file.Dispose();
             // Trimming drops the least recently used entries first.
             try { File.SetLastWriteTimeUtc(path, DateTime.UtcNow); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            return new RasterImage(width, height, pixels, scale, premultiplied: true);
+            return new Raster(width, height, pixels, scale, premultiplied: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -84,7 +82,7 @@ public sealed class PictureDiskCache
     }
 
     /// <summary>Stores premultiplied pixels under a key; a failure to write only costs the next run a rasterisation.</summary>
-    public void Write(string key, RasterImage image)
+    public void Write(string key, Raster image)
     {
         if (!image.IsPremultiplied) throw new ArgumentException("Only premultiplied pictures are stored.", nameof(image));
         string path = PathOf(key);

@@ -5,26 +5,26 @@ namespace Corvandel.Engine.Assets;
 /// <summary>
 /// A picture in memory: rows top to bottom, 4 bytes per pixel (R, G, B, A), straight alpha or premultiplied
 /// (<see cref="IsPremultiplied"/>, as rasterised pictures are, ready for the GPU). Its bytes are an array or a
-/// <see cref="PixelBuffer"/> handed back by <see cref="Free"/> once the picture is on the GPU.
+/// <see cref="RasterBuffer"/> handed back by <see cref="Free"/> once the picture is on the GPU.
 /// </summary>
-public sealed class RasterImage
+public sealed class Raster
 {
     private readonly byte[]? _array;
-    private PixelBuffer? _buffer;
+    private RasterBuffer? _buffer;
 
-    public RasterImage(int width, int height, byte[] pixels, float scale, bool premultiplied = false)
+    public Raster(int width, int height, byte[] pixels, float scale, bool premultiplied = false)
         : this(width, height, pixels.Length, scale, premultiplied)
     {
         _array = pixels;
     }
 
-    public RasterImage(int width, int height, PixelBuffer pixels, float scale, bool premultiplied = false)
+    public Raster(int width, int height, RasterBuffer pixels, float scale, bool premultiplied = false)
         : this(width, height, pixels.Length, scale, premultiplied)
     {
         _buffer = pixels;
     }
 
-    private RasterImage(int width, int height, int length, float scale, bool premultiplied)
+    private Raster(int width, int height, int length, float scale, bool premultiplied)
     {
         if (length != width * height * 4)
             throw new ArgumentException($"A {width} × {height} image needs {width * height * 4} bytes, not {length}.", "pixels");
@@ -42,7 +42,7 @@ public sealed class RasterImage
     public long ByteCount => (long)Width * Height * 4;
 
     /// <summary>The pixel bytes; throws once <see cref="Free"/> has handed them back.</summary>
-    public ReadOnlySpan<byte> Pixels => _array ?? (_buffer ?? throw new ObjectDisposedException(nameof(RasterImage))).Span;
+    public ReadOnlySpan<byte> Pixels => _array ?? (_buffer ?? throw new ObjectDisposedException(nameof(Raster))).Span;
 
     /// <summary>The scale it was rasterised at relative to the sprite's own pixel size; infinite for bitmaps kept as they are and pictures capped at the size ceiling.</summary>
     public float Scale { get; }
@@ -51,7 +51,7 @@ public sealed class RasterImage
     public void Free()
     {
         var buffer = Interlocked.Exchange(ref _buffer, null);
-        if (buffer != null) PixelBuffers.Return(buffer);
+        if (buffer != null) RasterBuffers.Return(buffer);
     }
 
     public Color GetPixel(int x, int y)

@@ -3,7 +3,7 @@ using Corvandel.Tests.Support;
 
 namespace Corvandel.Engine.Tests.Assets;
 
-public sealed class PixelBufferTests : IDisposable
+public sealed class RasterBufferTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("corvandel-pixels-").FullName;
 
@@ -56,25 +56,25 @@ public sealed class PixelBufferTests : IDisposable
     [Fact]
     public void Handing_buffers_of_new_sizes_back_allocates_nothing_and_one_comes_back_for_its_size()
     {
-        var buffers = new List<PixelBuffer>();
+        var buffers = new List<RasterBuffer>();
         int next = 7_000_001;
         long bytes = QuietestRun.Bytes(
             () =>
             {
-                foreach (var buffer in buffers) PixelBuffers.Return(buffer);
+                foreach (var buffer in buffers) RasterBuffers.Return(buffer);
             },
             setUp: () =>
             {
                 buffers.Clear();
                 // More than are kept: the rest are freed, also without allocating.
-                for (int i = 0; i < 100; i++) buffers.Add(new PixelBuffer(next++ % 4096 + 1));
+                for (int i = 0; i < 100; i++) buffers.Add(new RasterBuffer(next++ % 4096 + 1));
             });
         Assert.Equal(0, bytes);
 
         // Sizes no other test uses, and larger than most, so that buffers handed back beside this test do not take its place.
-        var large = new PixelBuffer(3 << 20 | 7);
-        PixelBuffers.Return(large);
-        Assert.Same(large, PixelBuffers.Rent(large.Length));
+        var large = new RasterBuffer(3 << 20 | 7);
+        RasterBuffers.Return(large);
+        Assert.Same(large, RasterBuffers.Rent(large.Length));
         large.Dispose();
     }
 }

@@ -3,24 +3,24 @@ using Corvandel.Engine.Render;
 
 namespace Corvandel.Engine.Tests.Assets;
 
-public sealed class PictureDiskCacheTests : IDisposable
+public sealed class RasterDiskCacheTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("corvandel-picture-cache-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static RasterImage Picture(int width, int height, byte seed)
+    private static Raster Picture(int width, int height, byte seed)
     {
         var pixels = new byte[width * height * 4];
         for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 7 + seed);
-        return new RasterImage(width, height, pixels, 1f, premultiplied: true);
+        return new Raster(width, height, pixels, 1f, premultiplied: true);
     }
 
     [Fact]
     public void A_stored_picture_reads_back_and_a_changed_source_or_size_does_not_match_it()
     {
-        var cache = new PictureDiskCache(_dir);
-        var key = PictureDiskCache.Key("<svg a/>"u8, 5, 3);
+        var cache = new RasterDiskCache(_dir);
+        var key = RasterDiskCache.Key("<svg a/>"u8, 5, 3);
         cache.Write(key, Picture(5, 3, 1));
 
         var read = cache.TryRead(key, 2f);
@@ -29,11 +29,15 @@ public sealed class PictureDiskCacheTests : IDisposable
         Assert.True(read.IsPremultiplied);
         Assert.Equal(Picture(5, 3, 1).Pixels.ToArray(), read.Pixels.ToArray());
 
-        Assert.NotEqual(key, PictureDiskCache.Key("<svg b/>"u8, 5, 3));
-        Assert.NotEqual(key, PictureDiskCache.Key("<svg a/>"u8, 6, 3));
-        Assert.NotEqual(key, PictureDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
-        Assert.Null(cache.TryRead(PictureDiskCache.Key("<svg b/>"u8, 5, 3), 1f));
+        Assert.NotEqual(key, RasterDiskCache.Key("<svg b/>"u8, 5, 3));
+        Assert.NotEqual(key, RasterDiskCache.Key("<svg a/>"u8, 6, 3));
+        Assert.NotEqual(key, RasterDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
+        Assert.Null(cache.TryRead(RasterDiskCache.Key("<svg b/>"u8, 5, 3), 1f));
     }
+
+    [Fact]
+    public void Keys_stay_those_of_the_pictures_a_player_already_has_on_disk()
+        => Assert.Equal("30dcacaae98bc0eaee6fd4bef298eeeb-5x3", RasterDiskCache.Key("<svg a/>"u8, 5, 3, "0,0,0.5,1"));
 
     [Theory]
     [InlineData("truncated")]
@@ -42,8 +46,8 @@ public sealed class PictureDiskCacheTests : IDisposable
     [InlineData("empty")]
     public void A_torn_or_damaged_entry_is_not_read(string damage)
     {
-        var cache = new PictureDiskCache(_dir);
-        var key = PictureDiskCache.Key("<svg/>"u8, 8, 8);
+        var cache = new RasterDiskCache(_dir);
+        var key = RasterDiskCache.Key("<svg/>"u8, 8, 8);
         cache.Write(key, Picture(8, 8, 3));
         var file = Directory.GetFiles(_dir).Single();
         var bytes = File.ReadAllBytes(file);
@@ -71,8 +75,8 @@ public sealed class PictureDiskCacheTests : IDisposable
     public void Trimming_keeps_the_folder_within_its_budget_dropping_the_least_recently_used_first()
     {
         long entry = 16 + 32 * 32 * 4 + 8;
-        var cache = new PictureDiskCache(_dir, budgetBytes: entry * 2);
-        var keys = Enumerable.Range(0, 4).Select(i => PictureDiskCache.Key([(byte)i], 32, 32)).ToArray();
+        var cache = new RasterDiskCache(_dir, budgetBytes: entry * 2);
+        var keys = Enumerable.Range(0, 4).Select(i => RasterDiskCache.Key([(byte)i], 32, 32)).ToArray();
         var start = DateTime.UtcNow.AddHours(-1);
         for (int i = 0; i < keys.Length; i++)
         {
@@ -96,7 +100,7 @@ public sealed class PictureDiskCacheTests : IDisposable
         try
         {
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", _dir);
-            Assert.Equal(Path.Combine(_dir, "corvandel", "pictures"), PictureDiskCache.DefaultFolder());
+            Assert.Equal(Path.Combine(_dir, "corvandel", "pictures"), RasterDiskCache.DefaultFolder());
         }
         finally
         {

@@ -2,10 +2,10 @@ using Corvandel.Engine.Render;
 
 namespace Corvandel.Engine.Assets;
 
-/// <summary>One picture <see cref="SpriteRasterCache"/> makes: a sprite's whole picture or a region of it.</summary>
-public sealed class SpritePicture
+/// <summary>One picture <see cref="RasterScheduler"/> makes: a sprite's whole picture or a region of it.</summary>
+public sealed class SpritePart
 {
-    internal SpritePicture(Sprite sprite, PictureRegion region, string key)
+    internal SpritePart(Sprite sprite, SpriteRegion region, string key)
     {
         Sprite = sprite;
         Region = region;
@@ -13,12 +13,12 @@ public sealed class SpritePicture
     }
 
     public Sprite Sprite { get; }
-    public PictureRegion Region { get; }
+    public SpriteRegion Region { get; }
 
     /// <summary>The asset path, with the region after a '#' for a part.</summary>
     public string Key { get; }
 
-    internal SpriteRasterCache.Entry Entry { get; set; } = null!;
+    internal RasterScheduler.Entry Entry { get; set; } = null!;
 
     public override string ToString() => Key;
 }

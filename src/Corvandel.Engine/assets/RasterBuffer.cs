@@ -7,11 +7,11 @@ namespace Corvandel.Engine.Assets;
 /// left to the collector, whose heap would keep the memory of a whole house's pictures committed after they are gone.
 /// One dropped without <see cref="Dispose"/> is freed by its finalizer.
 /// </summary>
-public sealed unsafe class PixelBuffer : IDisposable
+public sealed unsafe class RasterBuffer : IDisposable
 {
     private IntPtr _data;
 
-    public PixelBuffer(int length)
+    public RasterBuffer(int length)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         Length = length;
@@ -38,7 +38,7 @@ public sealed unsafe class PixelBuffer : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    ~PixelBuffer() => Free();
+    ~RasterBuffer() => Free();
 
     private void Free()
     {

@@ -6,16 +6,16 @@ namespace Corvandel.Engine.Assets;
 /// anew. Keeps a bounded number of buffers and bytes, the larger ones first; safe from several threads. Handing one
 /// back allocates nothing, whatever its size: the game thread does it after each upload.
 /// </summary>
-public static class PixelBuffers
+public static class RasterBuffers
 {
     private const long MaxKeptBytes = 32L << 20;
     private const int MaxKept = 64;
     // A fixed set of places searched by length: a collection per size would be made for each new size.
-    private static readonly PixelBuffer?[] Kept = new PixelBuffer?[MaxKept];
+    private static readonly RasterBuffer?[] Kept = new RasterBuffer?[MaxKept];
     private static long _keptBytes;
 
     /// <summary>A buffer of exactly <paramref name="length"/> bytes, its contents undefined.</summary>
-    public static PixelBuffer Rent(int length)
+    public static RasterBuffer Rent(int length)
     {
         lock (Kept)
         {
@@ -28,11 +28,11 @@ public static class PixelBuffers
                 return buffer;
             }
         }
-        return new PixelBuffer(length);
+        return new RasterBuffer(length);
     }
 
     /// <summary>Hands a buffer back (kept for reuse or freed); nothing may use it afterwards.</summary>
-    public static void Return(PixelBuffer buffer)
+    public static void Return(RasterBuffer buffer)
     {
         var freed = buffer;
         lock (Kept)
