@@ -24,7 +24,7 @@ public static class ZoomArt
         o.Save("pieces/bluebox_lamp_off.svg", Kit.Sized(120, 140, s => P.Bulb(s, 60, 56, 40, false)), "lamp dark, centre on the lamp places");
         o.Save("pieces/bluebox_lamp_on.svg", Kit.Sized(240, 240, s => P.Bulb(s, 120, 116, 40, true)), "lamp lit with its glow; same centre (the glow makes it larger)");
 
-        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut; the triangular lock at (1590, 540)");
+        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut; the triangular key hole at (1190, 535)");
         o.Save("zoom/electric_box.svg", ElectricBoxInside(), "electric box open: four charge-node rows, lamp n of row i at (520 + 90·n, 330 + 140·i) (up to 8); flow-button places at (1460, 330 + 140·i); wires at 560..1360 × 160..260; block slots centred at (760, 930), (960, 930), (1160, 930) (the left one filled); status lamp at (1600, 170)");
         o.Save("pieces/charge_lamp_off.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, "#2a2c34")), "charge lamp dark");
         o.Save("pieces/charge_lamp_on.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, LampLight)), "charge lamp lit");

@@ -1,3 +1,4 @@
+using Corvandel.Engine.Localization;
 using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Game.Tests.Gameplay.Cellar;
@@ -59,6 +60,35 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         var path = ElectricBoxSolver.Solve(box, fromInitial: true);
         Assert.NotNull(path);
         Assert.True(path!.Count >= 4, $"solved in {path.Count} transfers");
+    }
+
+    // Where the door's art draws its key hole (the triangle right of the bolt), and a bare corner of the door.
+    private static readonly Vector2 DrawnKeyHole = new(2.3f, 0.05f);
+    private static readonly Vector2 DoorCorner = new(-3f, -3f);
+
+    [Fact]
+    public void The_fuse_box_key_turns_in_the_drawn_key_hole_and_beside_it_the_door_shakes_and_says_where_it_goes()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var box = game.Get<ElectricBox>(Box);
+        var door = game.Get<Refusal>($"{Box}/Door");
+        Hand(game, FuseBoxKey);
+        IntoBox(game);
+
+        game.OpenInventory();
+        game.Drag(game.At(FuseBoxKey), DoorCorner);
+        game.Wait(0.5f);
+        Assert.False(box.IsOpened);
+        Assert.Equal(1, door.RefusedCount);
+        Assert.Equal(game.Host.Services.Get<Localizer>().Translate("feedback.electric_box_keyhole"), game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
+        Assert.Equal(1, game.Get<Item>(FuseBoxKey).Count);
+
+        game.OpenInventory();
+        game.Drag(game.At(FuseBoxKey), DrawnKeyHole);
+        game.Host.StepUntil(() => box.IsOpened, 200);
+        // Taken without a word of refusal, though the key touched the door too.
+        Assert.Equal(1, door.RefusedCount);
+        Assert.Equal(0, game.Get<Item>(FuseBoxKey).Count);
     }
 
     [Fact]
