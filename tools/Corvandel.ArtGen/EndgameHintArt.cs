@@ -179,7 +179,7 @@ public static class EndgameHintArt
             Kit.Arrow(s, 340, 170, 300, 240, 270, 330);
         }
         );
-        yield return ("slide the pane aside, then the hockey stick on the open window", s =>
+        yield return ("slide the pane to the left, then the hockey stick on the open window", s =>
         {
             s.Rect(40, 80, 440, 340, Palette.Sky, 6);
             for (var i = 0; i < 4; i++)
@@ -187,11 +187,14 @@ public static class EndgameHintArt
                 s.Rect(80 + i * 100, 80, 14, 340, Metal0, 4);
             }
 
-            s.Path(Ring(320, 80, 160, 340, 16), Wood2);
+            // The pane slides only to the left: drawn half way out, the arrow pointing the way it goes.
             s.Path(Ring(40, 80, 440, 340, 16), Wood0);
-            Kit.Straight(s, 150, 250, 300, 250);
-            Kit.Item(s, "hockey_stick", 120, 430, 1.0);
-            Kit.Arrow(s, 170, 400, 220, 330, 240, 300);
+            s.Path(Ring(40, 96, 220, 308, 14), Wood2);
+            s.Rect(56, 112, 188, 276, "#ffffff", 4, null, 0, 0.12);
+            Kit.Straight(s, 420, 200, 270, 200);
+            // The stick goes into the opening the pane has left.
+            Kit.Item(s, "hockey_stick", 430, 440, 1.0);
+            Kit.Arrow(s, 400, 410, 330, 380, 340, 320);
         }
         );
     }
