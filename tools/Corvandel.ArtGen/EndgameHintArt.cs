@@ -105,18 +105,25 @@ public static class EndgameHintArt
             Kit.Arrow(s, 390, 150, 400, 250, 350, 320);
         }
         );
-        yield return ("move the charge between the nodes until each holds its share", s =>
+        yield return ("press the arrows until every row is lit exactly over its bars (the accepted charges)", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), "#1a1f2a");
+            // As the box accepts them: lamps per row and the charge each must end with.
             var caps = new[] { 7, 5, 3, 4 };
-            var charge = new[] { 4, 5, 0, 2 };
+            var goal = new[] { 3, 2, 2, 4 };
             for (var i = 0; i < 4; i++)
             {
-                P.ChargeRow(s, 100, 120 + i * 90, caps[i], charge[i], 44, 14);
+                P.ChargeRow(s, 100, 120 + i * 90, caps[i], goal[i], 44, 14, goal[i]);
             }
 
-            Kit.Arrow(s, 420, 140, 480, 180, 420, 220);
-            HallwayFixtures.StatusLamp(s, 430, 410, 24, true);
+            for (var i = 0; i < 4; i++)
+            {
+                s.Path(RoundRect(396, 100 + i * 90, 64, 40, 10), Metal);
+                s.Path(ArrowRight(430, 120 + i * 90, 40), LampDark, Ink, 3);
+            }
+
+            Kit.Tap(s, 428, 120);
+            HallwayFixtures.StatusLamp(s, 330, 390, 20, true);
         }
         );
         yield return ("cut the rabbit open with the blade", s =>

@@ -28,6 +28,7 @@ public static class ZoomArt
         o.Save("zoom/electric_box.svg", ElectricBoxInside(), "electric box open: four charge-node rows, lamp n of row i at (520 + 90·n, 330 + 140·i) (up to 8); flow-button places at (1460, 330 + 140·i); wires at 560..1360 × 160..260; block slots centred at (760, 930), (960, 930), (1160, 930) (the left one filled); status lamp at (1600, 170)");
         o.Save("pieces/charge_lamp_off.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, "#2a2c34")), "charge lamp dark");
         o.Save("pieces/charge_lamp_on.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, LampLight)), "charge lamp lit");
+        o.Save("pieces/charge_goal.svg", Kit.Sized(90, 100, s => P.GoalBar(s, 45, 86, 64, 10)), "goal bar under a charge lamp that must be lit when the box is balanced; placed at the lamp's centre");
         o.Save("pieces/flow_button.svg", Kit.Sized(160, 100, s => FlowButton(s, false)), "flow button (pour from one node into another), shown once the box is ready");
         o.Save("pieces/flow_button_down.svg", Kit.Sized(160, 100, s => FlowButton(s, true)), "flow button pressed");
         o.Save("pieces/wires_broken.svg", Kit.Sized(800, 100, s => Wires(s, false)), "the broken wires, centre (960, 210)");

@@ -1,3 +1,6 @@
+using Corvandel.Engine.Assets;
+using System.Xml.Linq;
+using System.Globalization;
 using Corvandel.Engine.Localization;
 using System.Numerics;
 using Corvandel.Engine.Render;
@@ -61,6 +64,40 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.NotNull(path);
         Assert.True(path!.Count >= 4, $"solved in {path.Count} transfers");
     }
+
+    [Fact]
+    public void The_box_and_its_hint_page_draw_the_charges_it_accepts_and_no_other()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var box = game.Get<ElectricBox>(Box);
+        // On the box: a goal bar under exactly the lamps that must end lit.
+        foreach (var node in box.Nodes)
+            for (int i = 0; i < node.Indicators.Count; i++)
+            {
+                bool barred = game.Scene.Find(node.Indicators[i].SceneObject.Path + "/Goal") != null;
+                Assert.True(barred == i < node.RequiredCapacity, $"node {node.Name}, lamp {i}: {(barred ? "a" : "no")} goal bar, but {node.RequiredCapacity} are accepted");
+            }
+
+        // The hint page: a row per node in order, as many lamps, lit and barred up to the accepted charge.
+        var svg = XDocument.Load(Path.Combine(AssetDatabase.FindContentRoot(), "sprites", "hints", "hint_27.svg"));
+        double At(XElement e, string name) => double.Parse((string)e.Attribute(name)!, CultureInfo.InvariantCulture);
+        var rows = svg.Descendants().Where(e => e.Name.LocalName == "circle" && (string?)e.Attribute("r") == "14")
+            .GroupBy(e => At(e, "cy")).OrderBy(g => g.Key).ToList();
+        var bars = svg.Descendants().Where(e => e.Name.LocalName == "rect" && (string?)e.Attribute("fill") == GoalBarFill).ToList();
+        Assert.Equal(box.Nodes.Count, rows.Count);
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var node = box.Nodes[r];
+            Assert.Equal(node.Indicators.Count, rows[r].Count());
+            Assert.Equal(node.RequiredCapacity, rows[r].Count(e => (string?)e.Attribute("fill") == LampLightFill));
+            Assert.Equal(node.RequiredCapacity, bars.Count(b => At(b, "y") > rows[r].Key && At(b, "y") < rows[r].Key + 30));
+        }
+        Assert.Equal(box.Nodes.Sum(n => n.RequiredCapacity), bars.Count);
+    }
+
+    // The art's lamp light and goal-bar colours.
+    private const string LampLightFill = "#f8dc8c";
+    private const string GoalBarFill = "#e8e6df";
 
     // Where the door's art draws its key hole (the triangle right of the bolt), and a bare corner of the door.
     private static readonly Vector2 DrawnKeyHole = new(2.3f, 0.05f);
