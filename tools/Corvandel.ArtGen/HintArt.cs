@@ -156,16 +156,19 @@ public static class HintArt
             Kit.Straight(s, 420, 330, 420, 460);
         }
         );
-        yield return ("clothes safe: push the chips and turn the table, 1-2-3 upright into the finish area", s =>
+        yield return ("clothes safe: the button turns the table a quarter; the chips 1-2-3 upright (notch up) into the green strip", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), Metal0);
-            s.Rect(340, 80, 120, 360, GreenLight, 10, Ink, 3, 0.35);
-            s.Circle(180, 330, 80, Metal, Ink, 4);
+            s.Rect(340, 80, 120, 360, GreenLight, 0, Ink, 3, 0.35);
+            s.Circle(180, 300, 80, Metal, Ink, 4);
             P.Chip(s, 400, 130, 70, 1);
             P.Chip(s, 400, 210, 70, 2);
-            s.Rotated(90, 180, 330, g => P.Chip(g, 180, 330, 70, 3));
-            Kit.Turn(s, 180, 330, 110, 200, 90);
-            Kit.Arrow(s, 230, 250, 300, 200, 380, 290);
+            s.Rotated(90, 180, 300, g => P.Chip(g, 180, 300, 70, 3));
+            // A tap on the button (the same face as on the board) turns the table under the chip a quarter clockwise.
+            Kit.Put(s, 160, 160, ZoomArt.TurnButton, 96, 404, 0.68);
+            Kit.Tap(s, 158, 436);
+            Kit.Turn(s, 180, 300, 110, 200, 90);
+            Kit.Arrow(s, 230, 220, 300, 170, 380, 290);
         }
         );
         yield return ("both photo halves into the photo frame", s =>

@@ -37,7 +37,7 @@ public static class ZoomArt
         o.Save("pieces/status_lamp_green.svg", Kit.Sized(90, 90, s => HallwayFixtures.StatusLamp(s, 45, 45, 36, true)), "status lamp, solved; same place");
         o.Save("pieces/block_left.svg", Kit.Sized(170, 150, s => Block(s, LampDark)), "the left block (already in place) at close-up size; the middle and right blocks are the item icons at 150 px");
 
-        o.Save("zoom/clothes_safe_board.svg", ClothesBoard(), "clothes-safe board: play area 510..1410 × 90..990 inside the walls drawn here; finish area 1230..1390 × 110..970; turntable place centred (780, 700) radius 170; turn button place (1640, 860); inner walls: 510..900 × 420..450 and 1100..1130 × 90..640");
+        o.Save("zoom/clothes_safe_board.svg", ClothesBoard(), "clothes-safe board: play area 510..1410 × 90..990 inside the walls drawn here; finish area 1230..1410 × 90..990 (up to the walls); turntable place centred (780, 700) radius 170; turn button place (1640, 860); inner walls: 510..900 × 420..450 and 1100..1130 × 90..640, their free ends rounded");
         for (var n = 1; n <= 3; n++)
         {
             var k = n;
@@ -45,7 +45,7 @@ public static class ZoomArt
         }
 
         o.Save("pieces/turntable.svg", Kit.Sized(360, 360, Turntable), "turntable, pivot centre (780, 700 in the view), turns 90° clockwise per press");
-        o.Save("pieces/turn_button.svg", Kit.Sized(160, 160, TurnButton), "turntable button, centre (1640, 860)");
+        o.Save("pieces/turn_button.svg", Kit.Sized(160, 160, TurnButton), "turntable button: the table in small and a quarter turn clockwise; centre (1640, 860)");
 
         o.Save("zoom/padlock_board.svg", PadlockBoard(), "padlock board: 4 × 5 cells of 150 px at 660..1260 × 220..970 (cell c, r from the top-left centred at (735 + 150·c, 295 + 150·r)); exit gap above column 1 at 810..960 × 140..220");
         o.Save("pieces/padlock_chip_1x1.svg", Kit.Sized(150, 150, s => P.SlideChip(s, 0, 0, 150, 150, false)), "sliding chip one cell, pivot centre");
@@ -175,10 +175,13 @@ public static class ZoomArt
         s.Shadow(RoundRect(500, 70, 940, 960, 30), 0.4);
         s.Path(RoundRect(470, 50, 980, 980, 30), Metal0);
         s.Path(RoundRect(510, 90, 900, 900, 12), "#1a1f2a");
-        s.Rect(1230, 110, 160, 860, GreenLight, 12, Ink, 4, 0.25);
-        s.Stroke("M1250 130 H1370 M1250 950 H1370", GreenLight, 6, 0.6);
-        s.Rect(510, 420, 390, 30, Metal, 4);
-        s.Rect(1100, 90, 30, 550, Metal, 4);
+        // The finish strip runs into the walls on the right, top and bottom: a chip resting on them is inside it.
+        s.Rect(1230, 90, 180, 900, GreenLight, 0, Ink, 4, 0.25);
+        s.Stroke("M1250 130 H1390 M1250 950 H1390", GreenLight, 6, 0.6);
+        s.Rect(510, 420, 375, 30, Metal, 4);
+        s.Circle(885, 435, 15, Metal);
+        s.Rect(1100, 90, 30, 535, Metal, 4);
+        s.Circle(1115, 625, 15, Metal);
         s.Circle(780, 700, 178, "#0b0e14");
         s.Circle(1640, 860, 86, Metal0);
         return s;
@@ -192,11 +195,13 @@ public static class ZoomArt
         s.Stroke("M180 20 V48 M180 312 V340 M20 180 H48 M312 180 H340", Metal0, 6);
     }
 
-    static void TurnButton(Svg s)
+    // The table's own look in small, with the quarter turn clockwise it makes per press (the hint page draws the same).
+    public static void TurnButton(Svg s)
     {
-        s.Circle(80, 80, 70, Red);
-        s.Circle(80, 76, 58, RedLight, null);
-        Kit.Turn(s, 80, 78, 32, -150, 280, White);
+        s.Circle(80, 80, 70, Metal);
+        s.Circle(80, 80, 56, Metal2, Ink, 3);
+        s.Path(RoundRect(60, 60, 40, 40, 6), "none", Metal0, 5);
+        Kit.Turn(s, 80, 80, 44, 185, 85, Lamp);
     }
 
     static Svg PadlockBoard()
