@@ -159,15 +159,17 @@ public static class EndgameHintArt
             Kit.Arrow(s, 250, 140, 290, 180, 320, 220);
         }
         );
-        yield return ("turn the gears in order from the first", s =>
+        yield return ("tap the gears one after another along the train, from the big one on the left", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), Metal2);
-            P.GearWheel(s, 140, 180, 80, 12, Brass, LampDark);
-            P.GearWheel(s, 270, 230, 60, 9, Metal, Metal0, 0.3);
-            P.GearWheel(s, 350, 340, 56, 9, Metal3, Metal, 0.1);
-            P.GearWheel(s, 200, 370, 64, 10, Brass, LampDark, 0.2);
-            Kit.Turn(s, 140, 180, 100, 150, 120);
-            Kit.Tap(s, 140, 180);
+            // The train as the safe lays it out: the first gear, A, B, then the last one by the pins.
+            P.GearWheel(s, 120, 230, 70, 12, Metal, Metal0);
+            P.GearWheel(s, 222, 300, 52, 9, Brass, LampDark, 0.3);
+            P.GearWheel(s, 300, 236, 46, 9, Brass, LampDark, 0.1);
+            P.GearWheel(s, 392, 300, 64, 11, Metal, Metal0, 0.2);
+            Kit.Tap(s, 120, 230);
+            Kit.Turn(s, 120, 230, 92, 200, 100);
+            Kit.Straight(s, 110, 400, 410, 400);
         }
         );
         yield return ("take the cutters and the closet key from the gears safe", s =>

@@ -68,11 +68,14 @@ public static class HintArt
             Kit.Tap(s, 418, 384);
         }
         );
-        yield return ("switch the TV on and win its sliding game", s =>
+        yield return ("switch the TV on and win its sliding game: the hero's slides to the carrot drawn on the set's own level", s =>
         {
             Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 3), 260, 200, 0.95);
-            Kit.Straight(s, 110, 390, 170, 390);
-            Kit.Straight(s, 250, 420, 250, 360);
+            // Screen cells are 33.3 × 34.3 from (20, 20) in the screen, put at 0.95 around (260, 200).
+            var path = string.Join(" ", TvLevel.Stops().Select((p, i) =>
+                (i == 0 ? "M" : "L") + Svg.F(260 + 0.95 * (20 + (p.X + 0.5) * 33.3 - 220)) + " " + Svg.F(200 + 0.95 * (20 + (6.5 - p.Y) * 34.3 - 140))));
+            s.Stroke(path, Ink, 12, 0.9);
+            s.Stroke(path, Lamp, 6);
             Kit.Item(s, "batteries", 400, 420, 1.0);
             Kit.Arrow(s, 340, 330, 330, 400, 330, 420);
         }
