@@ -40,7 +40,12 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     // window as in the twin. An item only follows the pointer, so it is carried four times as fast.
     private static readonly HandPace WindowPace = new()
     {
-        MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, CarryMoveSpeed = 16f, CarryMaxStepPerFrame = 0.28f, RestSeconds = 0.1f,
+        MinHoldSeconds = 0.1f,
+        MoveSpeed = 4f,
+        MaxStepPerFrame = 0.07f,
+        CarryMoveSpeed = 16f,
+        CarryMaxStepPerFrame = 0.28f,
+        RestSeconds = 0.1f,
     };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
