@@ -95,17 +95,18 @@ public static class HintArt
             Kit.Arrow(s, 160, 160, 220, 220, 280, 360);
         }
         );
-        yield return ("turn the tiles until the three lamps light: the box opens", s =>
+        yield return ("turn the tiles until the current from the source lights every pipe on its way and the three lamps: the box opens", s =>
         {
             for (var i = 0; i < 3; i++)
             {
                 P.Bulb(s, 130 + i * 130, 90, 26, true);
             }
 
-            int[] sides = [P.Left | P.Right, P.Left | P.Bottom, P.Top | P.Right, P.Left | P.Top | P.Right, P.Top | P.Bottom, P.Right | P.Bottom];
+            // From the source tile (bottom left) through the turned tee, every pipe on the way lit up to the lamps.
+            int[] sides = [P.Right | P.Top, P.Left | P.Bottom | P.Top, P.Bottom | P.Top, P.Right, P.Left | P.Right | P.Top, P.Left | P.Top];
             for (var i = 0; i < 6; i++)
             {
-                P.Tile(s, 80 + i % 3 * 120, 160 + i / 3 * 120, 120, sides[i], i != 4);
+                P.Tile(s, 80 + i % 3 * 120, 160 + i / 3 * 120, 120, sides[i], true, i == 3);
             }
 
             Kit.Turn(s, 260, 340, 78, -60, 120);
