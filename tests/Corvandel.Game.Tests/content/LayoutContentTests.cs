@@ -89,6 +89,12 @@ public sealed partial class LayoutContentTests : IDisposable
         Assert.Equal(room.Angle, flask.Angle, 2);
         Assert.Equal(state >= 2, game.Active("Cellar/ZoomFlask/Valve"));
         Assert.Equal(game.Scene.Find("Cellar/Room/Dressing/Valve")!.Transform.Angle, game.Scene.Find("Cellar/ZoomFlask/Valve")!.Transform.Angle, 2);
+
+        // The grille hangs where the way back is: a tap there still leaves the close-up.
+        game.Enter("Bedroom/BedWall", "Cellar/Latice");
+        game.Host.Step();
+        Assert.True(PhysicsWorld.Of(game.Scene).Raycast(game.At("Cellar/Latice/Back"), Vector2.Zero, out var hit));
+        Assert.Equal("Cellar/Latice/Back", hit.SceneObject.Path.TrimStart('/'));
     }
 
     [Fact]
