@@ -4,6 +4,7 @@ using Corvandel.Runtime;
 
 namespace Corvandel.Game.Tests.Content;
 
+using Corvandel.Autoplay;
 using static Corvandel.Game.Tests.Content.HouseSweep;
 
 /// <summary>
@@ -21,29 +22,32 @@ public sealed class EveryTapAnswersTests : IDisposable
     public void Every_tap_in_the_view_answers(string view)
     {
         using var game = new HouseGame(_dir.FullName);
-        Show(game, view);
-        var reactive = ReactiveObjects(game, view);
-        Assert.NotEmpty(reactive);
-        var silent = new List<string>();
-        int tapped = 0;
-        foreach (var path in reactive)
-        {
-            Show(game, view);
-            var target = game.Scene.Find(path)!;
-            // Gone with an earlier tap (a thing picked up, a blanket pulled away): nothing left to tap.
-            if (!target.ActiveInHierarchy) continue;
-            // Wholly under something else that answers for it.
-            if (TapPoint(game, target) is not { } at) continue;
-            var before = Answers.Read(game, view);
-            game.TapAt(at);
-            game.Wait(0.3f);
-            tapped++;
-            var what = before.Since(Answers.Read(game, view));
-            if (what == null) silent.Add(path);
-            Settle(game);
-        }
-        Assert.True(tapped > 0, $"{view}: nothing could be tapped");
+        var silent = SilentTaps(game, view);
         Assert.True(silent.Count == 0, $"{view}: a tap says and does nothing on " + string.Join(", ", silent));
+    }
+
+    // The fixtures' later stages: the walkthrough played up to a step, then every view swept in turn.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(17)]
+    public void Later_in_the_game_every_tap_in_every_view_still_answers(int step)
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var played = HeadlessPlay.Run(game.Host, Walkthrough.Script(new Moves(game.Host.Scenes), new WalkthroughOptions { ShowBookAfterEachStep = false, StopAfterStep = step }));
+        Assert.True(played.Failure == null, $"the walkthrough to step {step}: {played.Failure}");
+        var silent = new List<string>();
+        foreach (var view in ViewPaths())
+            // Only the views a player can still reach from where the walkthrough left off.
+            if (Reachable(game, view))
+                silent.AddRange(SilentTaps(game, view).Select(path => $"{view}: {path}"));
+        Assert.True(silent.Count == 0, $"after step {step}, a tap says and does nothing on " + string.Join(", ", silent));
+    }
+
+    private static bool Reachable(HouseGame game, string view)
+    {
+        var target = game.Scene.Find(view)!;
+        return target.ActiveInHierarchy || Routes.Find(game.Scene, target) != null;
     }
 
     [Theory]

@@ -26,13 +26,43 @@ public static class HouseSweep
 
     public static TheoryData<string> Views()
     {
+        var data = new TheoryData<string>();
+        foreach (var view in ViewPaths()) data.Add(view);
+        return data;
+    }
+
+    /// <summary>Every view of the house, by path.</summary>
+    internal static List<string> ViewPaths()
+    {
         using var dir = new TempDir();
         using var game = new HouseGame(dir.Path);
         var views = new List<SceneObject>();
         game.Host.Services.Get<IViewMap>().Views(game.Scene, views);
-        var data = new TheoryData<string>();
-        foreach (var view in views.Select(v => v.Path).Order(StringComparer.Ordinal)) data.Add(view);
-        return data;
+        return views.Select(v => v.Path).Order(StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Taps everything the view shows, one after another as a player would; returns what answered nothing.</summary>
+    internal static List<string> SilentTaps(HouseGame game, string view)
+    {
+        Show(game, view);
+        var reactive = ReactiveObjects(game, view);
+        Assert.True(reactive.Count > 0, $"{view}: nothing reacts");
+        var silent = new List<string>();
+        foreach (var path in reactive)
+        {
+            Show(game, view);
+            var target = game.Scene.Find(path)!;
+            // Gone with an earlier tap (a thing picked up, a blanket pulled away): nothing left to tap.
+            if (!target.ActiveInHierarchy) continue;
+            // Wholly under something else that answers for it.
+            if (TapPoint(game, target) is not { } at) continue;
+            var before = Answers.Read(game, view);
+            game.TapAt(at);
+            game.Wait(0.3f);
+            if (before.Since(Answers.Read(game, view)) == null) silent.Add(path);
+            Settle(game);
+        }
+        return silent;
     }
 
     // What the hotspot glow shows in the view, as it shows it.
