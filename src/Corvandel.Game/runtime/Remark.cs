@@ -21,8 +21,6 @@ public sealed class Remark : Component
     /// <summary>How many times it has spoken.</summary>
     public int SaidCount { get; private set; }
 
-    public string TextTerm => m_TextTerm;
-
     /// <summary>True while a tap would be answered by this remark.</summary>
     public bool Speaks
     {

@@ -5,9 +5,9 @@ using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 
-namespace Corvandel.Game.Tests.Content;
-
 using static Corvandel.Game.Tests.Content.HouseSweep;
+
+namespace Corvandel.Game.Tests.Content;
 
 /// <summary>Every drop target takes items only where its picture is drawn: a drop on the drawn thing is a drop on it.</summary>
 public sealed class DropTargetPictureTests : IDisposable

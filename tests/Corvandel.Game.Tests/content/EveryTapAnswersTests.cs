@@ -1,11 +1,13 @@
+using System.Reflection;
+using Corvandel.Autoplay;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 
-namespace Corvandel.Game.Tests.Content;
-
-using Corvandel.Autoplay;
 using static Corvandel.Game.Tests.Content.HouseSweep;
+
+namespace Corvandel.Game.Tests.Content;
 
 /// <summary>
 /// The house's rule that every tap answers, over the real content: every thing of every view that the pointer can
@@ -42,6 +44,30 @@ public sealed class EveryTapAnswersTests : IDisposable
             if (Reachable(game, view))
                 silent.AddRange(SilentTaps(game, view).Select(path => $"{view}: {path}"));
         Assert.True(silent.Count == 0, $"after step {step}, a tap says and does nothing on " + string.Join(", ", silent));
+    }
+
+    // Every line the scene names, in a remark, a refusal or a fixture's own field (the lever's, the flask's, the wrong
+    // item's), is a term with a text in every language: a missing one would show its key.
+    [Fact]
+    public void Every_line_the_house_names_is_written_in_every_language()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var terms = game.Host.Services.Get<Localizer>().Terms;
+        var named = new List<(string Where, string Term)>();
+        foreach (var component in game.Scene.FindComponents<Component>(includeInactive: true))
+            for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (field.FieldType == typeof(string) && field.Name.StartsWith("m_", StringComparison.Ordinal) && field.Name.EndsWith("Term", StringComparison.Ordinal)
+                        && field.GetValue(component) is string { Length: > 0 } term)
+                        named.Add(($"{component.SceneObject.Path}:{type.Name}.{field.Name}", term));
+        Assert.Contains(named, n => n.Term == "feedback.wrong_item");
+        Assert.True(named.Count(n => n.Where.Contains(":Remark.")) > 40, $"only {named.Count(n => n.Where.Contains(":Remark."))} remarks");
+        var missing = new List<string>();
+        foreach (var (where, term) in named)
+            foreach (var code in new[] { "en", "ru", "de" })
+                if (!terms.Contains(term) || string.IsNullOrWhiteSpace(terms.GetText(term, terms.IndexOfLanguage(code))))
+                    missing.Add($"{where}: '{term}' in {code}");
+        Assert.True(missing.Count == 0, string.Join(Environment.NewLine, missing));
     }
 
     private static bool Reachable(HouseGame game, string view)

@@ -6,9 +6,9 @@ using Corvandel.Engine.Scenes;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
 
-namespace Corvandel.Game.Tests.Content;
-
 using static Corvandel.Game.Tests.Content.HouseSweep;
+
+namespace Corvandel.Game.Tests.Content;
 
 /// <summary>An item dropped where nothing takes it, on any thing of any view or on bare wall, goes back and the bar says so.</summary>
 public sealed class WrongItemDropTests : IDisposable
