@@ -99,8 +99,8 @@ public sealed class ElectricBoxScenarioTests : IDisposable
     private const string LampLightFill = "#f8dc8c";
     private const string GoalBarFill = "#e8e6df";
 
-    // Where the door's art draws its key hole (the triangle right of the bolt), and a bare corner of the door.
-    private static readonly Vector2 DrawnKeyHole = new(2.3f, 0.05f);
+    // Where the door's art draws its key hole (the triangle near its right edge), and a bare corner of the door.
+    private static readonly Vector2 DrawnKeyHole = new(6.3f, -0.05f);
     private static readonly Vector2 DoorCorner = new(-3f, -3f);
 
     [Fact]
@@ -224,8 +224,10 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.True(game.Active($"{Box}/GreenLight") || box.IsSolved);
         game.Host.StepUntil(() => box.IsSolved, 400);
         Assert.True(game.Active(Zoom));
-        Assert.False(game.Active($"{Box}/GreenLight"));
+        // The status lamp stays green, in the close-up and in the hall.
+        Assert.True(game.Active($"{Box}/GreenLight"));
         Assert.False(game.Active($"{Box}/RedLight"));
+        Assert.True(game.Active("Hallway/Hall/ElectricBox/Opened/GreenLight"));
         Assert.True(game.Active($"{Box}/InnerOpened"));
         Assert.True(game.Active("Hallway/Hall/ElectricBox/Opened/InnerOpened"));
         Assert.Equal(box.Nodes.Select(n => n.RequiredCapacity), Lit(box));
@@ -243,6 +245,8 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.True(again.Active($"{Box}/MiddleBlock") && again.Active($"{Box}/RightBlock") && box.IsWiresFixed);
         Assert.False(again.Active($"{Box}/Buttons"));
         Assert.False(again.Active("Hallway/Hall/ElectricBox/Opened/RedLight"));
+        Assert.True(again.Active("Hallway/Hall/ElectricBox/Opened/GreenLight") && again.Active($"{Box}/GreenLight"));
+        Assert.False(again.Active($"{Box}/RedLight"));
         Assert.Equal(box.Nodes.Select(n => n.RequiredCapacity), Lit(box));
     }
 
