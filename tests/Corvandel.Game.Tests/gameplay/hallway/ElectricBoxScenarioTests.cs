@@ -99,9 +99,16 @@ public sealed class ElectricBoxScenarioTests : IDisposable
     private const string LampLightFill = "#f8dc8c";
     private const string GoalBarFill = "#e8e6df";
 
-    // Where the door's art draws its key hole (the triangle near its right edge), and a bare corner of the door.
-    private static readonly Vector2 DrawnKeyHole = new(6.3f, -0.05f);
-    private static readonly Vector2 DoorCorner = new(-3f, -3f);
+    // Where the door's picture (1920 × 1080 at 100 px a unit) draws its key hole, the triangle near its right edge,
+    // and a bare corner of the door; the box may be placed and scaled in its view.
+    private static readonly Vector2 DrawnKeyHole = new(1590f, 545f);
+    private static readonly Vector2 DoorCorner = new(560f, 900f);
+
+    private static Vector2 OnDoor(HouseGame game, Vector2 picture)
+    {
+        var w = game.Scene.Find($"{Box}/Door")!.Transform.TransformPoint(new Vector3((picture.X - 960f) / 100f, (540f - picture.Y) / 100f, 0f));
+        return new Vector2(w.X, w.Y);
+    }
 
     [Fact]
     public void The_fuse_box_key_turns_in_the_drawn_key_hole_and_beside_it_the_door_shakes_and_says_where_it_goes()
@@ -113,7 +120,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         IntoBox(game);
 
         game.OpenInventory();
-        game.Drag(game.At(FuseBoxKey), DoorCorner);
+        game.Drag(game.At(FuseBoxKey), OnDoor(game, DoorCorner));
         game.Wait(0.5f);
         Assert.False(box.IsOpened);
         Assert.Equal(1, door.RefusedCount);
@@ -121,7 +128,7 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.Equal(1, game.Get<Item>(FuseBoxKey).Count);
 
         game.OpenInventory();
-        game.Drag(game.At(FuseBoxKey), DrawnKeyHole);
+        game.Drag(game.At(FuseBoxKey), OnDoor(game, DrawnKeyHole));
         game.Host.StepUntil(() => box.IsOpened, 200);
         // Taken without a word of refusal, though the key touched the door too.
         Assert.Equal(1, door.RefusedCount);
