@@ -53,6 +53,12 @@ public sealed class InputManager : Component, ILateUpdate
     /// <summary>True from the press of a gesture until its release is seen.</summary>
     public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
 
+    /// <summary>
+    /// Sees the end of every gesture after its up call, with the release position, the object pressed and whether it
+    /// was a tap (a thing held by a tap being placed); returning true keeps the tap from the object's click.
+    /// </summary>
+    public Func<Vector3, SceneObject?, bool, bool>? TapTaker { get; set; }
+
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
 
@@ -133,7 +139,9 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var position = ToWorld(m_PointAction!.ReadValue());
         m_PointerUpListener?.OnPointerUp(position);
-        if (PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance) m_ClickListener?.OnClick();
+        bool tap = PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance;
+        if (TapTaker != null && TapTaker(position, m_SelectedObject, tap)) return;
+        if (tap) m_ClickListener?.OnClick();
     }
 
     private Vector3 ToWorld(Vector2 screen) => ResolveCamera().ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));
