@@ -53,6 +53,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     private static readonly Color HeldColor = new(1f, 0.92f, 0.6f, 1f);
     private Color m_RestingColor = Color.White;
     private bool m_Following;
+    private Vector3 m_PickedAt;
 
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
@@ -183,6 +184,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         m_RestingColor = m_Renderer.Color;
         m_Renderer.Color = HeldColor;
         m_Following = false;
+        m_PickedAt = m_Transform.Position;
         Inventory.Instance.Close();
     }
 
@@ -205,14 +207,17 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         int offered = UseWhereItLies();
         // Used or not, it goes back to its slot, as a dropped one does.
         hold.PutBack();
-        // Where nothing takes items the tap is an ordinary one (an arrow, the inventory button) besides putting it back.
-        return offered > 0;
+        // Where nothing takes items the tap is an ordinary one (an arrow, the inventory button) besides putting it
+        // back; but one that landed on the item under the pointer was meant for where it was, not to pick it again.
+        return offered > 0 || selected == SceneObject;
     }
 
-    void ITapHeld.Follow(Vector3 world)
+    // Pinned where it was picked while the panel slides shut under it, or at the pointer once that moves.
+    void ITapHeld.Follow(Vector3? world)
     {
-        m_Following = true;
-        m_Transform.Position = new Vector3(world.X, world.Y, m_Transform.Position.Z);
+        if (world is { } at) m_Following = true;
+        else at = m_PickedAt;
+        m_Transform.Position = new Vector3(at.X, at.Y, m_Transform.Position.Z);
     }
 
     void ITapHeld.OnPutBack()

@@ -19,8 +19,8 @@ public interface ITapHeld
     /// <summary>A tap while held, at a world position on <paramref name="selected"/> (none on empty space); true keeps it from the object's click.</summary>
     bool OnTap(Vector3 world, SceneObject? selected);
 
-    /// <summary>Follows the pointer while it is held (the pointer moved since the pick-up).</summary>
-    void Follow(Vector3 world);
+    /// <summary>Every frame while held and still: at the pointer once it has moved since the pick-up, otherwise null (stay put).</summary>
+    void Follow(Vector3? world);
 
     /// <summary>Back where it was picked up, no longer marked.</summary>
     void OnPutBack();
@@ -114,11 +114,14 @@ public sealed class TapHold : Component, ILateUpdate
             return;
         }
         var pointer = m_Pointer!;
-        // A player on keys never moves the pointer: the thing stays where it was picked.
-        if (!m_Followed && Vector2.DistanceSquared(pointer.Position, m_PointerAtPick) < 1f) return;
-        m_Followed = true;
         m_Camera ??= Scene.FindComponent<ICameraProjection>();
-        if (m_Camera == null) return;
+        // A player on keys never moves the pointer: the thing stays where it was picked.
+        if (m_Camera == null || (!m_Followed && Vector2.DistanceSquared(pointer.Position, m_PointerAtPick) < 1f))
+        {
+            m_Current.Follow(null);
+            return;
+        }
+        m_Followed = true;
         m_Current.Follow(m_Camera.ScreenToWorld(new Vector3(pointer.Position, 0f)));
     }
 }

@@ -163,7 +163,7 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
         TapHold.Of(Scene).Drop(this);
     }
 
-    public void Follow(Vector3 world)
+    public void Follow(Vector3? world)
     {
         // Pieces stay on the board until placed: a board follows its own rules.
     }
