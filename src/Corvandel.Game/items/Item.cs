@@ -51,6 +51,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
 
     // Picked up by a tap: marked, and following the pointer once it moves, until a tap uses it or puts it back.
     private static readonly Color HeldColor = new(1f, 0.92f, 0.6f, 1f);
+    private const float HeldScale = 1.2f;
     private Color m_RestingColor = Color.White;
     private bool m_Following;
     private Vector3 m_PickedAt;
@@ -184,7 +185,9 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         m_RestingColor = m_Renderer.Color;
         m_Renderer.Color = HeldColor;
         m_Following = false;
-        m_PickedAt = m_Transform.Position;
+        m_Transform.LocalScale = new Vector3(HeldScale, HeldScale, 1f);
+        // Lifted clear of the strip, which slides shut under it.
+        m_PickedAt = m_Transform.Position + new Vector3(0f, m_InventorySize.Y * 0.6f, 0f);
         Inventory.Instance.Close();
     }
 
@@ -203,6 +206,8 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
             hold.PutBack();
             return false;
         }
+        // At its own size, so that it touches exactly what a drop there would.
+        m_Transform.LocalScale = Vector3.One;
         m_Transform.Position = new Vector3(world.X, world.Y, m_Transform.Position.Z);
         int offered = UseWhereItLies();
         // Used or not, it goes back to its slot, as a dropped one does.
@@ -223,6 +228,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     void ITapHeld.OnPutBack()
     {
         m_Renderer.Color = m_RestingColor;
+        m_Transform.LocalScale = Vector3.One;
         m_Following = false;
         if (IsAvailable) m_Transform.LocalPosition = Vector3.Zero;
     }
