@@ -72,7 +72,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     public bool IsAvailable => m_StateMachine!.IsCurrentState(m_AvailableState);
 
     /// <summary>Picked up by a tap and waiting for the tap on a target.</summary>
-    public bool IsHeld => m_StateMachine != null && TapHold.Of(Scene).Current == this;
+    public bool IsHeld => m_StateMachine != null && TapHold.HeldIn(Scene) == this;
 
     bool ITapHeld.IsBusy => false;
 

@@ -39,7 +39,7 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
     private Vector3 m_Target;
     private float m_Rest;
 
-    public bool IsPicked => TapHold.Of(Scene).Current == this;
+    public bool IsPicked => TapHold.HeldIn(Scene) == this;
 
     public bool IsBusy => m_Carrying;
 
