@@ -165,28 +165,8 @@ public sealed class SaveFile
     {
         values = new Dictionary<string, SaveValue>();
         problem = null;
-        byte[] bytes;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                problem = "it is a folder, not a file";
-                return false;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"{info.Length} bytes, too large to be a save";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + e.Message;
-            return false;
-        }
+        // A pipe, a device or a folder under the name is unusable like a damaged file, and is never read.
+        if (!PlainFile.TryRead(path, MaxFileBytes, out var bytes, out problem)) return false;
         if (SaveFileFormat.TryDecode(bytes, out values, out string reason)) return true;
         problem = reason;
         return false;
