@@ -29,6 +29,12 @@ if (SystemLibraries.Missing() is { } missing)
     Console.Error.WriteLine(missing);
     return ExitCodes.InternalError;
 }
+// Before anything is read or written: without a display nothing would be shown, and a quit would rewrite the files.
+if (DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return ExitCodes.NoDisplay;
+}
 StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
