@@ -35,6 +35,14 @@ if (DisplayCheck.Problem() is { } noDisplay)
     Console.Error.WriteLine(noDisplay);
     return ExitCodes.NoDisplay;
 }
+var (folderLock, refusal) = DataFolderLock.Take(SaveLocation.Resolve(options.DataDirectory).Folder, line => Console.Error.WriteLine("warning: " + line));
+if (refusal != null)
+{
+    Console.Error.WriteLine(refusal);
+    return ExitCodes.AlreadyRunning;
+}
+// Held until the process ends: a second game on the same folder would overwrite this one's saves.
+using var heldLock = folderLock;
 StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.
