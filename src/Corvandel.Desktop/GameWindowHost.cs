@@ -110,6 +110,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
+        DisplayLoss.Install(SaveForLostDisplay);
         if (_modes.IsFullscreen) _modes.Apply();
         // The window was made at the library's default size and resized since; a software GL driver learns the new
         // size only at a swap, so without this one (black, like the window before it) the first frame would fill only
@@ -233,6 +234,15 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _rasters?.Finish(TimeSpan.FromSeconds(0.5));
         _limits.WriteLog(_frameLog, _tour, _renderer?.Textures);
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
+    }
+
+    // Called by Xlib on the thread whose call found the connection gone (the game thread: events, presents).
+    private void SaveForLostDisplay()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        if (!_engine.HasQuit) _engine.Quit();
+        if (_limits.SavesSettings) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
     }
 
     protected override void Dispose(bool disposing)
