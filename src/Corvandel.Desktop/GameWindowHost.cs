@@ -145,7 +145,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         else
         {
-            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed) : null;
+            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed, _options.NewGame) : null;
             if (_options.Tour) _tour = new Tour(_engine, _frameLog);
             _play = new PlayStep(_engine, _drawList, _pointer, _keyboard, autoplay, _tour);
         }

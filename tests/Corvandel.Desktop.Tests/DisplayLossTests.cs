@@ -1,12 +1,5 @@
 using System.Diagnostics;
-using Corvandel.Autoplay;
 using Corvandel.Desktop.Failure;
-using Corvandel.Engine.Assets;
-using Corvandel.Engine.Audio;
-using Corvandel.Engine.Core;
-using Corvandel.Engine.Hosting;
-using Corvandel.Engine.Persistence;
-using Corvandel.Runtime;
 
 namespace Corvandel.Desktop.Tests;
 
@@ -49,7 +42,7 @@ public sealed class DisplayLossTests : IDisposable
 
             Assert.True(game.ExitCode == ExitCodes.DisplayLost, $"exit code {game.ExitCode}:\n{rest.Result}\n{errors.Result}");
             Assert.Contains("display lost: the X server went away; the game was saved", errors.Result);
-            Assert.True(StepsSavedIn(data) >= 2, $"the save holds {StepsSavedIn(data)} steps");
+            Assert.True(SavedGames.StepsDone(data) >= 2, $"the save holds {SavedGames.StepsDone(data)} steps");
         }
         finally
         {
@@ -57,19 +50,5 @@ public sealed class DisplayLossTests : IDisposable
             game?.Dispose();
             display?.Dispose();
         }
-    }
-
-    // The house as the save restores it, headless: how many of the walkthrough's steps it has done.
-    private static int StepsSavedIn(string data)
-    {
-        var services = new EngineServices();
-        services.Set<IAudioBackend>(new RecordingAudioBackend());
-        services.Set<ILog>(new MemoryLog());
-        using var host = new HeadlessHost(services);
-        GameSetup.Configure(host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(data));
-        host.Scenes.LoadImmediate("game");
-        host.Step();
-        var moves = new Moves(host.Scenes);
-        return Walkthrough.Steps.Count(s => s.Done(moves));
     }
 }
