@@ -37,6 +37,12 @@ public sealed class SaveFile
     public string TempPath { get; }
     public string Folder { get; }
 
+    /// <summary>
+    /// After a write that had to make the folder again (it was deleted while the game ran): the other files that
+    /// live beside this one are gone too and are written again by whoever holds them.
+    /// </summary>
+    public event Action? FolderMade;
+
     /// <summary>Whether there is saved progress: the file or its backup.</summary>
     public bool Exists => File.Exists(Path) || File.Exists(BackupPath);
 
@@ -92,7 +98,8 @@ public sealed class SaveFile
         try
         {
             // Asked first: making it returns a new DirectoryInfo at every save even when it exists.
-            if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
+            bool folderMade = !Directory.Exists(Folder);
+            if (folderMade) Directory.CreateDirectory(Folder);
             // A bare handle rather than a stream: the same write and flush, without a stream's objects at every save.
             using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -114,6 +121,7 @@ public sealed class SaveFile
             _fileKnownGood = true;
             FolderSync.Flush(Folder);
             _writeFault = null;
+            if (folderMade) FolderMade?.Invoke();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
