@@ -8,6 +8,8 @@ using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -44,6 +46,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
+    private SaveProblemNotice? _saveNotice;
     private PlayStep? _play;
     private readonly RunLimits _limits;
     private readonly WindowFailure _failure = new();
@@ -135,6 +138,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // Even a start that failed gets a renderer: its text draws the error screen.
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, assets, _rasters, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
+        _saveNotice = new SaveProblemNotice(_engine.Services.TryGet<Localizer>(out var terms) ? terms : null,
+            _engine.Services.TryGet<SaveStore>(out var save) ? save.File : null, _engine.Services.TryGet<Preferences>(out var preferences) ? preferences.Store.File : null);
         _decision = new DrawDecision(_renderer, new NeighbourPrefetch(_renderer.Textures, _rasters), _exposure, Fail);
         _warmUp.RendererReady(_renderer);
         if (startError != null) Fail(startError);
@@ -166,6 +171,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _lastDelta = _play?.DeltaOf(gameTime.ElapsedGameTime) ?? 0f;
+        _saveNotice?.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         var outcome = _play?.Run(_lastDelta, IsActive);
         if (outcome == PlayStep.Outcome.TourDone) { Exit(); return; }
         if (outcome == PlayStep.Outcome.Failed) Fail(_engine.Fault!.Exception);
@@ -178,7 +184,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private void DecideDraw()
     {
         bool drawAnyway = _framesDrawn == 0 || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
-            || _limits.DrawsEveryFrame;
+            || _limits.DrawsEveryFrame || (_saveNotice?.WantsFrames ?? false);
         if (_decision == null || _decision.Decide(_drawList, _engine.Scenes.Current, drawAnyway, _keys.Previous.GetPressedKeyCount() > 0, _framesDrawn == 0)) return;
         SuppressDraw();
         _frameLog.Skipped();
@@ -202,6 +208,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
                 Fail(e);
             }
         }
+        _saveNotice?.Draw(GraphicsDevice, _renderer?.Text, _screen.Viewport);
         _overlay?.Tick(_lastDelta, _lastDelta * 1000.0, _renderer?.DrawCalls ?? 0, _drawList.ObjectCount);
         _overlay?.Draw();
         base.Draw(gameTime);
@@ -250,6 +257,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _overlay?.Dispose();
+            _saveNotice?.Dispose();
             _failure.Screen?.Dispose();
             _renderer?.Dispose();
         }

@@ -43,6 +43,9 @@ public sealed class SaveFile
     /// </summary>
     public event Action? FolderMade;
 
+    /// <summary>A write failed for a reason not said since the last good write (the log line's reason): the player may be told.</summary>
+    public event Action<string>? WriteFailedWith;
+
     /// <summary>Whether there is saved progress: the file or its backup.</summary>
     public bool Exists => File.Exists(Path) || File.Exists(BackupPath);
 
@@ -138,6 +141,7 @@ public sealed class SaveFile
         if (reason == _writeFault) return;
         _writeFault = reason;
         _log.Warning($"save file {Path} could not be written ({reason}); progress is kept in memory");
+        WriteFailedWith?.Invoke(reason);
     }
 
     private void ReportDropped(string path, Dictionary<string, SaveValue> values)
