@@ -12,9 +12,10 @@ public sealed class NoDisplayTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [LinuxTheory]
-    [InlineData(null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
-    [InlineData(":987", "no display: the X display ':987' (DISPLAY) does not answer")]
-    public void The_program_says_so_in_one_line_and_leaves_every_file_as_it_was(string? display, string line)
+    [InlineData(null, null, "no display: neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":987", null, "no display: the X display ':987' (DISPLAY) does not answer")]
+    [InlineData(null, "wayland-987", "no display: the Wayland display 'wayland-987' (WAYLAND_DISPLAY) does not answer")]
+    public void The_program_says_so_in_one_line_and_leaves_every_file_as_it_was(string? display, string? wayland, string line)
     {
         Assert.False(File.Exists("/tmp/.X11-unix/X987"), "display :987 exists on this machine");
         var data = Path.Combine(_dir, "data");
@@ -25,6 +26,11 @@ public sealed class NoDisplayTests : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { ProgramRunner.ProgramPath, "--data-dir", data }) start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
+        if (wayland != null)
+        {
+            start.Environment["WAYLAND_DISPLAY"] = wayland;
+            start.Environment["XDG_RUNTIME_DIR"] = _dir;
+        }
         start.Environment.Remove("SDL_VIDEODRIVER");
         if (display == null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
@@ -46,16 +52,18 @@ public sealed class NoDisplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, null, false, true)]
-    [InlineData(":0", null, null, true, false)]
-    [InlineData(":0", null, null, false, true)]
-    [InlineData(null, "wayland-0", null, false, false)] // Wayland alone
-    [InlineData(":0", "wayland-0", null, false, false)] // X does not answer, Wayland is tried next
-    [InlineData(null, null, "offscreen", false, false)] // a driver chosen by hand
-    public void A_display_is_missing_only_when_nothing_could_show_the_window(string? x, string? wayland, string? driver, bool xAnswers, bool missing)
+    [InlineData(null, null, null, false, false, true)]
+    [InlineData(":0", null, null, true, false, false)]
+    [InlineData(":0", null, null, false, false, true)]
+    [InlineData(null, "wayland-0", null, false, true, false)] // Wayland alone
+    [InlineData(null, "wayland-0", null, false, false, true)] // named, but no compositor answers
+    [InlineData(":0", "wayland-0", null, false, true, false)] // X does not answer, Wayland is tried next
+    [InlineData(":0", "wayland-0", null, false, false, true)]
+    [InlineData(null, null, "offscreen", false, false, false)] // a driver chosen by hand
+    public void A_display_is_missing_only_when_nothing_could_show_the_window(string? x, string? wayland, string? driver, bool xAnswers, bool waylandAnswers, bool missing)
     {
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = x, ["WAYLAND_DISPLAY"] = wayland, ["SDL_VIDEODRIVER"] = driver };
-        Assert.Equal(missing, DisplayCheck.Problem(name => environment.GetValueOrDefault(name), _ => xAnswers) != null);
+        Assert.Equal(missing, DisplayCheck.Problem(name => environment.GetValueOrDefault(name), _ => xAnswers, () => waylandAnswers) != null);
     }
 
     // Every file and folder under the test's folder with its bytes: the data folder and the cache folder alike.

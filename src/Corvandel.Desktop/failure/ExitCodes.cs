@@ -14,7 +14,7 @@ public static class ExitCodes
     /// <summary>Any other error; it was printed with its stack trace.</summary>
     public const int InternalError = 4;
 
-    /// <summary>No display to open the window on (Linux: DISPLAY and WAYLAND_DISPLAY unset, or no X server answers); no file was changed.</summary>
+    /// <summary>No display to open the window on (Linux: DISPLAY and WAYLAND_DISPLAY unset, or no server answers on them); no file was changed.</summary>
     public const int NoDisplay = 5;
 
     /// <summary>Another Corvandel is already running with the same data folder.</summary>
