@@ -48,6 +48,8 @@ public class Item : BaseBehaviour, IChecksAuthored
 
     private float m_SizeTime;
     private bool m_FoundBeforeInitialize;
+    // Set by a drag past the pointer's threshold: a tap is answered by the item's own line instead.
+    private bool m_Dragged;
 
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
@@ -83,6 +85,7 @@ public class Item : BaseBehaviour, IChecksAuthored
 
         m_Draggable.OnPointerUpEvent.AddListener(OnPointerUp);
         m_Draggable.OnPointerDownEvent.AddListener(OnPointerDown);
+        m_Draggable.OnPointerDragEvent.AddListener(OnPointerDrag);
         // A tap is a press and release without a drag: the pointer input calls the click only then.
         m_TapClickable = GetComponent<Clickable>();
         m_TapClickable?.OnClickEvent.AddListener(OnItemClicked);
@@ -126,17 +129,27 @@ public class Item : BaseBehaviour, IChecksAuthored
         m_InventorySize = f < 1f ? new Vector2(w * f, h * f) : new Vector2(w, h);
     }
 
-    public void OnPointerDown(Draggable draggable, Vector3 position) => Inventory.Instance.Close();
+    public void OnPointerDown(Draggable draggable, Vector3 position)
+    {
+        m_Dragged = false;
+        Inventory.Instance.Close();
+    }
+
+    private void OnPointerDrag(Draggable draggable, Vector3 position) => m_Dragged = true;
 
     public void OnPointerUp(Draggable draggable, Vector3 position)
     {
         // The item only has to touch a fixture's collider; the pointer may be elsewhere.
         m_Collider.Overlap(default, m_OverlapColliders);
+        bool taken = false;
         for (int i = 0; i < m_OverlapColliders.Count; i++)
         {
             var handler = m_OverlapColliders[i].GetComponent<IItemHandler>();
-            handler?.UseItem(this);
+            if (handler != null && handler.UseItem(this)) taken = true;
         }
+        // Dropped where nothing takes it, on a fixture or on bare wall: it goes back, and the bar says so.
+        if (!taken && m_Dragged && Inventory.Instance.WrongItemTerm.Length > 0) Notifications.Say(this, Inventory.Instance.WrongItemTerm);
+        m_Dragged = false;
     }
 
     private void OnItemClicked(Clickable clickable)
@@ -148,14 +161,17 @@ public class Item : BaseBehaviour, IChecksAuthored
     protected virtual void OnTapped() => ShowDescription();
 
     /// <summary>The item's name and its line in the notification bar, in the current language.</summary>
-    public void ShowDescription()
+    public void ShowDescription() => ShowDescription(m_DescriptionTerm);
+
+    /// <summary>The item's name and the given line about it.</summary>
+    protected void ShowDescription(string descriptionTerm)
     {
         if (m_NameTerm.Length == 0) return;
         var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
             ?? throw new InvalidOperationException($"Item on '{SceneObject.Path}' has a name to show but the scene has no Notifications.");
         var localizer = Scene.Services.Get<Localizer>();
         string text = localizer.Translate(m_NameTerm);
-        if (m_DescriptionTerm.Length > 0) text += ": " + localizer.Translate(m_DescriptionTerm);
+        if (descriptionTerm.Length > 0) text += ": " + localizer.Translate(descriptionTerm);
         notifications.Show(text);
     }
 

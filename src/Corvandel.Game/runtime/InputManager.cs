@@ -32,7 +32,8 @@ public sealed class InputManager : Component, ILateUpdate
     private State m_UpState = null!;
 
     private SceneObject? m_SelectedObject;
-    private IPointerClickListener? m_ClickListener;
+    // Every click listener of the object hears the tap: a view's door can carry its own answer beside it.
+    private readonly List<IPointerClickListener> m_ClickListeners = new();
     private IPointerDownListener? m_PointerDownListener;
     private IPointerDragListener? m_PointerDragListener;
     private IPointerUpListener? m_PointerUpListener;
@@ -100,7 +101,7 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var screen = m_PointAction!.ReadValue();
         m_DownPosition = ToWorld(screen);
-        m_ClickListener = null;
+        m_ClickListeners.Clear();
         m_PointerDownListener = null;
         m_PointerDragListener = null;
         m_PointerUpListener = null;
@@ -114,7 +115,7 @@ public sealed class InputManager : Component, ILateUpdate
         if (TrySelectObject(screen, out var selected))
         {
             m_SelectedObject = selected;
-            m_ClickListener = selected!.GetComponent<IPointerClickListener>();
+            selected!.GetComponents(m_ClickListeners);
             m_PointerDownListener = selected.GetComponent<IPointerDownListener>();
             m_PointerUpListener = selected.GetComponent<IPointerUpListener>();
             m_PointerDragListener = selected.GetComponent<IPointerDragListener>();
@@ -133,7 +134,8 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var position = ToWorld(m_PointAction!.ReadValue());
         m_PointerUpListener?.OnPointerUp(position);
-        if (PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance) m_ClickListener?.OnClick();
+        if (PlanarDistance(position, m_DownPosition) > m_DragDistance + ThresholdTolerance) return;
+        for (int i = 0; i < m_ClickListeners.Count; i++) m_ClickListeners[i].OnClick();
     }
 
     private Vector3 ToWorld(Vector2 screen) => ResolveCamera().ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));
