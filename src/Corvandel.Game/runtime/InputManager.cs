@@ -54,6 +54,12 @@ public sealed class InputManager : Component, ILateUpdate
     /// <summary>True from the press of a gesture until its release is seen.</summary>
     public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
 
+    /// <summary>
+    /// Sees the end of every gesture after its up call, with the release position, the object pressed and whether it
+    /// was a tap (a thing held by a tap being placed); returning true keeps the tap from the object's click.
+    /// </summary>
+    public Func<Vector3, SceneObject?, bool, bool>? TapTaker { get; set; }
+
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
 
@@ -134,7 +140,9 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var position = ToWorld(m_PointAction!.ReadValue());
         m_PointerUpListener?.OnPointerUp(position);
-        if (PlanarDistance(position, m_DownPosition) > m_DragDistance + ThresholdTolerance) return;
+        bool tap = PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance;
+        if (TapTaker != null && TapTaker(position, m_SelectedObject, tap)) return;
+        if (!tap) return;
         for (int i = 0; i < m_ClickListeners.Count; i++) m_ClickListeners[i].OnClick();
     }
 
