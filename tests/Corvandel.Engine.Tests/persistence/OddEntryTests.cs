@@ -30,7 +30,8 @@ public class OddEntryTests : IDisposable
             case Entry.LinkToZero: File.CreateSymbolicLink(path, "/dev/zero"); break;
             case Entry.LinkToRandom: File.CreateSymbolicLink(path, "/dev/urandom"); break;
             case Entry.Folder: Directory.CreateDirectory(path); break;
-            case Entry.LinkToFolder: Directory.CreateSymbolicLink(path, Path.GetTempPath()); break;
+            // To a folder of the test's own, beside the save.
+            case Entry.LinkToFolder: Directory.CreateSymbolicLink(path, Directory.CreateDirectory(path + ".target").FullName); break;
         }
     }
 

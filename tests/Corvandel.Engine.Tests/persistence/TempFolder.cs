@@ -32,7 +32,9 @@ internal sealed class TempFolder : IDisposable
         {
             if (!OperatingSystem.IsWindows())
             {
-                foreach (var dir in Directory.GetDirectories(Path, "*", SearchOption.AllDirectories).Append(Path))
+                // Links are not followed: a test may leave one to a folder outside, which is not ours to open up.
+                var walk = new EnumerationOptions { RecurseSubdirectories = true, AttributesToSkip = FileAttributes.ReparsePoint, IgnoreInaccessible = false };
+                foreach (var dir in Directory.EnumerateDirectories(Path, "*", walk).Append(Path))
                     System.IO.File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             }
             Directory.Delete(Path, recursive: true);
