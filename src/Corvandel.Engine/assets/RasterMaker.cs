@@ -19,7 +19,7 @@ public sealed class RasterMaker(AssetDatabase assets, RasterDiskCache? disk)
         if (Path.GetExtension(full).Equals(".png", StringComparison.OrdinalIgnoreCase))
             return SpriteRasterizer.DecodePng(full, sprite.AssetPath, premultiplied: true);
         if (disk == null) return SpriteRasterizer.RasterizeSvg(full, sprite.AssetPath, scale, premultiplied: true, region);
-        var (width, height) = SpriteRasterizer.PixelSizeAt(sprite.PixelSize, scale, region);
+        var (width, height) = SpriteRasterizer.MadeSizeAt(sprite.PixelSize, scale, region);
         string key = RasterDiskCache.Key(File.ReadAllBytes(full), width, height, region.IsWhole ? "" : region.ToString());
         var raster = disk.TryRead(key, scale);
         if (raster != null) return raster;
