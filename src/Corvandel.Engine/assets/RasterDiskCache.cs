@@ -47,6 +47,9 @@ public sealed class RasterDiskCache
 
     /// <summary>The entry name for a source file's bytes drawn at a pixel size.</summary>
     public static string Key(ReadOnlySpan<byte> source, int width, int height, string part = "")
+        => $"{Hash(source, part)}-{width}x{height}";
+
+    private static string Hash(ReadOnlySpan<byte> source, string part)
     {
         Span<byte> hash = stackalloc byte[Sha256.HashSizeInBytes];
         var sha = new Sha256();
@@ -54,7 +57,50 @@ public sealed class RasterDiskCache
         sha.Append(source);
         sha.Append(System.Text.Encoding.ASCII.GetBytes(part));
         sha.Finish(hash);
-        return $"{Convert.ToHexStringLower(hash[..16])}-{width}x{height}";
+        return Convert.ToHexStringLower(hash[..16]);
+    }
+
+    private const string RefusedExtension = ".refused";
+    private const int MaxRefusedBytes = 4096;
+
+    /// <summary>
+    /// Remembers that a source file's bytes could not be drawn, and why: <see cref="WasRefused"/> says so in later
+    /// runs, until the file changes, so that it is not tried again.
+    /// </summary>
+    public void Refuse(ReadOnlySpan<byte> source, string problem)
+    {
+        string path = Path.Combine(Folder, Hash(source, "") + RefusedExtension);
+        string temp = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var text = System.Text.Encoding.UTF8.GetBytes(problem);
+            File.WriteAllBytes(temp, text.AsSpan(0, Math.Min(text.Length, MaxRefusedBytes)).ToArray());
+            File.Move(temp, path, overwrite: true);
+            Grown(text.Length);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>Whether an earlier run found these bytes could not be drawn, and what it found.</summary>
+    public bool WasRefused(ReadOnlySpan<byte> source, out string problem)
+    {
+        problem = "";
+        string path = Path.Combine(Folder, Hash(source, "") + RefusedExtension);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > MaxRefusedBytes) return false;
+            problem = System.Text.Encoding.UTF8.GetString(File.ReadAllBytes(path));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // The pixel size a key was made for, from its "-WxH" end.

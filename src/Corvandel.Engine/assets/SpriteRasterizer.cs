@@ -115,6 +115,8 @@ public static class SpriteRasterizer
     {
         if (!HasOwnSize(fullPath))
             throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+        // Before the library reads it: it would expand every <use> copy while drawing, however many there are.
+        if (SvgWork.Problem(fullPath) is { } problem) throw new PictureTooCostlyException(displayPath, problem);
         var svg = new SKSvg();
         try
         {
