@@ -51,10 +51,19 @@ public sealed class TermTable
 
     internal bool TryGetRow(string key, out string[] texts) => _rows.TryGetValue(key, out texts!);
 
+    /// <summary>Far more than every text of a game in many languages; read whole, a larger file would only cost memory.</summary>
+    public const long MaxFileBytes = 8L << 20;
+
     public static TermTable Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path, System.Text.Encoding.UTF8); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new TermFileException(path, 0, $"the file is larger than {MaxFileBytes >> 20} MB, the most a term file may be");
+            text = File.ReadAllText(path, System.Text.Encoding.UTF8);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TermFileException(path, 0, $"the file could not be read ({e.Message})");

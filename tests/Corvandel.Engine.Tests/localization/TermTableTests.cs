@@ -81,6 +81,22 @@ public class TermTableTests
     }
 
     [Fact]
+    public void A_file_past_the_size_cap_is_a_term_file_error_before_it_is_read()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("corvandel-terms-").FullName, "terms.csv");
+        try
+        {
+            using (var file = File.Create(path)) file.SetLength(TermTable.MaxFileBytes + 1);
+            var e = Assert.Throws<TermFileException>(() => TermTable.Load(path));
+            Assert.StartsWith($"{path}:0: the file is larger than 8 MB", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_file_is_a_term_file_error_naming_it()
     {
         var path = Path.Combine(Path.GetTempPath(), "corvandel-no-such-dir", "terms.csv");
