@@ -30,13 +30,20 @@ internal static class SvgWork
     /// <summary>What makes the file too costly to draw, or null when it is within the bound.</summary>
     public static string? Problem(string fullPath)
     {
+        using var file = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, 64 * 1024, FileOptions.SequentialScan);
+        return Problem(file);
+    }
+
+    /// <summary>What makes the SVG markup too costly to draw, or null when it is within the bound (or does not read as XML).</summary>
+    public static string? Problem(Stream svg)
+    {
         var nodes = new List<Node>();
         var ids = new Dictionary<string, int>(StringComparer.Ordinal);
         var open = new Stack<int>();
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null, IgnoreComments = true, IgnoreWhitespace = true };
         try
         {
-            using var reader = XmlReader.Create(fullPath, settings);
+            using var reader = XmlReader.Create(svg, settings);
             while (reader.Read())
             {
                 if (reader.NodeType == XmlNodeType.EndElement)
