@@ -77,7 +77,12 @@ public static class FuzzTargets
 
     private static FuzzTarget Svg(string contentRoot)
         => new("svg", Files(Path.Combine(contentRoot, "sprites"), "*.svg"),
-            bytes => SvgSize.Read(new MemoryStream(bytes), "sprites/fuzz.svg"),
+            bytes =>
+            {
+                // The bound on drawing reads whatever the size reader may let through, and never throws.
+                SvgWork.Problem(new MemoryStream(bytes));
+                SvgSize.Read(new MemoryStream(bytes), "sprites/fuzz.svg");
+            },
             IsContentError);
 
     private static FuzzTarget Wav(string contentRoot)

@@ -109,8 +109,8 @@ internal sealed class GameStartup
         var start = sceneName ?? (scenes.Contains("menu") ? "menu" : DiagnosticScenes.RenderCheck);
         var scene = scenes.Contains(start) ? scenes.Build(start) : null;
         // Pictures made in an earlier run are read back from the user's cache folder instead of rasterised again.
-        var disk = new RasterDiskCache(_pictureFolder);
-        var pictures = new RasterScheduler(assets, _scale.Task.GetAwaiter().GetResult(), disk, firstFrameFirst: true);
+        var disk = new RasterDiskCache(_pictureFolder, log: Engine.Services.Log);
+        var pictures = new RasterScheduler(assets, _scale.Task.GetAwaiter().GetResult(), disk, firstFrameFirst: true, log: Engine.Services.Log);
         Engine.Services.Set(pictures);
         if (scene == null) return new Result(pictures, null, $"there is no scene named '{start}'", ReadFont(assets));
         pictures.Prepare(scene);

@@ -120,10 +120,11 @@ public sealed class RasterScheduler : IRasterPace
 
     /// <param name="firstFrameFirst">At start-up: only rasters asked for first in line are made until
     /// <see cref="FirstFrameDrawn"/>, so the first frame's get every core.</param>
-    public RasterScheduler(AssetDatabase assets, float scale = 1f, RasterDiskCache? disk = null, bool firstFrameFirst = false)
+    /// <param name="log">Where a picture too costly to draw is reported.</param>
+    public RasterScheduler(AssetDatabase assets, float scale = 1f, RasterDiskCache? disk = null, bool firstFrameFirst = false, ILog? log = null)
     {
         _assets = assets;
-        _maker = new RasterMaker(assets, disk);
+        _maker = new RasterMaker(assets, disk, log);
         _firstInLineOnly = firstFrameFirst;
         SetScale(scale);
         // A raster starts being made the moment its sprite is read, while the rest of the scene file still loads;

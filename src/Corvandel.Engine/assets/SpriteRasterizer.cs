@@ -24,12 +24,10 @@ public static class SpriteRasterizer
         var rect = picture.CullRect;
         if (rect.Width > SpriteLimits.MaxSide || rect.Height > SpriteLimits.MaxSide)
             throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' is {rect.Width:0.#} × {rect.Height:0.#} px; a sprite may be at most {SpriteLimits.MaxSide} px on a side.");
-        // A large sprite (or part) on a large window would pass the ceiling: it is drawn a little softer instead, and
-        // the picture is as large as it will ever be, so it serves every scale.
-        float fit = MathF.Min(SpriteLimits.MaxSide / (rect.Width * (region.X1 - region.X0)), SpriteLimits.MaxSide / (rect.Height * (region.Y1 - region.Y0)));
+        var own = new System.Numerics.Vector2(rect.Width, rect.Height);
         float made = scale;
-        if (scale > fit) (scale, made) = (fit, float.PositiveInfinity);
-        var (width, height) = PixelSizeAt(new System.Numerics.Vector2(rect.Width, rect.Height), scale, region);
+        if (scale > FitScale(own, region)) (scale, made) = (FitScale(own, region), float.PositiveInfinity);
+        var (width, height) = PixelSizeAt(own, scale, region);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         if (!premultiplied)
         {
@@ -63,6 +61,15 @@ public static class SpriteRasterizer
         canvas.DrawPicture(picture);
         canvas.Flush();
     }
+
+    // A large sprite (or part) on a large window would pass the ceiling: it is drawn a little softer instead, and
+    // the picture is as large as it will ever be, so it serves every scale.
+    private static float FitScale(System.Numerics.Vector2 ownSize, SpriteRegion region)
+        => MathF.Min(SpriteLimits.MaxSide / (ownSize.X * (region.X1 - region.X0)), SpriteLimits.MaxSide / (ownSize.Y * (region.Y1 - region.Y0)));
+
+    /// <summary>The pixel size <see cref="RasterizeSvg(string, string, float, bool, SpriteRegion)"/> makes of a region of an SVG of this own size at this scale, within the size ceiling.</summary>
+    public static (int Width, int Height) MadeSizeAt(System.Numerics.Vector2 ownSize, float scale, SpriteRegion region)
+        => PixelSizeAt(ownSize, MathF.Min(scale, FitScale(ownSize, region)), region);
 
     /// <summary>The pixel size of a region of a picture of this own size at this scale.</summary>
     public static (int Width, int Height) PixelSizeAt(System.Numerics.Vector2 ownSize, float scale, SpriteRegion region)
@@ -108,6 +115,8 @@ public static class SpriteRasterizer
     {
         if (!HasOwnSize(fullPath))
             throw new SpriteFileException(displayPath, 0, $"Sprite '{displayPath}' has no size: give the SVG a width and height or a viewBox.");
+        // Before the library reads it: it would expand every <use> copy while drawing, however many there are.
+        if (SvgWork.Problem(fullPath) is { } problem) throw new PictureTooCostlyException(displayPath, problem);
         var svg = new SKSvg();
         try
         {

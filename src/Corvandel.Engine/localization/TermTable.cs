@@ -10,6 +10,15 @@ public sealed class TermTable
 {
     public const string KeyColumn = "key";
 
+    /// <summary>
+    /// The longest a key or a text may be, in characters as written in the file: ten times the longest the house has.
+    /// A longer one is a mistake (or an attack) that would cost a label its frame rate, or the game its memory.
+    /// </summary>
+    public const int MaxFieldLength = 4000;
+
+    // A row of the file: a key and every language's text, each within the bound, and their commas and quotes.
+    private const int MaxRowLength = 64 * 1024;
+
     private readonly List<Language> _languages;
     private readonly Dictionary<string, string[]> _rows;
     private readonly List<string> _keys;
@@ -42,10 +51,19 @@ public sealed class TermTable
 
     internal bool TryGetRow(string key, out string[] texts) => _rows.TryGetValue(key, out texts!);
 
+    /// <summary>Far more than every text of a game in many languages; read whole, a larger file would only cost memory.</summary>
+    public const long MaxFileBytes = 8L << 20;
+
     public static TermTable Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path, System.Text.Encoding.UTF8); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+                throw new TermFileException(path, 0, $"the file is larger than {MaxFileBytes >> 20} MB, the most a term file may be");
+            text = File.ReadAllText(path, System.Text.Encoding.UTF8);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TermFileException(path, 0, $"the file could not be read ({e.Message})");
@@ -120,14 +138,26 @@ public sealed class TermTable
     }
 
     // Walks the fields as CSV does, so a stray quote is reported on its own line and not where it happens to pair
-    // with the next field's opening quote.
+    // with the next field's opening quote; and a field or a row too long is reported on the line where it starts,
+    // before the CSV reader gives up on it without saying where.
     private static void CheckQuotes(string text, string source)
     {
         bool quoted = false, fieldStart = true;
         int line = 1, openedAt = 0;
+        int field = 0, fieldLine = 1, row = 0, rowLine = 1;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
+            if (i - field > MaxFieldLength)
+                throw new TermFileException(source, fieldLine, $"a field is longer than {MaxFieldLength:N0} characters, the most a key or a text may have");
+            if (i - row > MaxRowLength)
+                throw new TermFileException(source, rowLine, $"the row is longer than {MaxRowLength:N0} characters");
+            if (!quoted && c is ',' or '\n')
+            {
+                field = i + 1;
+                fieldLine = c == '\n' ? line + 1 : line;
+                if (c == '\n') (row, rowLine) = (i + 1, line + 1);
+            }
             if (quoted)
             {
                 if (c == '"')
@@ -164,6 +194,8 @@ public sealed class TermTable
                     break;
             }
         }
+        if (text.Length - field > MaxFieldLength)
+            throw new TermFileException(source, fieldLine, $"a field is longer than {MaxFieldLength:N0} characters, the most a key or a text may have");
         if (quoted) throw new TermFileException(source, openedAt, "a quoted field opened here is never closed");
     }
 }

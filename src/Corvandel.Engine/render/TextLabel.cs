@@ -18,7 +18,28 @@ public sealed class TextLabel : Component
 {
     public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
-    public string Text { get; set; } = "";
+    /// <summary>
+    /// The most characters a label keeps: more than any screen shows at a readable size. A longer text is cut, with
+    /// an ellipsis, where it is set, so that what lays it out and draws it each frame does bounded work.
+    /// </summary>
+    public const int MaxCharacters = 4096;
+
+    private string _text = "";
+
+    public string Text
+    {
+        get => _text;
+        set => _text = Bounded(value ?? "");
+    }
+
+    /// <summary>A text cut to <see cref="MaxCharacters"/> with an ellipsis, never between the halves of a surrogate pair.</summary>
+    public static string Bounded(string text)
+    {
+        if (text.Length <= MaxCharacters) return text;
+        int cut = MaxCharacters - 1;
+        if (char.IsHighSurrogate(text[cut - 1])) cut--;
+        return string.Concat(text.AsSpan(0, cut), "…");
+    }
 
     /// <summary>Font path under content/.</summary>
     public string Font { get; set; } = DefaultFont;

@@ -74,13 +74,15 @@ public sealed class RasterDiskCacheTests : IDisposable
     [Fact]
     public void Trimming_keeps_the_folder_within_its_budget_dropping_the_least_recently_used_first()
     {
-        long entry = 16 + 32 * 32 * 4 + 8;
-        var cache = new RasterDiskCache(_dir, budgetBytes: entry * 2);
         var keys = Enumerable.Range(0, 4).Select(i => RasterDiskCache.Key([(byte)i], 32, 32)).ToArray();
+        long entry = 16 + keys[0].Length + 32 * 32 * 4 + 8;
+        // Written by a run that had room for them all.
+        var earlier = new RasterDiskCache(_dir);
+        var cache = new RasterDiskCache(_dir, budgetBytes: entry * 2);
         var start = DateTime.UtcNow.AddHours(-1);
         for (int i = 0; i < keys.Length; i++)
         {
-            cache.Write(keys[i], Picture(32, 32, (byte)i));
+            earlier.Write(keys[i], Picture(32, 32, (byte)i));
             File.SetLastWriteTimeUtc(Path.Combine(_dir, keys[i] + ".px"), start.AddMinutes(i));
         }
         cache.TryRead(keys[0], 1f); // used again: now the most recent
@@ -91,6 +93,26 @@ public sealed class RasterDiskCacheTests : IDisposable
         Assert.NotNull(cache.TryRead(keys[3], 1f));
         Assert.Null(cache.TryRead(keys[1], 1f));
         Assert.Null(cache.TryRead(keys[2], 1f));
+    }
+
+    [Fact]
+    public void A_run_writing_past_the_budget_stays_within_it_keeping_what_it_wrote_last()
+    {
+        var keys = Enumerable.Range(0, 12).Select(i => RasterDiskCache.Key([(byte)i], 32, 32)).ToArray();
+        long entry = 16 + keys[0].Length + 32 * 32 * 4 + 8;
+        var cache = new RasterDiskCache(_dir, budgetBytes: entry * 4);
+        var start = DateTime.UtcNow.AddHours(-1);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            cache.Write(keys[i], Picture(32, 32, (byte)i));
+            // File times a minute apart, as a run's writes are in order however coarse the file system's clock.
+            File.SetLastWriteTimeUtc(Path.Combine(_dir, keys[i] + ".px"), start.AddMinutes(i));
+            long size = new DirectoryInfo(_dir).GetFiles().Sum(f => f.Length);
+            Assert.True(size <= entry * 4, $"{size} bytes on disk after {i + 1} writes, over the budget of {entry * 4}");
+        }
+        Assert.NotNull(cache.TryRead(keys[^1], 1f));
+        Assert.NotNull(cache.TryRead(keys[^2], 1f));
+        Assert.Null(cache.TryRead(keys[0], 1f));
     }
 
     [Fact]

@@ -51,6 +51,51 @@ public class TermTableTests
         Assert.StartsWith($"content/localization/terms.csv:{line}: ", e.Message);
     }
 
+    public static TheoryData<string, string, int> Long() => new()
+    {
+        { "a text one character too long", "key,en,ru\na,b,c\nlong," + Words(TermTable.MaxFieldLength + 1) + ",c\n", 3 },
+        { "the last text of the file, no line break after it", "key,en,ru\na,b,c\nlong,b," + Words(TermTable.MaxFieldLength + 1), 3 },
+        { "a quoted text of many lines, reported where it starts", "key,en,ru\na,b,c\nlong,\"" + string.Concat(Enumerable.Repeat("line\n", 1000)) + "\",c\n", 3 },
+        { "a key", "key,en,ru\na,b,c\n" + new string('k', TermTable.MaxFieldLength + 1) + ",b,c\n", 3 },
+        { "a 20 MB text", "key,en,ru\na,b,c\nd,e,f\nlong," + Words(20_000_000) + ",c\n", 4 },
+        { "a 20 MB row of short fields", "key,en,ru\na,b,c\nlong," + string.Concat(Enumerable.Repeat("ab,", 7_000_000)) + "\n", 3 },
+    };
+
+    private static string Words(int length) => string.Concat(Enumerable.Repeat("word ", length / 5 + 1))[..length];
+
+    [Theory]
+    [MemberData(nameof(Long))]
+    public void An_over_long_text_is_a_term_file_error_on_its_line(string what, string csv, int line)
+    {
+        var e = Assert.Throws<TermFileException>(() => TermTable.Parse(csv, "content/localization/terms.csv"));
+        Assert.True(line == e.Line, $"{what}: {e.Message}");
+        Assert.StartsWith($"content/localization/terms.csv:{line}: ", e.Message);
+    }
+
+    [Fact]
+    public void A_text_as_long_as_a_term_may_be_reads()
+    {
+        var longest = Words(TermTable.MaxFieldLength);
+        var table = TermTable.Parse($"key,en,ru\nlong,\"{longest[..^2]}\",{longest}\n", "terms.csv");
+        Assert.Equal(longest, table.GetText("long", 1));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_cap_is_a_term_file_error_before_it_is_read()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("corvandel-terms-").FullName, "terms.csv");
+        try
+        {
+            using (var file = File.Create(path)) file.SetLength(TermTable.MaxFileBytes + 1);
+            var e = Assert.Throws<TermFileException>(() => TermTable.Load(path));
+            Assert.StartsWith($"{path}:0: the file is larger than 8 MB", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_missing_file_is_a_term_file_error_naming_it()
     {
