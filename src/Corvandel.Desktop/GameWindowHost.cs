@@ -34,7 +34,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly Task<GameStartup.Result> _startup;
     private readonly FrameLog _frameLog = new();
     private readonly IdleSignal? _idle = IdleSignal.FromEnvironment();
-    private readonly FramePacing _pacing = new();
+    private readonly FramePacing _pacing;
+    private SdlDisplayRate? _displayRate;
     private readonly WindowKeys _keys = new();
     private readonly ViewportFollower _viewport;
     private readonly SdlWindowExposure? _exposure;
@@ -92,6 +93,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _viewport.SetFocus(false);
         Exiting += (_, _) => Shutdown();
         _startup = startup.Task;
+        _pacing = new FramePacing(() => _displayRate?.Hertz() ?? SdlDisplayRate.Unknown);
     }
 
     /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
@@ -109,6 +111,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _displayRate = SdlDisplayRate.For(Window.Handle);
         WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
         if (_modes.IsFullscreen) _modes.Apply();
         // The window was made at the library's default size and resized since; a software GL driver learns the new
@@ -152,7 +155,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _pacing.Wait(_decision?.WasStill ?? false, _decision?.Holding ?? false);
+        _pacing.Wait(_decision?.Holding ?? false);
         _frameLog.BeginFrame();
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         if (_keys.Read(_modes) && _overlay != null) _overlay.Visible = !_overlay.Visible;
@@ -231,7 +234,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_limits.SavesSettings) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         // Rasters on their way reach the disk cache: a quick quit still leaves the next start warm.
         _rasters?.Finish(TimeSpan.FromSeconds(0.5));
-        _limits.WriteLog(_frameLog, _tour, _renderer?.Textures);
+        _limits.WriteLog(_frameLog, _tour, _renderer?.Textures, _pacing.Hertz);
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
     }
 
