@@ -36,6 +36,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly IdleSignal? _idle = IdleSignal.FromEnvironment();
     private readonly FramePacing _pacing;
     private SdlDisplayRate? _displayRate;
+    private SubBufferPresent? _subBuffer;
     private readonly WindowKeys _keys = new();
     private readonly ViewportFollower _viewport;
     private readonly SdlWindowExposure? _exposure;
@@ -70,6 +71,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
         _viewport = new ViewportFollower(_screen, _engine, _modes);
+        // A frame that draws only what changed needs the rest of the last one still there after a render target was drawn into.
+        _modes.Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         startup.SetScale(_modes.ExpectedViewportScale());
         // The demo plays frames of the tests' length, so its physics (the clothes safe's chips) goes exactly as it
         // does in the tests whatever the machine's frame rate.
@@ -119,6 +122,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // the old size's corner.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
+        _subBuffer = SubBufferPresent.TryStart(_engine.Services.Log.Info);
     }
 
     protected override void LoadContent()
@@ -190,13 +194,18 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
-        GraphicsDevice.Clear(Color.Black);
-        if (_failure.Screen != null) _failure.Screen.Draw(_screen.Viewport);
+        if (_failure.Screen != null || _renderer == null)
+        {
+            GraphicsDevice.Clear(Color.Black);
+            _failure.Screen?.Draw(_screen.Viewport);
+            _renderer?.ForgetDrawn();
+        }
         else
         {
             try
             {
-                _renderer?.Render(_drawList);
+                _renderer.Render(_drawList, keep: _subBuffer != null);
+                if (_overlay?.Visible ?? false) _renderer.ForgetDrawn();
             }
             catch (Exception e)
             {
@@ -213,7 +222,16 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_subBuffer == null) base.EndDraw();
+        else
+        {
+            // Never swapped, the back buffer keeps the frame: only what this one drew is sent to the window, all of
+            // it when the renderer drew nothing new (the window asked for its contents again).
+            var pp = GraphicsDevice.PresentationParameters;
+            var whole = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            var drawn = _failure.Screen != null || (_overlay?.Visible ?? false) || _renderer == null || _renderer.Drawn.IsEmpty ? whole : _renderer.Drawn;
+            _subBuffer.Present(drawn, pp.BackBufferHeight);
+        }
         _frameLog.FramePresented();
         _tour?.FramePresented();
         _warmUp?.FramePresented();
