@@ -20,6 +20,9 @@ internal sealed partial class FramePacing
     private long _askedAt;
     private long _tickStart;
 
+    // CORVANDEL_FRAME_CAP=off: as fast as the machine draws (a test that must churn the texture budget).
+    private readonly bool _uncapped = Environment.GetEnvironmentVariable("CORVANDEL_FRAME_CAP") == "off";
+
     /// <param name="hertz">The display's rate, asked now and then (the window may move to another display); none is 60 Hz.</param>
     public FramePacing(Func<int>? hertz = null) => _hertz = hertz;
 
@@ -34,7 +37,7 @@ internal sealed partial class FramePacing
             _askedAt = now;
             _period = Stopwatch.Frequency / Backends.SdlDisplayRate.Plausible(_hertz());
         }
-        long wait = holding ? Math.Max(0, _tickStart + HoldTick - now) : _deadline.Next(now, _period);
+        long wait = holding ? Math.Max(0, _tickStart + HoldTick - now) : _uncapped ? 0 : _deadline.Next(now, _period);
         if (wait > 0) SleepFor(wait);
         _tickStart = Stopwatch.GetTimestamp();
     }
