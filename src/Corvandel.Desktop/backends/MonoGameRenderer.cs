@@ -345,13 +345,8 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         bool same = keep && _drawnCount == items.Length && _drawnViewport == vp && _drawnCenter == _center && _drawnWhole == whole;
         if (same)
         {
-            for (int i = 0; i < items.Length; i++)
-            {
-                if (_hashes[i] == _previous[i]) continue;
-                region = Union(region, _bounds[i]);
-                region = Union(region, _drawnBounds[i]);
-            }
-            region = XnaRectangle.Intersect(region, new XnaRectangle(vp.X, vp.Y, vp.Width, vp.Height));
+            int n = items.Length;
+            region = DirtyRegion.Of(_previous.AsSpan(0, n), _hashes.AsSpan(0, n), _drawnBounds.AsSpan(0, n), _bounds.AsSpan(0, n), new XnaRectangle(vp.X, vp.Y, vp.Width, vp.Height));
         }
         else region = whole;
         if (_drawnBounds.Length < items.Length) Array.Resize(ref _drawnBounds, _bounds.Length);
@@ -367,9 +362,6 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         }
         return region;
     }
-
-    private static XnaRectangle Union(XnaRectangle a, XnaRectangle b)
-        => a.IsEmpty ? b : b.IsEmpty ? a : XnaRectangle.Union(a, b);
 
     // Where an item can draw, in back buffer pixels, with a pixel or two for smooth sampling; empty when it is hidden.
     private XnaRectangle BoundsOf(in DrawItem item, ScreenViewport vp, float ppu)
