@@ -122,7 +122,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // the old size's corner.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
-        _subBuffer = SubBufferPresent.TryStart(_engine.Services.Log.Info);
+        _subBuffer = SubBufferPresent.TryStart(GraphicsDevice, _engine.Services.Log.Info);
     }
 
     protected override void LoadContent()

@@ -277,7 +277,9 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         _rasterizer = RasterizerState.CullNone;
         if (region.IsEmpty)
         {
+            // Shown again as it was: a frame all the same, for the textures it keeps.
             DrawCalls = 0;
+            _textures.Keeper.FrameDrawn();
             return;
         }
         int next = CachedBottom(items, vp);

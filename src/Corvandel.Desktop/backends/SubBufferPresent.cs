@@ -1,5 +1,8 @@
+using System.Collections;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Corvandel.Desktop.Backends;
 
@@ -17,17 +20,23 @@ internal sealed unsafe class SubBufferPresent
     private readonly delegate* unmanaged[Cdecl]<IntPtr> _currentDrawable;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void> _copy;
 
-    private SubBufferPresent(IntPtr display, IntPtr drawable, IntPtr copy)
+    private readonly GraphicsDevice _device;
+    private readonly GlDisposals _disposals;
+
+    private SubBufferPresent(GraphicsDevice device, GlDisposals disposals, IntPtr display, IntPtr drawable, IntPtr copy)
     {
+        _device = device;
+        _disposals = disposals;
         _currentDisplay = (delegate* unmanaged[Cdecl]<IntPtr>)display;
         _currentDrawable = (delegate* unmanaged[Cdecl]<IntPtr>)drawable;
         _copy = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void>)copy;
     }
 
     /// <summary>Null where it cannot be used: call with the window's GL context current.</summary>
-    public static SubBufferPresent? TryStart(Action<string> log)
+    public static SubBufferPresent? TryStart(GraphicsDevice device, Action<string> log)
     {
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("CORVANDEL_PRESENT") == "swap") return null;
+        if (GlDisposals.Find() is not { } disposals) return null;
         try
         {
             if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)
@@ -54,7 +63,7 @@ internal sealed unsafe class SubBufferPresent
                 var copy = ((delegate* unmanaged[Cdecl]<byte*, IntPtr>)procAddress)(name);
                 if (copy == IntPtr.Zero) return null;
                 log($"render: {renderer}: frames present only what they changed");
-                return new SubBufferPresent(display, drawable, copy);
+                return new SubBufferPresent(device, disposals, display, drawable, copy);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -66,7 +75,48 @@ internal sealed unsafe class SubBufferPresent
     /// <summary>Shows a rectangle of the back buffer (top-left origin, as the frame drew it); flushes GL first.</summary>
     public void Present(Rectangle region, int backBufferHeight)
     {
-        if (region.Width <= 0 || region.Height <= 0) return;
-        _copy(_currentDisplay(), _currentDrawable(), region.X, backBufferHeight - region.Bottom, region.Width, region.Height);
+        if (region.Width > 0 && region.Height > 0)
+            _copy(_currentDisplay(), _currentDrawable(), region.X, backBufferHeight - region.Bottom, region.Width, region.Height);
+        _disposals.AfterPresent(_device);
+    }
+
+    /// <summary>
+    /// MonoGame deletes the GL objects of disposed textures and render targets only as it swaps, a frame after they
+    /// were disposed; a window that never swaps would keep every one. This does the same after each present, through
+    /// the device's own lists (MonoGame 3.8's OpenGL device): where they are not found, frames are swapped instead.
+    /// </summary>
+    private sealed class GlDisposals
+    {
+        private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
+        private readonly FieldInfo _thisFrame, _nextFrame, _lock;
+        private readonly MethodInfo _free;
+
+        private GlDisposals(FieldInfo thisFrame, FieldInfo nextFrame, FieldInfo gate, MethodInfo free)
+            => (_thisFrame, _nextFrame, _lock, _free) = (thisFrame, nextFrame, gate, free);
+
+        public static GlDisposals? Find()
+        {
+            var type = typeof(GraphicsDevice);
+            var thisFrame = type.GetField("_disposeThisFrame", Private);
+            var nextFrame = type.GetField("_disposeNextFrame", Private);
+            var gate = type.GetField("_disposeActionsLock", Private);
+            var free = type.GetNestedType("ResourceHandle", BindingFlags.NonPublic)?.GetMethod("Free", BindingFlags.Instance | BindingFlags.Public);
+            if (thisFrame == null || nextFrame == null || gate == null || free == null) return null;
+            if (!typeof(IList).IsAssignableFrom(thisFrame.FieldType) || thisFrame.FieldType != nextFrame.FieldType) return null;
+            return new GlDisposals(thisFrame, nextFrame, gate, free);
+        }
+
+        // As the device's present: frees what was disposed before the last frame, then what this frame disposed waits for the next.
+        public void AfterPresent(GraphicsDevice device)
+        {
+            var thisFrame = (IList)_thisFrame.GetValue(device)!;
+            for (int i = 0; i < thisFrame.Count; i++) _free.Invoke(thisFrame[i], null);
+            thisFrame.Clear();
+            lock (_lock.GetValue(device)!)
+            {
+                _thisFrame.SetValue(device, _nextFrame.GetValue(device));
+                _nextFrame.SetValue(device, thisFrame);
+            }
+        }
     }
 }
