@@ -139,7 +139,7 @@ public sealed class Moves
     {
         foreach (var a in OpenInventory()) yield return a;
         var it = Item(item);
-        yield return HandAction.Drag($"{item} onto {target}", 0f, At(it.SceneObject), At(target));
+        yield return HandAction.Drag($"{item} onto {target}", 0f, At(it.SceneObject), At(target)) with { Carries = true };
         foreach (var a in CloseInventory()) yield return a;
     }
 

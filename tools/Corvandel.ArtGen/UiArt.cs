@@ -24,6 +24,8 @@ public static class UiArt
         o.Save("ui/music_off.svg", Round(140, Ui1, s => { Note(s, 0.55); Slash(s); }), "music switch off");
         o.Save("ui/sound_on.svg", Round(140, Ui2, s => Speaker(s, true)), "sound switch on");
         o.Save("ui/sound_off.svg", Round(140, Ui1, s => { Speaker(s, false, 0.55); Slash(s); }), "sound switch off");
+        o.Save("ui/calm_on.svg", Round(140, Ui2, s => Wave(s)), "calm effects switch on");
+        o.Save("ui/calm_off.svg", Round(140, Ui1, s => { Wave(s, 0.55); Slash(s); }), "calm effects switch off");
         o.Save("ui/settings.svg", Round(140, Ui2, s => s.Path(Gear(70, 70, 44, 33, 8, 13), Metal3)), "settings button");
         o.Save("ui/hints.svg", Round(140, Ui2, Book), "hint book button");
         o.Save("ui/inventory_toggle.svg", Round(140, Ui2, Satchel), "inventory toggle button");
@@ -145,6 +147,17 @@ public static class UiArt
         {
             s.Stroke("M86 56 Q96 70 86 84", Paper, 6);
             s.Stroke("M96 46 Q112 70 96 94", Paper, 6);
+        }
+    }
+
+    // Calm: two soft waves.
+    static void Wave(Svg s, double opacity = 1)
+    {
+        foreach (var y in new[] { 58.0, 84.0 })
+        {
+            string d = $"M34 {Svg.F(y)} Q52 {Svg.F(y - 14)} 70 {Svg.F(y)} T106 {Svg.F(y)}";
+            s.Path(d, "none", Ink, 14, opacity);
+            s.Path(d, "none", Paper, 7, opacity);
         }
     }
 
