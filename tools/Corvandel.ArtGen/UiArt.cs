@@ -10,6 +10,7 @@ public static class UiArt
     {
         o.Save("ui/button.svg", Plate(400, 120, 30, Ui2, Ui1), "nine-slice 40, 40, 40, 40; label drawn by the engine");
         o.Save("ui/panel.svg", Panel(600, 600), "nine-slice 64, 64, 64, 64; corner rivets stay in the borders");
+        o.Save("ui/hotspot_ring.svg", HotspotRing(200), "nine-slice 48, 48, 48, 48; what can be tapped, while Space is held: a bright ring with a dark edge and a glow, empty inside");
         o.Save("ui/notification.svg", Plate(800, 140, 40, "#3b3446", "#2a2434"), "nine-slice 52, 52, 52, 52; banner plate");
         o.Save("ui/progress_back.svg", Bar(400, 24, Ui0), "nine-slice 14, 0, 14, 0 (stretch width only); pivot left-middle");
         o.Save("ui/progress_fill.svg", Bar(400, 24, Lamp), "nine-slice 14, 0, 14, 0 (stretch width only); pivot left-middle");
@@ -42,6 +43,17 @@ public static class UiArt
         s.Path(RoundRect(3, 3, w - 8, h - 10, r), s.Linear(0, 0, 0, h, (0, top), (1, bottom)));
         s.Stroke(RoundRect(13, 13, w - 28, h - 30, r - 10), UiRim, 2.5, 0.8);
         s.Path(RoundRect(16, 8, w - 34, Math.Min((h - 10) * 0.28, 30), r * 0.5), "#ffffff", null, 0, 0.06);
+        return s;
+    }
+
+    // Bright on dark views, its dark edge on light ones; the middle stays clear so the thing shows through.
+    static Svg HotspotRing(double size)
+    {
+        var s = new Svg(size, size);
+        var ring = RoundRect(20, 20, size - 40, size - 40, 26);
+        s.Stroke(ring, LampLight, 30, 0.25);
+        s.Stroke(ring, Ink, 14, 0.75);
+        s.Stroke(ring, "#fff6d8", 7);
         return s;
     }
 

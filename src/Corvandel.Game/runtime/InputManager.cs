@@ -32,7 +32,8 @@ public sealed class InputManager : Component, ILateUpdate
     private State m_UpState = null!;
 
     private SceneObject? m_SelectedObject;
-    private IPointerClickListener? m_ClickListener;
+    // Every click listener of the object hears the tap: a view's door can carry its own answer beside it.
+    private readonly List<IPointerClickListener> m_ClickListeners = new();
     private IPointerDownListener? m_PointerDownListener;
     private IPointerDragListener? m_PointerDragListener;
     private IPointerUpListener? m_PointerUpListener;
@@ -52,6 +53,12 @@ public sealed class InputManager : Component, ILateUpdate
 
     /// <summary>True from the press of a gesture until its release is seen.</summary>
     public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
+
+    /// <summary>
+    /// Sees the end of every gesture after its up call, with the release position, the object pressed and whether it
+    /// was a tap (a thing held by a tap being placed); returning true keeps the tap from the object's click.
+    /// </summary>
+    public Func<Vector3, SceneObject?, bool, bool>? TapTaker { get; set; }
 
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
@@ -100,7 +107,7 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var screen = m_PointAction!.ReadValue();
         m_DownPosition = ToWorld(screen);
-        m_ClickListener = null;
+        m_ClickListeners.Clear();
         m_PointerDownListener = null;
         m_PointerDragListener = null;
         m_PointerUpListener = null;
@@ -114,7 +121,7 @@ public sealed class InputManager : Component, ILateUpdate
         if (TrySelectObject(screen, out var selected))
         {
             m_SelectedObject = selected;
-            m_ClickListener = selected!.GetComponent<IPointerClickListener>();
+            selected!.GetComponents(m_ClickListeners);
             m_PointerDownListener = selected.GetComponent<IPointerDownListener>();
             m_PointerUpListener = selected.GetComponent<IPointerUpListener>();
             m_PointerDragListener = selected.GetComponent<IPointerDragListener>();
@@ -133,7 +140,10 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var position = ToWorld(m_PointAction!.ReadValue());
         m_PointerUpListener?.OnPointerUp(position);
-        if (PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance) m_ClickListener?.OnClick();
+        bool tap = PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance;
+        if (TapTaker != null && TapTaker(position, m_SelectedObject, tap)) return;
+        if (!tap) return;
+        for (int i = 0; i < m_ClickListeners.Count; i++) m_ClickListeners[i].OnClick();
     }
 
     private Vector3 ToWorld(Vector2 screen) => ResolveCamera().ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));

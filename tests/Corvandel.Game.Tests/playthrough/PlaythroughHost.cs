@@ -16,7 +16,8 @@ internal sealed class PlaythroughHost : IDisposable
     public readonly HeadlessHost Host;
     public readonly Moves Moves;
 
-    public PlaythroughHost(string firstScene = "menu")
+    /// <summary>With <paramref name="tapsOnly"/>, the hand only taps and steers, and the moves take every drag's tap way.</summary>
+    public PlaythroughHost(string firstScene = "menu", bool tapsOnly = false)
     {
         var services = new EngineServices();
         services.Set<IAudioBackend>(new RecordingAudioBackend());
@@ -24,10 +25,14 @@ internal sealed class PlaythroughHost : IDisposable
         GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(_dir.FullName));
         Host.Scenes.LoadImmediate(firstScene);
         Host.Step();
-        Moves = new Moves(Host.Scenes);
+        Moves = new Moves(Host.Scenes, tapsOnly);
+        if (tapsOnly) TapHand = new TapHand(services, Host.Scenes);
     }
 
-    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null) => HeadlessPlay.Run(Host, script, onAction);
+    /// <summary>The hand when it only taps; null for the pointer hand.</summary>
+    public TapHand? TapHand { get; }
+
+    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null) => HeadlessPlay.Run(Host, script, onAction, TapHand);
 
     /// <summary>The walkthrough step whose hint page a frame of this type is.</summary>
     public static int StepOf(HintFrame frame)

@@ -121,6 +121,21 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         PlayThrough(game, new WalkthroughOptions());
     }
 
+    // The same steps and checks as the pointer hand's, by a hand that throws if it is ever asked to move while pressed.
+    [Fact]
+    public void A_hand_that_only_taps_and_steers_plays_the_same_walkthrough_to_the_end()
+    {
+        using var game = new PlaythroughHost(tapsOnly: true);
+        var steered = new HashSet<string>();
+        PlayThrough(game, new WalkthroughOptions(), action =>
+        {
+            Assert.NotEqual(HandActionKind.Drag, action.Kind);
+            if (action.Kind == HandActionKind.Steer) steered.Add(action.What);
+        });
+        Assert.Equal(new[] { "the magnet along the glass" }, steered.ToArray());
+        output.WriteLine($"{game.TapHand!.Taps} taps");
+    }
+
     [Fact]
     public void The_catalogue_holds_its_thirty_five_pages_each_listed_by_one_step()
     {
