@@ -85,7 +85,7 @@ internal sealed unsafe class SubBufferPresent
     /// were disposed; a window that never swaps would keep every one. This does the same after each present, through
     /// the device's own lists (MonoGame 3.8's OpenGL device): where they are not found, frames are swapped instead.
     /// </summary>
-    private sealed class GlDisposals
+    internal sealed class GlDisposals
     {
         private const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
         private readonly FieldInfo _thisFrame, _nextFrame, _lock;
