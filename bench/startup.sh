@@ -1,7 +1,10 @@
 #!/usr/bin/env bash
 # Start-up and frame-time probe under Xvfb at 1920 × 1080:
-#   1. process start → first presented frame, for the game and for an empty MonoGame program (median of RUNS);
-#   2. frame time of a scene (the menu unless SCENE says) with vsync off, full screen (mean, p99, max over FRAMES after a warm-up);
+#   1. process start → first presented frame (median of RUNS), side by side: an empty MonoGame program, a minimal one
+#      drawing one picture and one line of text (the floor: the same shader compile and font), and the game's menu;
+#      cold (empty caches, Mesa's shader cache too) and warm (the caches the cold run left);
+#   2. frame time of a scene (the menu unless SCENE says) with vsync off, full screen (mean, p99, max over FRAMES after a warm-up;
+#      the game caps itself at the display's rate, so the interval shows the slow frames and update + draw the cost);
 #   3. bytes allocated per frame on the game thread (GC.GetAllocatedBytesForCurrentThread around update and draw).
 # Needs xvfb-run (apt-get install xvfb xauth) and python3.
 set -euo pipefail
@@ -18,15 +21,21 @@ dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToR
 dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/empty" bench/EmptyMonoGame -v q -nologo >/dev/null
 GAME=$OUT/game/Corvandel.dll
 EMPTY=$OUT/empty/EmptyMonoGame.dll
-export CORVANDEL_CONTENT=$PWD/content
+export CORVANDEL_CONTENT=$PWD/content CORVANDEL_AUDIO=none
 
 xvfb-run -a -s "-screen 0 1920x1080x24" bash -s "$GAME" "$EMPTY" "$OUT" "$RUNS" "$FRAMES" "$SCENE" <<'INNER'
 set -euo pipefail
 GAME=$1 EMPTY=$2 OUT=$3 RUNS=$4 FRAMES=$5 SCENE=$6
 for i in $(seq "$RUNS"); do
-  dotnet "$EMPTY" | awk '/first-frame-ms/ {print $2}' >> "$OUT/empty.txt"
-  dotnet "$GAME" --data-dir "$OUT/data" --windowed --scene "$SCENE" --frames 1 --frame-log "$OUT/start.tsv" >/dev/null
-  awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/game.txt"
+  for state in cold warm; do
+    [ "$state" = warm ] || rm -rf "$OUT/cache"
+    XDG_CACHE_HOME=$OUT/cache dotnet "$EMPTY" | awk '/first-frame-ms/ {print $2}' >> "$OUT/empty-$state.txt"
+    [ "$state" = warm ] || rm -rf "$OUT/cache"
+    XDG_CACHE_HOME=$OUT/cache dotnet "$EMPTY" --sprite | awk '/first-frame-ms/ {print $2}' >> "$OUT/sprite-$state.txt"
+    [ "$state" = warm ] || rm -rf "$OUT/cache"
+    XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/data" --windowed --scene "$SCENE" --frames 1 --frame-log "$OUT/start.tsv" >/dev/null
+    awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/game-$state.txt"
+  done
 done
 dotnet "$GAME" --data-dir "$OUT/data" --fullscreen --no-vsync --scene "$SCENE" --frames "$FRAMES" --frame-log "$OUT/frames.tsv" >/dev/null
 INNER
@@ -35,9 +44,12 @@ python3 - "$OUT" "$WARMUP" "$SCENE" <<'PY'
 import sys, statistics
 out, warmup, scene = sys.argv[1], int(sys.argv[2]), sys.argv[3]
 def nums(name): return [float(l) for l in open(f"{out}/{name}") if l.strip()]
-game, empty = nums("game.txt"), nums("empty.txt")
-print(f"start to first presented frame (median of {len(game)}): game {statistics.median(game):.0f} ms "
-      f"[{min(game):.0f}..{max(game):.0f}], empty MonoGame {statistics.median(empty):.0f} ms [{min(empty):.0f}..{max(empty):.0f}]")
+print(f"start to first presented frame, ms (median [min..max] of {len(nums('game-cold.txt'))}):")
+print(f"  {'':5} {'empty MonoGame':>20} {'one sprite and text':>20} {'game':>20} {'game/sprite':>11}")
+for state in ("cold", "warm"):
+    row = [nums(f"{who}-{state}.txt") for who in ("empty", "sprite", "game")]
+    cells = [f"{statistics.median(v):.0f} [{min(v):.0f}..{max(v):.0f}]" for v in row]
+    print(f"  {state:5} {cells[0]:>20} {cells[1]:>20} {cells[2]:>20} {statistics.median(row[2]) / statistics.median(row[1]):10.2f}x")
 rows = [l.split("\t") for l in open(f"{out}/frames.tsv") if l[0].isdigit()]
 rows = rows[warmup:]
 def stats(values):

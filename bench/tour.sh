@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
 # The whole house under Xvfb at 1920 × 1080 (or SIZE=WxH), vsync off, beside reference loops in the same X server:
-#   1. start to first presented frame: the game's menu cold (empty picture cache) and warm, the empty MonoGame program;
-#   2. an empty loop drawing one and three full-screen blended layers (the machine's fill rate);
+#   1. start to first presented frame: the game's menu cold (empty picture and shader caches) and warm, beside the
+#      empty MonoGame program and the minimal one that draws a picture and a line of text (the floor);
+#   2. an empty loop drawing one and three full-screen blended layers (the machine's fill rate), and one layer drawn
+#      60 times a second (the CPU of a frame that changes the whole screen at the display's rate);
 #   3. --tour: per view, overlay, comic and epilogue: mean, p99 and max frame interval, the first visit's worst frame,
 #      bytes allocated per frame on the game thread, resident memory and CPU per second while the view is still.
 #   4. the tour again with the pictures the first one made on disk (WARM_TOUR=0 skips it): what a later session costs.
-# Needs xvfb-run (apt-get install xvfb xauth) and python3. KEEP=DIR keeps the raw logs there.
+# Needs xvfb-run (apt-get install xvfb xauth) and python3. KEEP=DIR keeps the raw logs there; GAME_BUILD=DIR tours a
+# game published there before (another commit's, for a before and after) instead of publishing this one.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 RUNS=${RUNS:-3}
@@ -16,7 +19,8 @@ OUT=${KEEP:-$(mktemp -d)}
 mkdir -p "$OUT"
 [ -n "${KEEP:-}" ] || trap 'rm -rf "$OUT"' EXIT
 rm -f "$OUT"/*.txt "$OUT"/*.tsv
-dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/game" src/Corvandel.Desktop -v q -nologo >/dev/null
+if [ -n "${GAME_BUILD:-}" ]; then mkdir -p "$OUT/game" && cp -r "$GAME_BUILD"/. "$OUT/game"
+else dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/game" src/Corvandel.Desktop -v q -nologo >/dev/null; fi
 dotnet publish -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o "$OUT/empty" bench/EmptyMonoGame -v q -nologo >/dev/null
 export CORVANDEL_CONTENT=$PWD/content CORVANDEL_AUDIO=none
 
@@ -27,12 +31,16 @@ GAME=$OUT/game/Corvandel.dll EMPTY=$OUT/empty/EmptyMonoGame.dll
 for i in $(seq "$RUNS"); do
   dotnet "$EMPTY" | awk '/first-frame-ms/ {print $2}' >> "$OUT/empty.txt"
   rm -rf "$OUT/cache"
+  XDG_CACHE_HOME=$OUT/cache dotnet "$EMPTY" --sprite | awk '/first-frame-ms/ {print $2}' >> "$OUT/sprite-cold.txt"
+  XDG_CACHE_HOME=$OUT/cache dotnet "$EMPTY" --sprite | awk '/first-frame-ms/ {print $2}' >> "$OUT/sprite-warm.txt"
+  rm -rf "$OUT/cache"
   XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/data" --windowed --frames 1 --frame-log "$OUT/start.tsv" >/dev/null 2>&1
   awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/cold.txt"
   XDG_CACHE_HOME=$OUT/cache dotnet "$GAME" --data-dir "$OUT/data" --windowed --frames 1 --frame-log "$OUT/start.tsv" >/dev/null 2>&1
   awk '/^# first-frame-ms/ {print $3}' "$OUT/start.tsv" >> "$OUT/warm.txt"
 done
 for n in 1 3; do dotnet "$EMPTY" --layers $n --frames "$REF_FRAMES" | awk '/^interval/ {print $2}' > "$OUT/ref$n.txt"; done
+dotnet "$EMPTY" --layers 1 --frames 300 --hz 60 | awk '/^cpu-percent/ {print $2}' > "$OUT/ref-cpu.txt"
 # A new game each time, the picture cache kept: the second tour finds what the first one made.
 tour() {
   rm -rf "$OUT/tourdata"
@@ -49,13 +57,17 @@ def nums(name): return [float(l) for l in open(f"{out}/{name}") if l.strip()]
 def p99(v): v = sorted(v); return v[min(len(v) - 1, int(len(v) * 0.99))]
 empty, cold, warm = nums("empty.txt"), nums("cold.txt"), nums("warm.txt")
 e = statistics.median(empty)
-print(f"start to first presented menu frame (median of {len(empty)}): empty MonoGame {e:.0f} ms, "
-      f"game cold {statistics.median(cold):.0f} ms ({statistics.median(cold) / e:.2f}x), warm {statistics.median(warm):.0f} ms ({statistics.median(warm) / e:.2f}x)")
+sc, sw = statistics.median(nums("sprite-cold.txt")), statistics.median(nums("sprite-warm.txt"))
+print(f"start to first presented menu frame (median of {len(empty)}): empty MonoGame {e:.0f} ms; "
+      f"one picture and text {sc:.0f} ms cold, {sw:.0f} warm; game cold {statistics.median(cold):.0f} ms "
+      f"({statistics.median(cold) / sc:.2f}x the floor), warm {statistics.median(warm):.0f} ms ({statistics.median(warm) / sw:.2f}x)")
 refs = {}
 for n in (1, 3):
     r = nums(f"ref{n}.txt")[30:]
     refs[n] = p99(r)
     print(f"reference loop, {n} full-screen blended layer(s): mean {statistics.fmean(r):.2f} ms, p99 {p99(r):.2f} ms, max {max(r):.2f} ms")
+ref_cpu = nums("ref-cpu.txt")[0]
+print(f"reference loop, one full-screen blended layer 60 times a second: {ref_cpu:.0f} % CPU")
 def report(path, title):
     print(title)
     notes, rows = [], []
@@ -95,6 +107,15 @@ def report(path, title):
     house = [r for r in rows if r[3] not in ("", "menu")]
     print(f"frames >= 50 ms after the house's first frame: {sum(1 for r in house[1:] if r[0] >= 50)} of {len(house)}; "
           f"views with p99 > 16.7 ms: {sum(1 for l, vs in visits.items() if l not in ('', '(between)') and p99([f[0] for v in vs for f in v[2:]] or [0]) > 16.7)}")
+    over = [(p99([f[0] for v in vs for f in v[2:]] or [0]) / refs[1], l) for l, vs in visits.items() if l not in ("", "(between)")]
+    worst = max(over)
+    print(f"stops with p99 over 1.2x the one-layer loop's p99: {sum(1 for r, _ in over if r > 1.2)} of {len(over)} (worst {worst[0]:.2f}x, {worst[1]})")
+    # The animated ones, their first visit (the cellar's back wall: the screamer): CPU while they play, against one
+    # core and against the one-layer loop at 60 frames a second.
+    for label in ("menu", "Cellar/BackWall", "prologue", "epilogue"):
+        if label in stops:
+            cpu = stops[label][0][1]
+            print(f"animated, {label}: {cpu:.0f} % CPU, {cpu / 100:.2f}x one core, {cpu / ref_cpu:.2f}x the 60 Hz one-layer loop")
     last = [n for n in notes if n[0] == "# stop"][-1]
     print(f"resident memory: {float(last[3]):.0f} MB at the end (after the {last[1]}), {max(s[0] for v in stops.values() for s in v):.0f} MB at most (a stop's end)")
 

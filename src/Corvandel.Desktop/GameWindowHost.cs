@@ -36,7 +36,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly Task<GameStartup.Result> _startup;
     private readonly FrameLog _frameLog = new();
     private readonly IdleSignal? _idle = IdleSignal.FromEnvironment();
-    private readonly FramePacing _pacing = new();
+    private readonly FramePacing _pacing;
+    private SdlDisplayRate? _displayRate;
+    private SubBufferPresent? _subBuffer;
     private readonly WindowKeys _keys = new();
     private readonly ViewportFollower _viewport;
     private readonly SdlWindowExposure? _exposure;
@@ -72,6 +74,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         var settings = WindowModes.FitToDisplay(WindowSettings.Load(_dataFolder, _engine.Services.Log.Warning), _dataFolder, _engine.Services.Log.Warning);
         _modes = new WindowModes(this, settings, options.Fullscreen ?? settings.Fullscreen, vsync: !options.NoVsync);
         _viewport = new ViewportFollower(_screen, _engine, _modes);
+        // A frame that draws only what changed needs the rest of the last one still there after a render target was drawn into.
+        _modes.Graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = RenderTargetUsage.PreserveContents;
         startup.SetScale(_modes.ExpectedViewportScale());
         // The demo plays frames of the tests' length, so its physics (the clothes safe's chips) goes exactly as it
         // does in the tests whatever the machine's frame rate.
@@ -95,6 +99,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Deactivated += (_, _) => _viewport.SetFocus(false);
         Exiting += (_, _) => Shutdown();
         _startup = startup.Task;
+        _pacing = new FramePacing(() => _displayRate?.Hertz() ?? SdlDisplayRate.Unknown);
     }
 
     /// <summary>Safe from any thread (signal handlers): the window closes at its next update.</summary>
@@ -112,6 +117,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _displayRate = SdlDisplayRate.For(Window.Handle);
         WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
         DisplayLoss.Install(SaveForLostDisplay);
         if (_modes.IsFullscreen) _modes.Apply();
@@ -120,6 +126,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // the old size's corner.
         GraphicsDevice.Clear(Color.Black);
         GraphicsDevice.Present();
+        _subBuffer = SubBufferPresent.TryStart(GraphicsDevice, _engine.Services.Log.Info);
     }
 
     protected override void LoadContent()
@@ -158,7 +165,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        _pacing.Wait(_decision?.WasStill ?? false, _decision?.Holding ?? false);
+        _pacing.Wait(_decision?.Holding ?? false);
         _frameLog.BeginFrame();
         if (_quitRequested || _engine.QuitRequest.IsRequested) { Exit(); return; }
         if (_keys.Read(_modes) && _overlay != null) _overlay.Visible = !_overlay.Visible;
@@ -194,13 +201,18 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
-        GraphicsDevice.Clear(Color.Black);
-        if (_failure.Screen != null) _failure.Screen.Draw(_screen.Viewport);
+        if (_failure.Screen != null || _renderer == null)
+        {
+            GraphicsDevice.Clear(Color.Black);
+            _failure.Screen?.Draw(_screen.Viewport);
+            _renderer?.ForgetDrawn();
+        }
         else
         {
             try
             {
-                _renderer?.Render(_drawList);
+                _renderer.Render(_drawList, keep: _subBuffer != null);
+                if (_overlay?.Visible ?? false) _renderer.ForgetDrawn();
             }
             catch (Exception e)
             {
@@ -218,7 +230,16 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
 
     protected override void EndDraw()
     {
-        base.EndDraw();
+        if (_subBuffer == null) base.EndDraw();
+        else
+        {
+            // Never swapped, the back buffer keeps the frame: only what this one drew is sent to the window, all of
+            // it when the renderer drew nothing new (the window asked for its contents again).
+            var pp = GraphicsDevice.PresentationParameters;
+            var whole = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            var drawn = _failure.Screen != null || (_overlay?.Visible ?? false) || _renderer == null || _renderer.Drawn.IsEmpty ? whole : _renderer.Drawn;
+            _subBuffer.Present(drawn, pp.BackBufferHeight);
+        }
         _frameLog.FramePresented();
         _tour?.FramePresented();
         _warmUp?.FramePresented();
@@ -239,7 +260,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         if (_limits.SavesSettings) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
         // Rasters on their way reach the disk cache: a quick quit still leaves the next start warm.
         _rasters?.Finish(TimeSpan.FromSeconds(0.5));
-        _limits.WriteLog(_frameLog, _tour, _renderer?.Textures);
+        _limits.WriteLog(_frameLog, _tour, _renderer?.Textures, _pacing.Hertz);
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
     }
 

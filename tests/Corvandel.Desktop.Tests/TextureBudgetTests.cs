@@ -16,13 +16,14 @@ public sealed class TextureBudgetTests : IDisposable
 
     // A texture of a picture let go takes the next picture of its size: the second visit must show its own pictures,
     // not those of the view whose texture it got. Each stop is shot at its 30th drawn frame, so it draws more than that.
+    // Uncapped, the tour draws hundreds of frames a stop, so the views it left fall out of the budget as it goes.
     [WindowFact]
     public void A_view_seen_again_through_textures_taken_from_others_looks_as_it_did()
     {
         var log = Path.Combine(_dir, "tour.tsv");
         var shots = Directory.CreateDirectory(Path.Combine(_dir, "shots")).FullName;
         var (code, output) = ProgramRunner.RunScript(
-            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_TOUR_ONLY='{Views}' CORVANDEL_TOUR_SHOTS='{shots}' CORVANDEL_TOUR_FRAMES=60 " +
+            $"XDG_CACHE_HOME='{_dir}/cache' CORVANDEL_AUDIO=none CORVANDEL_FRAME_CAP=off CORVANDEL_TOUR_ONLY='{Views}' CORVANDEL_TOUR_SHOTS='{shots}' CORVANDEL_TOUR_FRAMES=60 " +
             $"$PROGRAM --data-dir '{_dir}/data' --fullscreen --no-vsync --seed 1 --tour --frame-log '{log}'", Timeout);
         Assert.True(code == 0, $"exit code {code}:\n{output}");
 

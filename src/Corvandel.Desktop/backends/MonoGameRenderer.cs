@@ -88,6 +88,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         var vp = _screen.Viewport;
         if (vp.IsEmpty) return;
         var blank = Blank();
+        _drawnCount = -1;
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         _batch.Draw(blank, XnaVector2.Zero, XnaColor.Transparent);
@@ -112,6 +113,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         var vp = _screen.Viewport;
         if (_variantsWarmed == WarmVariants) return false;
         if (vp.IsEmpty) return true;
+        _drawnCount = -1;
         switch (_variantsWarmed++)
         {
             case 0:
@@ -242,33 +244,155 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
         return frame.ToHashCode();
     }
 
-    public void Render(DrawList drawList)
+    /// <summary>The rectangle of the back buffer the last <see cref="Render"/> drew (top-left origin); empty when it drew nothing new.</summary>
+    public XnaRectangle Drawn { get; private set; }
+
+    /// <summary>Something else drew into the back buffer (the error screen, the figures overlay): the next frame is drawn whole.</summary>
+    public void ForgetDrawn() => _drawnCount = -1;
+
+    /// <param name="keep">
+    /// The back buffer still holds the last frame drawn here (it is presented without a swap): only what changed since
+    /// is drawn, clipped to the rectangle it covers then and now. Otherwise the back buffer is cleared and drawn whole.
+    /// </param>
+    public void Render(DrawList drawList) => Render(drawList, keep: false);
+
+    public void Render(DrawList drawList, bool keep)
     {
         var vp = _screen.Viewport;
         long before = _device.Metrics.DrawCount;
-        if (vp.IsEmpty) { DrawCalls = 0; return; }
+        var pp = _device.PresentationParameters;
+        var whole = new XnaRectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var items = drawList.Items;
         _center = drawList.CameraCenter;
+        if (vp.IsEmpty)
+        {
+            _device.Clear(XnaColor.Black);
+            (DrawCalls, Drawn, _drawnCount) = (0, whole, -1);
+            return;
+        }
         if (_hashedCount != items.Length) Signature(drawList);
         _hashedCount = -1;
+        var region = Changed(items, vp, whole, keep);
+        Drawn = region;
+        _rasterizer = RasterizerState.CullNone;
+        if (region.IsEmpty)
+        {
+            // Shown again as it was: a frame all the same, for the textures it keeps.
+            DrawCalls = 0;
+            _textures.Keeper.FrameDrawn();
+            return;
+        }
         int next = CachedBottom(items, vp);
 
+        if (region == whole) _device.Clear(XnaColor.Black);
         _device.Viewport = new Viewport(vp.X, vp.Y, vp.Width, vp.Height);
+        if (region != whole)
+        {
+            _rasterizer = Scissored;
+            _device.ScissorRectangle = region;
+            // What was under the changed items is drawn again from black up, as a whole frame is.
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _rasterizer);
+            _batch.Draw(Black(), new XnaRectangle(region.X - vp.X, region.Y - vp.Y, region.Width, region.Height), XnaColor.White);
+            _batch.End();
+        }
         if (next > 0)
         {
             // The layer is premultiplied over transparent black and the back buffer is cleared to black: copying it
             // is the same as blending it.
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _rasterizer);
             _batch.Draw(_layer, XnaVector2.Zero, XnaColor.White);
             _batch.End();
         }
         else if (_opaqueWarmed) next = DrawBottomOpaque(items, vp);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
         DrawItems(items, next, items.Length, vp);
         _batch.End();
         _device.Viewport = new Viewport(0, 0, _screen.Width, _screen.Height);
+        _rasterizer = RasterizerState.CullNone;
         DrawCalls = _device.Metrics.DrawCount - before;
         _textures.Keeper.FrameDrawn();
+    }
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private RasterizerState _rasterizer = RasterizerState.CullNone;
+    private XnaRectangle[] _bounds = new XnaRectangle[64];
+    private XnaRectangle[] _drawnBounds = new XnaRectangle[64];
+    private int _drawnCount = -1;
+    private ScreenViewport _drawnViewport;
+    private Vector2 _drawnCenter;
+    private XnaRectangle _drawnWhole;
+    private Texture2D? _black;
+
+    // Opaque black, three pixels a side like the warm-up's blank (a software driver compiles power-of-two sides apart).
+    private Texture2D Black()
+    {
+        if (_black != null) return _black;
+        _black = new Texture2D(_device, 3, 3, false, SurfaceFormat.Color);
+        var pixels = new XnaColor[9];
+        Array.Fill(pixels, XnaColor.Black);
+        _black.SetData(pixels);
+        return _black;
+    }
+
+    /// <summary>
+    /// The part of the back buffer this frame must draw: where an item that changed since the last frame drawn was
+    /// or is now. The whole back buffer when it does not hold that frame, or the view itself moved or resized.
+    /// </summary>
+    private XnaRectangle Changed(ReadOnlySpan<DrawItem> items, ScreenViewport vp, XnaRectangle whole, bool keep)
+    {
+        if (_bounds.Length < items.Length) Array.Resize(ref _bounds, _hashes.Length);
+        float ppu = vp.Width / Camera.ViewWidth;
+        for (int i = 0; i < items.Length; i++) _bounds[i] = BoundsOf(items[i], vp, ppu);
+        var region = XnaRectangle.Empty;
+        bool same = keep && _drawnCount == items.Length && _drawnViewport == vp && _drawnCenter == _center && _drawnWhole == whole;
+        if (same)
+        {
+            int n = items.Length;
+            region = DirtyRegion.Of(_previous.AsSpan(0, n), _hashes.AsSpan(0, n), _drawnBounds.AsSpan(0, n), _bounds.AsSpan(0, n), new XnaRectangle(vp.X, vp.Y, vp.Width, vp.Height));
+        }
+        else region = whole;
+        if (_drawnBounds.Length < items.Length) Array.Resize(ref _drawnBounds, _bounds.Length);
+        Array.Copy(_bounds, _drawnBounds, items.Length);
+        (_drawnCount, _drawnViewport, _drawnWhole) = (items.Length, vp, whole);
+        _drawnCenter = _center;
+        // Nothing changed: the items' hashes are kept for the cached layer all the same.
+        if (region.IsEmpty)
+        {
+            if (_previous.Length < items.Length) Array.Resize(ref _previous, _hashes.Length);
+            Array.Copy(_hashes, _previous, items.Length);
+            _previousCount = items.Length;
+        }
+        return region;
+    }
+
+    // Where an item can draw, in back buffer pixels, with a pixel or two for smooth sampling; empty when it is hidden.
+    private XnaRectangle BoundsOf(in DrawItem item, ScreenViewport vp, float ppu)
+    {
+        if (item.Color.A <= 0f) return XnaRectangle.Empty;
+        var m = item.LocalToWorld;
+        if (item.Kind != DrawItemKind.Sprite)
+        {
+            var p = ToViewport(new Vector2(m.M41, m.M42), vp, ppu, _center);
+            var r = Text.Bounds(item.Label!, p, ppu);
+            return r.IsEmpty ? r : new XnaRectangle(r.X + vp.X, r.Y + vp.Y, r.Width, r.Height);
+        }
+        var min = -item.Sprite!.Pivot * item.Size;
+        var max = min + item.Size;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            var local = new Vector2((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y);
+            var world = Vector2.Transform(local, m);
+            var at = ToViewport(world, vp, ppu, _center);
+            (x0, y0, x1, y1) = (MathF.Min(x0, at.X), MathF.Min(y0, at.Y), MathF.Max(x1, at.X), MathF.Max(y1, at.Y));
+        }
+        if (!float.IsFinite(x0) || !float.IsFinite(y1)) return new XnaRectangle(vp.X, vp.Y, vp.Width, vp.Height);
+        x0 = Math.Clamp(x0, -1, vp.Width + 1);
+        x1 = Math.Clamp(x1, -1, vp.Width + 1);
+        y0 = Math.Clamp(y0, -1, vp.Height + 1);
+        y1 = Math.Clamp(y1, -1, vp.Height + 1);
+        int left = (int)MathF.Floor(x0) - 2, top = (int)MathF.Floor(y0) - 2;
+        return new XnaRectangle(left + vp.X, top + vp.Y, (int)MathF.Ceiling(x1) + 2 - left, (int)MathF.Ceiling(y1) + 2 - top);
     }
 
     // The first visible item lands on cleared black, where copying premultiplied pixels is the same as blending
@@ -281,7 +405,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
             if (item.Color.A <= 0f) continue;
             // A faded sprite lets the black through, which copying would not; text is drawn glyph by glyph.
             if (item.Kind != DrawItemKind.Sprite || item.Color.A < 1f || item.DrawMode == SpriteDrawMode.Sliced) return i;
-            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, _rasterizer);
             DrawItems(items, i, i + 1, vp);
             _batch.End();
             return i + 1;
@@ -416,6 +540,7 @@ public sealed class MonoGameRenderer : IRenderBackend, IDisposable
     {
         _batch.Dispose();
         _blank?.Dispose();
+        _black?.Dispose();
         _layer?.Dispose();
         _textures.Dispose();
         Text.Dispose();

@@ -58,15 +58,21 @@ internal sealed class SdlMouseEvents
     /// <summary>Adds a watch on SDL's events; false when the library or its event watch cannot be found.</summary>
     internal static bool TryWatch(EventFilter filter)
     {
-        IntPtr library = IntPtr.Zero;
-        foreach (var name in s_LibraryNames)
-        {
-            if (NativeLibrary.TryLoad(name, typeof(SdlMouseEvents).Assembly, null, out library)) break;
-        }
+        IntPtr library = Library();
         if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, "SDL_AddEventWatch", out var export)) return false;
         var add = Marshal.GetDelegateForFunctionPointer<AddEventWatch>(export);
         add(Marshal.GetFunctionPointerForDelegate(filter), IntPtr.Zero);
         return true;
+    }
+
+    /// <summary>The SDL library MonoGame loaded; zero when it cannot be found.</summary>
+    internal static IntPtr Library()
+    {
+        foreach (var name in s_LibraryNames)
+        {
+            if (NativeLibrary.TryLoad(name, typeof(SdlMouseEvents).Assembly, null, out var library)) return library;
+        }
+        return IntPtr.Zero;
     }
 
     public bool TryPeek(out MouseEvent e)

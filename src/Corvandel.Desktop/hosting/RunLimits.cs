@@ -27,10 +27,11 @@ internal sealed class RunLimits(LaunchOptions options)
     }
 
     /// <summary>At exit: the frame log, with the tour's notes and the textures' figures.</summary>
-    public void WriteLog(FrameLog log, Tour? tour, TextureCache? textures)
+    /// <param name="hertz">The display rate the frames were paced by.</param>
+    public void WriteLog(FrameLog log, Tour? tour, TextureCache? textures, int hertz)
     {
         if (options.FrameLogFile == null) return;
-        log.Write(options.FrameLogFile, (tour?.Notes ?? []).Concat(textures == null ? [] : [textures.Note()]));
+        log.Write(options.FrameLogFile, (tour?.Notes ?? []).Concat(textures == null ? [] : [textures.Note()]).Append($"# display-hz\t{hertz}"));
         Console.WriteLine($"first frame presented {log.FirstFrameMilliseconds:0} ms after process start");
     }
 }

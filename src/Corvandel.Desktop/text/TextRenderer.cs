@@ -77,6 +77,30 @@ public sealed class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The rectangle a label drawn at <paramref name="anchor"/> can touch, in viewport pixels: its lines' boxes with a
+    /// line's height of margin for what glyphs reach past them. Empty when it draws nothing.
+    /// </summary>
+    public Rectangle Bounds(TextLabel label, Vector2 anchor, float pixelsPerUnit)
+    {
+        int pixelSize = PixelSize(label, pixelsPerUnit);
+        if (pixelSize < 1) return Rectangle.Empty;
+        var font = Font(label.Font, pixelSize);
+        var layout = LayoutOf(label.Text, font, WrapPixels(label, pixelsPerUnit));
+        int widest = 0;
+        for (int i = 0; i < layout.Widths.Count; i++) widest = Math.Max(widest, layout.Widths[i]);
+        float height = layout.Lines.Count * font.LineHeight;
+        float left = label.Alignment switch
+        {
+            TextAlignment.Left => anchor.X,
+            TextAlignment.Right => anchor.X - widest,
+            _ => anchor.X - widest * 0.5f,
+        };
+        int margin = font.LineHeight + 2;
+        return new Rectangle((int)MathF.Floor(left) - margin, (int)MathF.Floor(anchor.Y - height * 0.5f) - margin,
+            widest + 2 * margin + 1, (int)MathF.Ceiling(height) + 2 * margin + 1);
+    }
+
     private static int PixelSize(TextLabel label, float pixelsPerUnit) => (int)MathF.Round(label.FontSize * pixelsPerUnit);
 
     private static float WrapPixels(TextLabel label, float pixelsPerUnit) => label.WrapWidth > 0 ? label.WrapWidth * pixelsPerUnit : 0;
