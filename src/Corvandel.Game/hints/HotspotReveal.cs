@@ -89,7 +89,7 @@ public sealed class HotspotReveal : Component, ILateUpdate
             for (int c = 0; c < m_Colliders.Count && used < m_Marks.Count; c++)
             {
                 var collider = m_Colliders[c];
-                if (!collider.IsActiveAndEnabled || !Reactive(collider.SceneObject)) continue;
+                if (!collider.IsActiveAndEnabled || !Reactive.Is(collider.SceneObject)) continue;
                 var bounds = collider.Bounds;
                 var mark = m_Marks[used++];
                 mark.Transform.Position = new Vector3(bounds.Center.X, bounds.Center.Y, Transform.Position.Z);
@@ -100,8 +100,4 @@ public sealed class HotspotReveal : Component, ILateUpdate
         }
         return used;
     }
-
-    private static bool Reactive(SceneObject o)
-        => o.GetComponent<IPointerClickListener>() != null || o.GetComponent<IPointerDownListener>() != null
-            || o.GetComponent<IPointerDragListener>() != null || o.GetComponent<IItemHandler>() != null;
 }

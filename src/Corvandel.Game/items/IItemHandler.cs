@@ -1,7 +1,7 @@
 namespace Corvandel.Runtime;
 
 /// <summary>What a dropped item looks for on every collider it touches.</summary>
-public interface IItemHandler
+public interface IItemHandler : ITapTarget
 {
     void UseItem(Item item);
 }
