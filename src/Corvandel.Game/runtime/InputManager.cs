@@ -71,6 +71,8 @@ public sealed class InputManager : Component, ILateUpdate
     private bool m_LastPointerPressed;
     private Vector2 m_PadPointer;
     private bool m_PadPointerPlaced;
+    // The stick moved the focus last (not Tab or the D-pad): A presses where the pad's pointer is.
+    private bool m_PadPointerLive;
 
     // A press made by keys or the pad: while active the pointer is not read. Keys hold it for two updates (a tap to
     // the machine); the pad holds it while A is down.
@@ -104,6 +106,22 @@ public sealed class InputManager : Component, ILateUpdate
 
     /// <summary>The pad's pointer in world units, once the stick has moved it.</summary>
     public Vector2? PadPointer => m_PadPointerPlaced ? m_PadPointer : null;
+
+    /// <summary>World units a second at full tilt of the stick.</summary>
+    public float PadPointerSpeed => m_PadPointerSpeed;
+
+    public SceneObject? InventoryButton => m_InventoryButton;
+
+    public SceneObject? HintBookButton => m_HintBookButton;
+
+    /// <summary>Which item key (0 for the first) taps <paramref name="item"/> now; -1 when none does.</summary>
+    public int ItemKeyOf(SceneObject item)
+    {
+        CollectItems();
+        for (int i = 0; i < m_Targets.Count && i < 9; i++)
+            if (m_Targets[i].Object == item) return i;
+        return -1;
+    }
 
     /// <summary>What Back would tap now: a popup's close button, a confirmation's No, a close-up's way back; null where there is none.</summary>
     public SceneObject? BackTarget()
@@ -224,7 +242,15 @@ public sealed class InputManager : Component, ILateUpdate
 
         if (c.WasPressed(Command.Confirm))
         {
-            if (CurrentFocus() is { } focus) StartVirtualPress(focus.Point, byPad: c.WasPressedOnPad(Command.Confirm));
+            bool byPad = c.WasPressedOnPad(Command.Confirm);
+            var focused = CurrentFocus();
+            // The pad presses where its pointer is when that is on the focus (or on nothing focusable); else it snaps.
+            if (byPad && m_PadPointerLive && (focused == null || PointsAt(m_PadPointer, focused.Value.Object))) StartVirtualPress(m_PadPointer, byPad: true);
+            else if (focused is { } focus)
+            {
+                StartVirtualPress(focus.Point, byPad);
+                if (byPad) m_PadPointer = focus.Point;
+            }
             return;
         }
         if (c.WasPressed(Command.Back) && BackTarget() is { } back)
@@ -242,6 +268,9 @@ public sealed class InputManager : Component, ILateUpdate
         }
     }
 
+    private bool PointsAt(Vector2 world, SceneObject target)
+        => PhysicsWorld.Of(Scene).Raycast(world, Vector2.Zero, out var hit) && hit.SceneObject == target;
+
     private bool TapIfReachable(SceneObject? target)
     {
         if (target == null || !m_Scan.TryFind(Scene, ResolveCamera(), target, out var found)) return false;
@@ -251,11 +280,21 @@ public sealed class InputManager : Component, ILateUpdate
 
     private FocusTarget? ItemTarget(int index)
     {
-        if (m_ItemStrip == null) return null;
+        CollectItems();
+        return index < m_Targets.Count ? m_Targets[index] : null;
+    }
+
+    // The items of the open strip that a tap reaches, left to right.
+    private void CollectItems()
+    {
+        if (m_ItemStrip == null)
+        {
+            m_Targets.Clear();
+            return;
+        }
         m_Scan.Collect(Scene, ResolveCamera(), m_Targets);
         m_Targets.RemoveAll(t => t.Object == m_InventoryButton || !IsUnder(t.Object, m_ItemStrip));
         m_Targets.Sort((a, b) => a.Point.X.CompareTo(b.Point.X));
-        return index < m_Targets.Count ? m_Targets[index] : null;
     }
 
     private static bool IsUnder(SceneObject o, SceneObject ancestor)
@@ -275,6 +314,7 @@ public sealed class InputManager : Component, ILateUpdate
 
     private void StepFocus(int by)
     {
+        m_PadPointerLive = false;
         var targets = Reachable();
         if (targets.Count == 0)
         {
@@ -290,6 +330,7 @@ public sealed class InputManager : Component, ILateUpdate
 
     private void MoveFocus(Vector2 direction)
     {
+        m_PadPointerLive = false;
         var targets = Reachable();
         int at = -1;
         for (int i = 0; i < targets.Count; i++)
@@ -310,14 +351,19 @@ public sealed class InputManager : Component, ILateUpdate
         var pad = m_Controls?.Pad;
         if (pad == null) return;
         var stick = pad.LeftStick;
-        if (stick.Length() <= PadState.DeadZone) return;
+        float tilt = stick.Length();
+        if (tilt <= PadState.DeadZone) return;
         var camera = Camera.Find(Scene);
-        if (!m_PadPointerPlaced)
+        if (!m_PadPointerPlaced || !m_PadPointerLive)
         {
-            m_PadPointer = CurrentFocus()?.Point ?? camera?.Center ?? Vector2.Zero;
+            // From the focus when keys or the D-pad moved it last.
+            m_PadPointer = CurrentFocus()?.Point ?? (m_PadPointerPlaced ? m_PadPointer : camera?.Center ?? Vector2.Zero);
             m_PadPointerPlaced = true;
+            m_PadPointerLive = true;
         }
-        m_PadPointer += stick * m_PadPointerSpeed * deltaTime;
+        // Measured from the dead zone's edge, so that a slight tilt makes a slight move: small things can be aimed at.
+        float speed = MathF.Min(1f, (tilt - PadState.DeadZone) / (1f - PadState.DeadZone));
+        m_PadPointer += stick / tilt * speed * m_PadPointerSpeed * deltaTime;
         if (camera != null)
         {
             var half = new Vector2(Camera.ViewWidth, Camera.ViewHeight) * 0.5f;

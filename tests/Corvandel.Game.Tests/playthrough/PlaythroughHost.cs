@@ -2,6 +2,7 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Persistence;
 using Corvandel.Runtime;
 using Corvandel.Autoplay;
@@ -27,7 +28,17 @@ internal sealed class PlaythroughHost : IDisposable
         Moves = new Moves(Host.Scenes);
     }
 
-    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null) => HeadlessPlay.Run(Host, script, onAction);
+    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null, IHand? hand = null) => HeadlessPlay.Run(Host, script, onAction, hand);
+
+    /// <summary>A hand that presses keys only, on the engine's keyboard (plugged in for it).</summary>
+    public KeyHand Keys(bool picksByTap = false)
+        => new(Host.Scenes, new EngineKeys(Host.Services.GetOrAdd(() => new KeyboardState(Host.Clock)))) { PicksByTap = picksByTap };
+
+    /// <summary>A hand that sets a game controller's stick and buttons only.</summary>
+    public PadHand Pad() => new(Host.Scenes, new EnginePad(PadState.Of(Host.Services, Host.Clock)));
+
+    /// <summary>The pointer, which the key and pad hands must never touch.</summary>
+    public PointerState Pointer => InputAction.PointerOf(Host.Services);
 
     /// <summary>The walkthrough step whose hint page a frame of this type is.</summary>
     public static int StepOf(HintFrame frame)

@@ -48,7 +48,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
     private sealed record Run(Autoplayer Player, List<int> Done, bool Finished, Dictionary<int, SortedDictionary<string, (int, int)>> AfterStep);
 
-    private Run PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null)
+    private Run PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null, IHand? hand = null)
     {
         var done = new List<int>();
         var after = new Dictionary<int, SortedDictionary<string, (int, int)>>();
@@ -102,7 +102,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
                     finished = true;
                     break;
             }
-        });
+        }, hand);
         output.WriteLine($"played {player.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s; steps done: {string.Join(", ", done)}");
         Assert.True(player.Failure == null, $"the walkthrough failed at {player.Action}: {player.Failure}");
         Assert.Equal(Enumerable.Range(1, Walkthrough.Steps.Count), done);
@@ -119,6 +119,44 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         using var game = new PlaythroughHost();
         Assert.Equal(18, Walkthrough.Steps.Count);
         PlayThrough(game, new WalkthroughOptions());
+    }
+
+    [Fact]
+    public void The_walkthrough_played_by_a_game_controller_alone_goes_all_the_way_with_the_same_checks_and_never_touches_the_pointer()
+    {
+        using var game = new PlaythroughHost();
+        bool pointerUsed = false;
+        PlayThrough(game, new WalkthroughOptions(), _ => pointerUsed |= game.Pointer.IsPressed || game.Pointer.Position != default, game.Pad());
+        Assert.False(pointerUsed, "the pad's run moved or pressed the pointer");
+    }
+
+    [Fact(Skip = "Waits for the tap alternatives to drags: the picture frame of step 1 and every item use are drags, which keys cannot make yet. Once they land, play it with Keys(picksByTap: true).")]
+    public void The_walkthrough_played_by_keys_alone_goes_all_the_way_with_the_same_checks()
+    {
+        using var game = new PlaythroughHost();
+        PlayThrough(game, new WalkthroughOptions(), hand: game.Keys(picksByTap: true));
+    }
+
+    [Fact]
+    public void Keys_alone_play_the_menu_the_comic_and_the_house_up_to_the_first_drag_without_a_pointer()
+    {
+        using var game = new PlaythroughHost();
+        var keys = game.Keys();
+        bool pointerUsed = false;
+        var marks = new List<int>();
+        var player = game.Play(Walkthrough.Script(game.Moves), a =>
+        {
+            pointerUsed |= game.Pointer.IsPressed || game.Pointer.Position != default;
+            if (a.Kind == HandActionKind.Mark && a.What == Walkthrough.StepStarted) marks.Add(a.Step);
+        }, keys);
+        output.WriteLine($"{keys.Presses} key presses; stopped at {player.Action}");
+        // Through the menu's New game and every page of the comic into the house, the note found and read on the way.
+        Assert.Equal(new[] { 1 }, marks);
+        Assert.True(game.Moves.Collected("Bedroom/WindowWall/Note"));
+        Assert.True(game.Moves.Active("Hallway/ZoomFrame"), "the picture frame's close-up was reached by keys");
+        Assert.IsType<HandCannotDragException>(player.Failure);
+        Assert.Equal(HandActionKind.Drag, player.Action!.Kind);
+        Assert.False(pointerUsed, "the key run moved or pressed the pointer");
     }
 
     [Fact]
