@@ -55,8 +55,9 @@ public sealed class InputManager : Component, ILateUpdate
     // World units a second at full tilt of the pad's stick.
     private float m_PadPointerSpeed = 9f;
 
-    // Back taps the nearest-to-the-viewer reachable object of the first of these names found: popups before close-ups.
-    private static readonly string[] s_BackNames = { "Close", "No", "Back" };
+    // Back taps the nearest-to-the-viewer reachable object of the first of these names found: popups before close-ups
+    // (a dim that closes its popup, as the note's does, only where there is no close button).
+    private static readonly string[] s_BackNames = { "Close", "No", "Dim", "Back" };
     private const float RingMargin = 0.12f;
     private const float SnapReach = 1.5f;
 
