@@ -83,4 +83,24 @@ public sealed class KeyCommandsTests
         keys.Press(Key.Escape);
         Assert.True(book.IsClosed);
     }
+
+    [Fact]
+    public void The_tips_words_follow_the_device_used_last()
+    {
+        using var game = new PlaythroughHost("game");
+        var text = game.Moves.Scene.FindComponents<DeviceTerm>(includeInactive: true).Single().SceneObject.GetComponent<Engine.Localization.LocalizedText>()!;
+        // The tip shows (as it does on a first visit).
+        for (var t = text.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+        var pad = PadState.Of(game.Host.Services, game.Host.Clock);
+        var seen = new List<string>();
+        new Keys(game).Press(Key.Tab, 0.1f);
+        seen.Add(text.Term);
+        pad.Press(PadButton.DPadDown);
+        game.Host.StepFrames(2);
+        seen.Add(text.Term);
+        game.Pointer.Position = new System.Numerics.Vector2(300f, 200f);
+        game.Host.StepFrames(2);
+        seen.Add(text.Term);
+        Assert.Equal(new[] { "tip.body.keys", "tip.body.pad", "tip.body" }, seen);
+    }
 }
