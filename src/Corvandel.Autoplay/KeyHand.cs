@@ -11,6 +11,9 @@ public interface IKeys
 {
     /// <summary>One press and release of <paramref name="key"/>, with Shift held around it or not.</summary>
     void Press(Key key, bool shift);
+
+    /// <summary>Sent but not yet seen by the game (keys that travel through a window system).</summary>
+    bool IsPending => false;
 }
 
 /// <summary>
@@ -48,6 +51,7 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
             foreach (var f in FocusOn(input, target, what)) yield return f;
             Send(Key.Enter, false);
         }
+        while (keys.IsPending) yield return true;
         // The key's frame starts the press; the machine takes three more to tap and let go.
         for (int i = 0; i < 4 || input.IsPressing; i++) yield return true;
     }
@@ -72,6 +76,7 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
             bool back = UsesShiftTab && list.Count - forward < forward;
             Send(Key.Tab, back);
             yield return true;
+            while (keys.IsPending) yield return true;
         }
     }
 
