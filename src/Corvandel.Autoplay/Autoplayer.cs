@@ -9,6 +9,10 @@ namespace Corvandel.Autoplay;
 /// </summary>
 public sealed class Autoplayer
 {
+    // A steered thing counts as through a point this close to it; within the second distance the hand eases off.
+    private const float SteerReach = 0.08f;
+    private const float SteerEaseFrom = 0.3f;
+
     private readonly IEnumerator<HandAction> m_Script;
     private readonly IHand m_Hand;
     private readonly HandPace m_Pace;
@@ -68,6 +72,7 @@ public sealed class Autoplayer
         Failure = failure;
         IsDone = true;
         m_Hand.Release();
+        (m_Hand as ISteeringHand)?.Steer(Vector2.Zero);
     }
 
     // Each yield lets one frame run.
@@ -110,6 +115,26 @@ public sealed class Autoplayer
                 break;
             case HandActionKind.Wait:
                 foreach (var f in Hold(0, action.Seconds)) yield return f;
+                break;
+            case HandActionKind.Steer:
+                var steering = m_Hand as ISteeringHand
+                    ?? throw new InvalidOperationException($"The hand cannot steer ({action.What}).");
+                foreach (var point in action.Path)
+                {
+                    float steered = 0f;
+                    while (!action.Condition!())
+                    {
+                        var d = point - action.Position!();
+                        if (d.Length() <= SteerReach) break;
+                        if (steered > action.Seconds) throw new TimeoutException($"Steered {action.Seconds:0} s without reaching ({point.X:0.##}, {point.Y:0.##}) with {action.What}.");
+                        // Full tilt until close, then eased off so as not to overshoot.
+                        steering.Steer(d.Length() > SteerEaseFrom ? Vector2.Normalize(d) : d / SteerEaseFrom);
+                        yield return true;
+                        steered += m_FrameTime;
+                    }
+                }
+                steering.Steer(Vector2.Zero);
+                foreach (var f in Hold(2, m_Pace.RestSeconds)) yield return f;
                 break;
             case HandActionKind.WaitUntil:
                 float waited = 0f;

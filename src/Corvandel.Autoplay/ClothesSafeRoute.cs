@@ -50,10 +50,23 @@ internal static class ClothesSafeRoute
                 var target = origin + path[^1];
                 for (int attempt = 1; ; attempt++)
                 {
-                    var points = new List<Vector2> { m.At($"{Zoom}/Puzzle/{chip}") };
-                    points.AddRange(path.Select(q => origin + q));
-                    yield return HandAction.Drag(chip, 0f, points.ToArray());
-                    yield return Settle();
+                    if (m.TapsOnly)
+                    {
+                        // One leg per pick: picked, sent to the next corner, let go there.
+                        foreach (var q in path)
+                        {
+                            if (puzzle.IsUnlocked) break;
+                            foreach (var a in m.Place(chip, m.Find($"{Zoom}/Puzzle/{chip}"), origin + q)) yield return a;
+                            yield return Settle();
+                        }
+                    }
+                    else
+                    {
+                        var points = new List<Vector2> { m.At($"{Zoom}/Puzzle/{chip}") };
+                        points.AddRange(path.Select(q => origin + q));
+                        yield return HandAction.Drag(chip, 0f, points.ToArray());
+                        yield return Settle();
+                    }
                     var at = m.At($"{Zoom}/Puzzle/{chip}");
                     if (puzzle.IsUnlocked || Vector2.Distance(at, target) <= Reached) break;
                     if (attempt == 2)

@@ -11,6 +11,9 @@ public enum HandActionKind
 
     /// <summary>No movement: tells whoever watches that the script reached a point (a step done, the book open).</summary>
     Mark,
+
+    /// <summary>A direction held (keys, a stick) until the thing steered has passed through every point of the path.</summary>
+    Steer,
 }
 
 /// <summary>One thing the hand does: a tap, a drag along a path, a wait, or a wait for the game to reach a state.</summary>
@@ -33,6 +36,17 @@ public sealed record HandAction(HandActionKind Kind, Vector2[] Path, float Secon
     /// <summary>A point of the script; <paramref name="step"/> is the walkthrough step it belongs to.</summary>
     public static HandAction Mark(string what, int step) => new(HandActionKind.Mark, Array.Empty<Vector2>(), step, null, what);
 
+    /// <summary>
+    /// Steers what <paramref name="position"/> reads through <paramref name="path"/>, by a direction and never a
+    /// pointer, until <paramref name="over"/> holds (the steered thing is gone) or the path ends; more than
+    /// <paramref name="timeoutSeconds"/> of game time per point is a failure.
+    /// </summary>
+    public static HandAction Steer(string what, Func<Vector2> position, Func<bool> over, float timeoutSeconds, params Vector2[] path)
+        => new(HandActionKind.Steer, path, timeoutSeconds, over, what) { Position = position };
+
+    /// <summary>Where the steered thing is, for <see cref="HandActionKind.Steer"/>.</summary>
+    public Func<Vector2>? Position { get; init; }
+
     public int Step => (int)Seconds;
 
     public override string ToString() => Kind switch
@@ -41,6 +55,7 @@ public sealed record HandAction(HandActionKind Kind, Vector2[] Path, float Secon
         HandActionKind.Drag => $"drag {What} ({Path[0].X:0.##}, {Path[0].Y:0.##}) → ({Path[^1].X:0.##}, {Path[^1].Y:0.##})",
         HandActionKind.Wait => $"wait {Seconds:0.##} s ({What})",
         HandActionKind.Mark => $"{What} (step {Step})",
+        HandActionKind.Steer => $"steer {What} → ({Path[^1].X:0.##}, {Path[^1].Y:0.##})",
         _ => $"wait until {What}",
     };
 }

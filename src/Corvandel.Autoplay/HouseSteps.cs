@@ -78,7 +78,10 @@ internal static class HouseSteps
                     float a = 25f * i / 8f * MathF.PI / 180f;
                     return centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
                 }).ToArray();
-                yield return HandAction.Drag("the picture frame aside", 0f, arc);
+                if (m.TapsOnly)
+                    foreach (var a in m.StepTaps("the picture frame", () => arc[0], m.Find("Hallway/ZoomFrame/Frame"))) yield return a;
+                else
+                    yield return HandAction.Drag("the picture frame aside", 0f, arc);
                 yield return HandAction.Until(() => frame.StateMachine.CurrentStateIndex == 1, Moves.Patience, "the picture to hang askew");
             }
             foreach (var a in m.Take("Hallway/ZoomFrame/HandcuffKey")) yield return a;
@@ -253,7 +256,10 @@ internal static class HouseSteps
             // Pulled down from near its top edge until it tears.
             var bounds = m.Find("Bedroom/BedWall/Poster/Normal").GetComponent<Engine.Physics.Collider2D>()!.Bounds;
             var from = new Vector2(bounds.Center.X, bounds.Max.Y - 0.3f);
-            yield return HandAction.Drag("the poster", 0f, from, from - new Vector2(0f, 1.2f), from - new Vector2(0f, 2.4f));
+            if (m.TapsOnly)
+                foreach (var a in m.StepTaps("the poster", () => m.At("Bedroom/BedWall/Poster/Normal"), m.Find("Bedroom/BedWall/Poster/Normal"))) yield return a;
+            else
+                yield return HandAction.Drag("the poster", 0f, from, from - new Vector2(0f, 1.2f), from - new Vector2(0f, 2.4f));
             yield return HandAction.Until(() => poster.IsRemoved, Moves.Patience, "the poster to tear");
         }
         if (!m.Collected("Bedroom/BedWall/PhotoFrame"))
@@ -335,6 +341,12 @@ internal static class HouseSteps
                 if (j == i || j == cells.Count) continue;
                 var from = cells[j].Draggable!.Transform.Position;
                 var to = cells[i].Position;
+                if (m.TapsOnly)
+                {
+                    // The tile, then the tile in the cell: they swap.
+                    foreach (var a in m.Place($"the rabbit's tile for cell {i}", cells[j].Draggable!.SceneObject, new Vector2(to.X, to.Y))) yield return a;
+                    continue;
+                }
                 yield return HandAction.Drag($"the rabbit's tile onto cell {i}", 0f, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
             }
             yield return HandAction.Until(() => puzzle.IsSolved, Moves.Patience, "the rabbit's picture to open");
@@ -419,7 +431,10 @@ internal static class HouseSteps
             // Grab the pane above its middle and slide it aside.
             var pane = m.Find($"{Window}/Pane").Transform.Position;
             var from = new Vector2(pane.X, pane.Y + 1.5f);
-            yield return HandAction.Drag("the window pane aside", 0f, from, from - new Vector2(4.4f, 0f));
+            if (m.TapsOnly)
+                foreach (var a in m.StepTaps("the window pane", () => m.At($"{Window}/Pane") + new Vector2(0f, 1.5f), m.Find($"{Window}/Pane"))) yield return a;
+            else
+                yield return HandAction.Drag("the window pane aside", 0f, from, from - new Vector2(4.4f, 0f));
             yield return HandAction.Until(() => window.IsOpened, 30f, "the window to open");
         }
         foreach (var a in m.Use("HockeyStick", Window)) yield return a;
@@ -452,9 +467,20 @@ internal static class HouseSteps
                 yield return HandAction.Until(() => !key.IsCoolingDown, Moves.Patience, "the key to be back at its start");
                 var tank = m.Find($"{Zoom}/Tank").Transform.Position;
                 var origin = new Vector2(tank.X, tank.Y);
-                var path = new List<Vector2> { m.At($"{Zoom}/Tank/Magnet") };
-                path.AddRange(TerrariumRoute.Select(p => origin + p));
-                yield return HandAction.Drag("the magnet along the glass", 0.3f, path.ToArray());
+                if (m.TapsOnly)
+                {
+                    var magnet = m.Find($"{Zoom}/Tank/Magnet").Transform;
+                    yield return HandAction.Steer("the magnet along the glass", () => new Vector2(magnet.Position.X, magnet.Position.Y),
+                        () => key.IsCollected || key.IsCoolingDown || !magnet.SceneObject.ActiveInHierarchy, 20f,
+                        TerrariumRoute.Select(p => origin + p).ToArray());
+                    yield return HandAction.Wait(0.3f, "the key to follow the magnet");
+                }
+                else
+                {
+                    var path = new List<Vector2> { m.At($"{Zoom}/Tank/Magnet") };
+                    path.AddRange(TerrariumRoute.Select(p => origin + p));
+                    yield return HandAction.Drag("the magnet along the glass", 0.3f, path.ToArray());
+                }
                 yield return HandAction.Until(() => key.IsCollected || key.IsCoolingDown || !key.SceneObject.ActiveInHierarchy, 5f, "the key to reach the hole or a spider");
                 yield return HandAction.Wait(0.2f, "the key to settle");
             }
@@ -516,11 +542,20 @@ internal static class HouseSteps
             foreach (var (chip, dx, dy) in moves)
             {
                 var from = m.At(board.Chips[chip].Object);
+                if (m.TapsOnly)
+                {
+                    foreach (var a in m.Place($"padlock chip {board.Chips[chip].Object.Name}", board.Chips[chip].Object, from + new Vector2(dx * cell.X, dy * cell.Y))) yield return a;
+                    continue;
+                }
                 yield return HandAction.Drag($"padlock chip {board.Chips[chip].Object.Name}", 0f, from, from + new Vector2(dx * cell.X, dy * cell.Y));
             }
             // Up through the gap: the lock opens under the finger and the view goes back to the locker.
             var key = m.At(board.Chips[0].Object);
-            yield return HandAction.Drag("the key chip out of the padlock", 0.3f, key, key + new Vector2(0f, 1.4f));
+            if (m.TapsOnly)
+                // Tapped just above the chip, which is taller than the drag's pull: a tap on the chip itself puts it back.
+                foreach (var a in m.Place("the key chip out of the padlock", board.Chips[0].Object, key + new Vector2(0f, 1.8f))) yield return a;
+            else
+                yield return HandAction.Drag("the key chip out of the padlock", 0.3f, key, key + new Vector2(0f, 1.4f));
             yield return HandAction.Until(() => puzzle.IsRemoved && !NavigationControl.IsLocked, 30f, "the padlock to come off");
         }
         foreach (var a in m.Go("Hallway/ZoomLocker")) yield return a;

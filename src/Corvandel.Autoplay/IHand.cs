@@ -14,3 +14,9 @@ public interface IHand
 
     void Release();
 }
+
+/// <summary>A hand that can also hold a direction, as keys or a stick do.</summary>
+public interface ISteeringHand : IHand
+{
+    void Steer(Vector2 direction);
+}

@@ -12,6 +12,9 @@ public interface IKeys
     /// <summary>One press and release of <paramref name="key"/>, with Shift held around it or not.</summary>
     void Press(Key key, bool shift);
 
+    /// <summary>Held down or let go, for a direction held (the arrows while something is steered).</summary>
+    void SetDown(Key key, bool down);
+
     /// <summary>Sent but not yet seen by the game (keys that travel through a window system).</summary>
     bool IsPending => false;
 }
@@ -19,16 +22,15 @@ public interface IKeys
 /// <summary>
 /// Plays by keys alone: a tap becomes Tab presses until the game's focus is on what the tap would hit, then Enter;
 /// the inventory's toggle is I, the hint book's button H, an item of the open strip its number key. It reads the
-/// game's focus to know when to stop pressing, and never sets a pointer position. A drag has no keys of its own:
-/// with <see cref="PicksByTap"/> an item's drag is a tap on it and a tap on its target (once the game picks items up
-/// by a tap); any other drag stops the hand with a <see cref="HandCannotDragException"/>.
+/// game's focus to know when to stop pressing, and never sets a pointer position. Something steered is steered by
+/// the arrow keys held. A drag has no keys: the script must take every drag's tap way, and a drag stops the hand
+/// with a <see cref="HandCannotDragException"/>.
 /// </summary>
-public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
+public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand, ISteeringHand
 {
     private const int FocusGuard = 400;
-
-    /// <summary>Drags of an item onto a target are played as two taps.</summary>
-    public bool PicksByTap { get; init; }
+    private static readonly Key[] s_Arrows = { Key.Right, Key.Left, Key.Up, Key.Down };
+    private readonly bool[] m_ArrowsDown = new bool[4];
 
     /// <summary>Shift+Tab may be used to go back; a window that cannot see Shift with Tab goes round with Tab only.</summary>
     public bool UsesShiftTab { get; init; } = true;
@@ -42,7 +44,15 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
     {
         var input = Input;
         while (input.IsPressing) yield return true;
-        var target = TargetAt(world) ?? throw new InvalidOperationException($"A tap on {what} hits nothing that answers it; keys cannot make it.");
+        var target = TargetAt(world);
+        if (target == null)
+        {
+            // A tap on an empty cell places what is held there: keys move it there a cell per arrow.
+            if (TapHold.Of(scenes.Current!).Current is not TapPlace piece)
+                throw new InvalidOperationException($"A tap on {what} hits nothing that answers it; keys cannot make it.");
+            foreach (var f in StepTo(input, piece, world)) yield return f;
+            yield break;
+        }
         if (target == input.InventoryButton) Send(Key.I, false);
         else if (target == input.HintBookButton) Send(Key.H, false);
         else if (input.ItemKeyOf(target) is var n and >= 0) Send(Key.D1 + n, false);
@@ -57,11 +67,54 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
     }
 
     public IEnumerable<bool> Drag(HandAction drag, HandPace pace, Func<float> frameTime)
+        => throw new HandCannotDragException($"drag {drag.What}: keys cannot drag; the script must take its tap way.");
+
+    /// <summary>Holds the arrows nearest the direction (eight ways), lets them go at zero.</summary>
+    public void Steer(Vector2 direction)
     {
-        if (!PicksByTap || drag.Path.Length != 2)
-            throw new HandCannotDragException($"drag {drag.What}: keys have no way to make it until it has a tap alternative.");
-        foreach (var f in Tap(drag.Path[0], drag.What, pace, frameTime)) yield return f;
-        foreach (var f in Tap(drag.Path[1], drag.What, pace, frameTime)) yield return f;
+        float length = direction.Length();
+        var d = length > 1e-4f ? direction / length : Vector2.Zero;
+        // Within 22.5 degrees of an axis only that arrow; between, both.
+        const float Lean = 0.38f;
+        bool[] want = { d.X > Lean, d.X < -Lean, d.Y > Lean, d.Y < -Lean };
+        for (int i = 0; i < 4; i++)
+        {
+            if (want[i] == m_ArrowsDown[i]) continue;
+            m_ArrowsDown[i] = want[i];
+            keys.SetDown(s_Arrows[i], want[i]);
+        }
+    }
+
+    private IEnumerable<bool> StepTo(InputManager input, TapPlace piece, Vector2 world)
+    {
+        float step = InputManager.StepOf(piece.SceneObject);
+        var grip = piece.Grip;
+        var d = world - new Vector2(grip.X, grip.Y);
+        int across = (int)MathF.Round(d.X / step), up = (int)MathF.Round(d.Y / step);
+        // A pull shorter than a cell still moves it one.
+        if (across == 0 && up == 0)
+        {
+            if (MathF.Abs(d.X) > MathF.Abs(d.Y)) across = Math.Sign(d.X);
+            else up = Math.Sign(d.Y);
+        }
+        var presses = Enumerable.Repeat(across > 0 ? Key.Right : Key.Left, Math.Abs(across)).Concat(Enumerable.Repeat(up > 0 ? Key.Up : Key.Down, Math.Abs(up)));
+        var hold = TapHold.Of(scenes.Current!);
+        foreach (var key in presses)
+        {
+            // A move lets the piece go where it lands: it is picked again (focus, Enter) for the next cell.
+            if (hold.Current != piece)
+            {
+                foreach (var f in FocusOn(input, piece.SceneObject, piece.SceneObject.Name)) yield return f;
+                Send(Key.Enter, false);
+                while (keys.IsPending) yield return true;
+                for (int i = 0; i < 4 || input.IsPressing; i++) yield return true;
+            }
+            if (hold.Current != piece) yield break;
+            Send(key, false);
+            yield return true;
+            while (keys.IsPending) yield return true;
+            for (int i = 0; i < 2 || piece.IsBusy; i++) yield return true;
+        }
     }
 
     private IEnumerable<bool> FocusOn(InputManager input, SceneObject target, string what)
@@ -98,7 +151,7 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand
 
     public void MoveTo(Vector2 world) => throw new NotSupportedException("A key hand sets no pointer.");
 
-    public void Release() { }
+    public void Release() => Steer(Vector2.Zero);
 }
 
 /// <summary>The engine's keyboard as a key hand's keys: each press counts in the next frame.</summary>
@@ -109,4 +162,6 @@ public sealed class EngineKeys(KeyboardState keyboard) : IKeys
         keyboard.SetDown(Key.Shift, shift);
         keyboard.Press(key);
     }
+
+    public void SetDown(Key key, bool down) => keyboard.SetDown(key, down);
 }

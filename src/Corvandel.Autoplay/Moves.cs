@@ -18,6 +18,11 @@ public sealed class Moves
 
     public Moves(SceneManager scenes) => m_Scenes = scenes;
 
+    /// <summary>Plays every drag by its tap way (items picked and used by taps, step taps, pieces placed by taps, steering).</summary>
+    public Moves(SceneManager scenes, bool tapsOnly) : this(scenes) => TapsOnly = tapsOnly;
+
+    public bool TapsOnly { get; }
+
     public Scene Scene => m_Scenes.Current ?? throw new InvalidOperationException("No scene is running.");
 
     public string SceneName => m_Scenes.Current?.Name ?? "";
@@ -134,13 +139,41 @@ public sealed class Moves
         yield return HandAction.Until(() => inventory.IsOpened || inventory.IsClosed, Patience, "the inventory to stop sliding");
     }
 
-    /// <summary>Drags an item from its inventory slot onto <paramref name="target"/>, then closes the inventory again.</summary>
+    /// <summary>
+    /// Drags an item from its inventory slot onto <paramref name="target"/>, then closes the inventory again; by taps,
+    /// taps the item (which closes the panel) and then the target.
+    /// </summary>
     public IEnumerable<HandAction> Use(string item, string target)
     {
         foreach (var a in OpenInventory()) yield return a;
         var it = Item(item);
+        if (TapsOnly)
+        {
+            yield return HandAction.Tap(At(it.SceneObject), item);
+            yield return HandAction.Until(() => it.IsHeld && Get<Inventory>("Inventory").IsClosed, Patience, $"{item} to be held and the panel shut");
+            yield return HandAction.Tap(At(target), $"{item} onto {target}");
+            yield return HandAction.Until(() => !it.IsHeld, Patience, $"{item} to be used or put back");
+            yield break;
+        }
         yield return HandAction.Drag($"{item} onto {target}", 0f, At(it.SceneObject), At(target));
         foreach (var a in CloseInventory()) yield return a;
+    }
+
+    /// <summary>The tap way of a drag of a tile or chip: a tap picks it, a tap at <paramref name="to"/> sends it there; waits until it has been let go.</summary>
+    public IEnumerable<HandAction> Place(string what, SceneObject piece, Vector2 to)
+    {
+        var hold = TapHold.Of(Scene);
+        yield return HandAction.Tap(At(piece), what);
+        yield return HandAction.Until(() => hold.Current is TapPlace p && p.SceneObject == piece, Patience, $"{what} to be picked");
+        yield return HandAction.Tap(to, $"{what} to ({to.X:0.##}, {to.Y:0.##})");
+        yield return HandAction.Until(() => !hold.IsHolding, Patience, $"{what} to be put down");
+    }
+
+    /// <summary>Taps as often as <paramref name="draggable"/>'s step taps need to release it, each time at <paramref name="at"/> as it reads then.</summary>
+    public IEnumerable<HandAction> StepTaps(string what, Func<Vector2> at, SceneObject draggable)
+    {
+        var steps = draggable.GetComponent<DragSteps>() ?? throw new InvalidOperationException($"'{draggable.Path}' has no step taps.");
+        for (int i = steps.StepsDone; i < steps.Steps; i++) yield return HandAction.Tap(at(), what);
     }
 
     /// <summary>Taps the hint-book button; the caller looks at the book, then <see cref="CloseBook"/>.</summary>

@@ -15,9 +15,10 @@ public interface IPad
 
 /// <summary>
 /// Plays by a game controller alone: the left stick leads the game's pad pointer to each point (it reads where the
-/// game has it), A taps there, and A held while the stick moves is a drag. Nothing but stick and buttons is set.
+/// game has it), A taps there, and A held while the stick moves is a drag; something steered is steered by the
+/// D-pad. Nothing but stick and buttons is set.
 /// </summary>
-public sealed class PadHand(SceneManager scenes, IPad pad) : IPlayingHand
+public sealed class PadHand(SceneManager scenes, IPad pad) : IPlayingHand, ISteeringHand
 {
     private const float Close = 1e-3f;
     private const int MoveGuard = 20_000;
@@ -75,6 +76,18 @@ public sealed class PadHand(SceneManager scenes, IPad pad) : IPlayingHand
             yield return true;
         }
         pad.SetStick(Vector2.Zero);
+    }
+
+    /// <summary>Holds the D-pad's arrows nearest the direction (eight ways), lets them go at zero.</summary>
+    public void Steer(Vector2 direction)
+    {
+        float length = direction.Length();
+        var d = length > 1e-4f ? direction / length : Vector2.Zero;
+        const float Lean = 0.38f;
+        pad.SetButton(PadButton.DPadRight, d.X > Lean);
+        pad.SetButton(PadButton.DPadLeft, d.X < -Lean);
+        pad.SetButton(PadButton.DPadUp, d.Y > Lean);
+        pad.SetButton(PadButton.DPadDown, d.Y < -Lean);
     }
 
     public void Press(Vector2 world) => throw new NotSupportedException("A pad hand sets no pointer.");

@@ -22,7 +22,9 @@ public sealed class AutoplayPointer
         DrivesPointer = by == AutoplayDevice.Pointer;
         var hand = MakeHand(engine, by);
         if (hand == null) return;
-        var script = Walkthrough.Script(new Moves(engine.Scenes), new WalkthroughOptions { StopAfterStep = stopAfter });
+        // Keys take every drag's tap way; so does the pad, which could drag, so that both ways are played in the window.
+        var moves = new Moves(engine.Scenes, tapsOnly: by == AutoplayDevice.Keys);
+        var script = Walkthrough.Script(moves, new WalkthroughOptions { StopAfterStep = stopAfter });
         _player = new Autoplayer(script, hand, HandPace.Watchable(speed));
         _player.ActionStarted += a =>
         {

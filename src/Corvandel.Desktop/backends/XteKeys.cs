@@ -17,20 +17,31 @@ internal sealed class XteKeys(KeyboardState keyboard) : IKeys
 
     public bool IsPending => _sent.IsRunning && keyboard.LastPressedFrame == _seenBefore && _sent.Elapsed < GiveUp;
 
+    public void SetDown(Key key, bool down) => Send(new[] { $"{(down ? "keydown" : "keyup")} {Name(key)}" }, pending: false);
+
     public void Press(Key key, bool shift)
     {
-        string name = key switch
+        string name = Name(key);
+        Send(shift ? new[] { "keydown Shift_L", $"key {name}", "keyup Shift_L" } : new[] { $"key {name}" }, pending: true);
+    }
+
+    private static string Name(Key key) => key switch
+    {
+        Key.Enter => "Return",
+        Key.Space => "space",
+        Key.I => "i",
+        Key.H => "h",
+        >= Key.D1 and <= Key.D9 => ((int)(key - Key.D1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
+
+    private void Send(string[] args, bool pending)
+    {
+        if (pending)
         {
-            Key.Enter => "Return",
-            Key.Space => "space",
-            Key.I => "i",
-            Key.H => "h",
-            >= Key.D1 and <= Key.D9 => ((int)(key - Key.D1) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            _ => key.ToString(),
-        };
-        var args = shift ? new[] { "keydown Shift_L", $"key {name}", "keyup Shift_L" } : new[] { $"key {name}" };
-        _seenBefore = keyboard.LastPressedFrame;
-        _sent.Restart();
+            _seenBefore = keyboard.LastPressedFrame;
+            _sent.Restart();
+        }
         var start = new ProcessStartInfo("xte") { UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start);

@@ -61,6 +61,31 @@ public sealed class Controls
         return false;
     }
 
+    /// <summary>
+    /// The direction held now, for things steered rather than tapped: the arrow keys or the D-pad (each a full unit,
+    /// diagonals normalised). Not the stick: it is the pad's pointer, and A held on a thing drags it with the stick.
+    /// </summary>
+    public System.Numerics.Vector2 HeldDirection()
+    {
+        var d = System.Numerics.Vector2.Zero;
+        if (Keyboard is { } keys)
+        {
+            if (Bindings.IsDown(Command.Right, keys)) d.X += 1f;
+            if (Bindings.IsDown(Command.Left, keys)) d.X -= 1f;
+            if (Bindings.IsDown(Command.Up, keys)) d.Y += 1f;
+            if (Bindings.IsDown(Command.Down, keys)) d.Y -= 1f;
+        }
+        if (Pad is { } pad)
+        {
+            if (pad.IsDown(PadButton.DPadRight)) d.X += 1f;
+            if (pad.IsDown(PadButton.DPadLeft)) d.X -= 1f;
+            if (pad.IsDown(PadButton.DPadUp)) d.Y += 1f;
+            if (pad.IsDown(PadButton.DPadDown)) d.Y -= 1f;
+        }
+        float length = d.Length();
+        return length > 1f ? d / length : d;
+    }
+
     /// <summary>The pad button that asks for a command, for glyphs.</summary>
     public static PadButton? PadButtonFor(Command command)
     {

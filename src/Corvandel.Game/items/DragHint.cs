@@ -10,8 +10,9 @@ namespace Corvandel.Runtime;
 
 /// <summary>
 /// Once per player: the first time the open panel holds an item, a hand presses on it and draws a ghost of it out of
-/// its slot into the room, twice, with a line saying that items are dragged. (The panel slides shut as an item lands, so the first
-/// opening is when the player can see it.) Remembered in the preferences, so a new game does not show it again.
+/// its slot into the room, twice, with a line saying that items are dragged, or tapped and then the place tapped. (The
+/// panel slides shut as an item lands, so the first opening is when the player can see it.) Remembered in the
+/// preferences, so a new game does not show it again.
 /// </summary>
 public sealed class DragHint : Component, ILateUpdate
 {

@@ -13,7 +13,7 @@ namespace Corvandel.Runtime;
 /// it flies from where it was found into its slot, and is dragged out of the panel onto fixtures. Its count alone
 /// decides whether it shows: it sits in its slot while the player holds one or more.
 /// </summary>
-public class Item : BaseBehaviour, IChecksAuthored
+public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
 {
     private const int EVENT_FOUND = 0;
     private const int EVENT_COLLECTED = 1;
@@ -49,6 +49,13 @@ public class Item : BaseBehaviour, IChecksAuthored
     private float m_SizeTime;
     private bool m_FoundBeforeInitialize;
 
+    // Picked up by a tap: marked, and following the pointer once it moves, until a tap uses it or puts it back.
+    private static readonly Color HeldColor = new(1f, 0.92f, 0.6f, 1f);
+    private const float HeldScale = 1.2f;
+    private Color m_RestingColor = Color.White;
+    private bool m_Following;
+    private Vector3 m_PickedAt;
+
     public Item() => m_MaxSize = new Vector2(1.5f, 1.5f);
 
     /// <summary>How many of this item the player holds.</summary>
@@ -63,6 +70,11 @@ public class Item : BaseBehaviour, IChecksAuthored
     public bool IsCollecting => m_StateMachine!.IsCurrentState(m_CollectState);
 
     public bool IsAvailable => m_StateMachine!.IsCurrentState(m_AvailableState);
+
+    /// <summary>Picked up by a tap and waiting for the tap on a target.</summary>
+    public bool IsHeld => m_StateMachine != null && TapHold.Of(Scene).Current == this;
+
+    bool ITapHeld.IsBusy => false;
 
     /// <summary>Flying in or in the panel: its slot is taken. False before the item's first update.</summary>
     public bool IsInPanel => m_StateMachine != null && !m_StateMachine.IsCurrentState(m_HiddenState);
@@ -130,13 +142,24 @@ public class Item : BaseBehaviour, IChecksAuthored
 
     public void OnPointerUp(Draggable draggable, Vector3 position)
     {
+        // Held by a tap, the item follows the pointer and the tap lands on it: the tap, not this release, places it.
+        if (!IsHeld) UseWhereItLies();
+    }
+
+    // Every handler the item's collider touches is offered it, as a drop does; refusals are the fixtures' own.
+    private int UseWhereItLies()
+    {
         // The item only has to touch a fixture's collider; the pointer may be elsewhere.
         m_Collider.Overlap(default, m_OverlapColliders);
+        int offered = 0;
         for (int i = 0; i < m_OverlapColliders.Count; i++)
         {
             var handler = m_OverlapColliders[i].GetComponent<IItemHandler>();
-            handler?.UseItem(this);
+            if (handler == null) continue;
+            offered++;
+            handler.UseItem(this);
         }
+        return offered;
     }
 
     private void OnItemClicked(Clickable clickable)
@@ -144,8 +167,71 @@ public class Item : BaseBehaviour, IChecksAuthored
         if (IsAvailable) OnTapped();
     }
 
-    /// <summary>A tap on the item in its slot: it says what it is. Items that open something of their own do that instead.</summary>
-    protected virtual void OnTapped() => ShowDescription();
+    /// <summary>
+    /// A tap on the item in its slot: it says what it is and is picked up, for a tap on a target to use it. Items
+    /// that open something of their own do that instead.
+    /// </summary>
+    protected virtual void OnTapped()
+    {
+        ShowDescription();
+        PickUp();
+    }
+
+    /// <summary>Holds the item for a tap on a target; the panel closes as it does for a drag, so the room can be reached.</summary>
+    public void PickUp()
+    {
+        if (!IsAvailable) return;
+        TapHold.Of(Scene).Hold(this);
+        m_RestingColor = m_Renderer.Color;
+        m_Renderer.Color = HeldColor;
+        m_Following = false;
+        m_Transform.LocalScale = new Vector3(HeldScale, HeldScale, 1f);
+        // Lifted clear of the strip, which slides shut under it.
+        m_PickedAt = m_Transform.Position + new Vector3(0f, m_InventorySize.Y * 0.6f, 0f);
+        Inventory.Instance.Close();
+    }
+
+    bool ITapHeld.OnTap(Vector3 world, SceneObject? selected)
+    {
+        var hold = TapHold.Of(Scene);
+        // Tapped where it sits: put back. (Once it follows the pointer, the tap lands on it wherever it is meant.)
+        if (selected == SceneObject && !m_Following)
+        {
+            hold.PutBack();
+            return true;
+        }
+        // Another item: that one is picked up by the same tap.
+        if (selected != null && selected != SceneObject && selected.GetComponent<Item>() != null)
+        {
+            hold.PutBack();
+            return false;
+        }
+        // At its own size, so that it touches exactly what a drop there would.
+        m_Transform.LocalScale = Vector3.One;
+        m_Transform.Position = new Vector3(world.X, world.Y, m_Transform.Position.Z);
+        int offered = UseWhereItLies();
+        // Used or not, it goes back to its slot, as a dropped one does.
+        hold.PutBack();
+        // Where nothing takes items the tap is an ordinary one (an arrow, the inventory button) besides putting it
+        // back; but one that landed on the item under the pointer was meant for where it was, not to pick it again.
+        return offered > 0 || selected == SceneObject;
+    }
+
+    // Pinned where it was picked while the panel slides shut under it, or at the pointer once that moves.
+    void ITapHeld.Follow(Vector3? world)
+    {
+        if (world is { } at) m_Following = true;
+        else at = m_PickedAt;
+        m_Transform.Position = new Vector3(at.X, at.Y, m_Transform.Position.Z);
+    }
+
+    void ITapHeld.OnPutBack()
+    {
+        m_Renderer.Color = m_RestingColor;
+        m_Transform.LocalScale = Vector3.One;
+        m_Following = false;
+        if (IsAvailable) m_Transform.LocalPosition = Vector3.Zero;
+    }
 
     /// <summary>The item's name and its line in the notification bar, in the current language.</summary>
     public void ShowDescription()

@@ -119,6 +119,12 @@ public class Draggable : Component, IPointerDownListener, IPointerUpListener, IP
         if (m_IsDrag) ApplyTransform();
     }
 
+    /// <summary>Moves the object for the gesture at once instead of at the late update; for gestures made in code.</summary>
+    internal void ApplyNow()
+    {
+        if (Enabled && m_IsDrag) ApplyTransform();
+    }
+
     protected virtual void ApplyTransform()
     {
         switch (m_Mode)

@@ -96,6 +96,12 @@ public sealed class InputManager : Component, ILateUpdate
     /// <summary>True from the press of a gesture until its release is seen.</summary>
     public bool IsPressing => m_StateMachine.IsCurrentState(m_DownState) || m_StateMachine.IsCurrentState(m_DragState);
 
+    /// <summary>
+    /// Sees the end of every gesture after its up call, with the release position, the object pressed and whether it
+    /// was a tap (a thing held by a tap being placed); returning true keeps the tap from the object's click.
+    /// </summary>
+    public Func<Vector3, SceneObject?, bool, bool>? TapTaker { get; set; }
+
     public StateMachine StateMachine => m_StateMachine;
     public SceneObject? SelectedObject => m_SelectedObject;
 
@@ -233,6 +239,22 @@ public sealed class InputManager : Component, ILateUpdate
     private void ReadCommands(float deltaTime)
     {
         var c = m_Controls!;
+        var hold = Scene.FindComponent<TapHold>();
+        if (hold is { IsHolding: true })
+        {
+            // Back puts what is held back, and nothing more; the arrows move a held tile or chip a cell.
+            if (c.WasPressed(Command.Back))
+            {
+                hold.PutBack();
+                return;
+            }
+            if (hold.Current is TapPlace { IsBusy: false } piece && ArrowPressed(c) is { } arrow)
+            {
+                var grip = piece.Grip;
+                piece.Carry(grip + new Vector3(arrow * StepOf(piece.SceneObject), 0f));
+                return;
+            }
+        }
         if (c.WasPressed(Command.Next)) StepFocus(+1);
         else if (c.WasPressed(Command.Previous)) StepFocus(-1);
         else if (c.WasPressed(Command.Up)) MoveFocus(Vector2.UnitY);
@@ -267,6 +289,22 @@ public sealed class InputManager : Component, ILateUpdate
             if (ItemTarget(n) is { } item) StartVirtualPress(item.Point, byPad: false);
             return;
         }
+    }
+
+    private static Vector2? ArrowPressed(Controls c)
+    {
+        if (c.WasPressed(Command.Up)) return Vector2.UnitY;
+        if (c.WasPressed(Command.Down)) return -Vector2.UnitY;
+        if (c.WasPressed(Command.Left)) return -Vector2.UnitX;
+        if (c.WasPressed(Command.Right)) return Vector2.UnitX;
+        return null;
+    }
+
+    /// <summary>How far an arrow moves a held piece: a cell, taken as the piece's shorter side (a long chip is one cell wide).</summary>
+    public static float StepOf(SceneObject piece)
+    {
+        var size = piece.GetComponent<Collider2D>()?.Bounds.Size ?? Vector2.One;
+        return MathF.Min(size.X, size.Y);
     }
 
     private bool PointsAt(Vector2 world, SceneObject target)
@@ -460,7 +498,9 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var position = ToWorld(PointerScreen());
         m_PointerUpListener?.OnPointerUp(position);
-        if (PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance) m_ClickListener?.OnClick();
+        bool tap = PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance;
+        if (TapTaker != null && TapTaker(position, m_SelectedObject, tap)) return;
+        if (tap) m_ClickListener?.OnClick();
     }
 
     private Vector3 ToWorld(Vector2 screen) => ResolveCamera().ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));

@@ -37,7 +37,7 @@ public sealed class DragHintTests : IDisposable
             var moving = game.At("DragHint/Ghost/Hand");
             game.Host.StepFrames(20);
             Assert.True(game.At("DragHint/Ghost/Hand").Y > moving.Y, "the hand drags along with the item");
-            Assert.Equal("Drag an item out of the inventory onto what you want to use it on.", game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
+            Assert.Equal("Drag an item onto what you want to use it on, or tap the item, then that place.", game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
 
             game.Wait(3f);
             Assert.False(hint.IsShowing);

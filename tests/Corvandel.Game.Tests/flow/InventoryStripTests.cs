@@ -84,9 +84,14 @@ public sealed class InventoryStripTests : IDisposable
         game.OpenInventory();
         game.Tap("Inventory/Slot02/Screwdriver");
         Assert.Equal("Screwdriver: For screws. There are a few in this house.", label.Text);
-        // The press still closes the panel, and a tap is no drop: the item stays in its slot.
+        // The press still closes the panel, and a tap is no drop: the item is held, not used, and a tap on it puts it
+        // back in its slot.
         game.Host.StepUntil(() => game.Get<Inventory>("Inventory").IsClosed, 120);
         Assert.True(screwdriver.IsAvailable);
+        Assert.True(screwdriver.IsHeld);
+        game.TapAt(new Vector2(screwdriver.Transform.Position.X, screwdriver.Transform.Position.Y));
+        Assert.False(screwdriver.IsHeld);
+        Assert.Equal(1, screwdriver.Count);
         Assert.Equal(Vector3.Zero, game.Scene.Find("Inventory/Slot02/Screwdriver")!.Transform.LocalPosition);
 
         // A drag says nothing.

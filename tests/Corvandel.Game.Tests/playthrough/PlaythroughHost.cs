@@ -17,7 +17,12 @@ internal sealed class PlaythroughHost : IDisposable
     public readonly HeadlessHost Host;
     public readonly Moves Moves;
 
-    public PlaythroughHost(string firstScene = "menu")
+    /// <summary>
+    /// With <paramref name="tapsOnly"/>, the hand only taps and steers, and the moves take every drag's tap way; with
+    /// <paramref name="ownHand"/> too the caller plays by a hand of its own (keys, a pad) that steers through the
+    /// game's controls.
+    /// </summary>
+    public PlaythroughHost(string firstScene = "menu", bool tapsOnly = false, bool ownHand = false)
     {
         var services = new EngineServices();
         services.Set<IAudioBackend>(new RecordingAudioBackend());
@@ -25,14 +30,18 @@ internal sealed class PlaythroughHost : IDisposable
         GameSetup.Configure(Host, AssetDatabase.FindContentRoot(), SaveLocation.Resolve(_dir.FullName));
         Host.Scenes.LoadImmediate(firstScene);
         Host.Step();
-        Moves = new Moves(Host.Scenes);
+        Moves = new Moves(Host.Scenes, tapsOnly);
+        if (tapsOnly && !ownHand) TapHand = new TapHand(services, Host.Scenes);
     }
 
-    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null, IHand? hand = null) => HeadlessPlay.Run(Host, script, onAction, hand);
+    /// <summary>The hand when it only taps; null for the pointer hand.</summary>
+    public TapHand? TapHand { get; }
+
+    /// <summary>Played by <paramref name="hand"/>, else by the tap hand when the moves only tap, else by the pointer.</summary>
+    public Autoplayer Play(IEnumerable<HandAction> script, Action<HandAction>? onAction = null, IHand? hand = null) => HeadlessPlay.Run(Host, script, onAction, hand ?? TapHand);
 
     /// <summary>A hand that presses keys only, on the engine's keyboard (plugged in for it).</summary>
-    public KeyHand Keys(bool picksByTap = false)
-        => new(Host.Scenes, new EngineKeys(Host.Services.GetOrAdd(() => new KeyboardState(Host.Clock)))) { PicksByTap = picksByTap };
+    public KeyHand Keys() => new(Host.Scenes, new EngineKeys(Host.Services.GetOrAdd(() => new KeyboardState(Host.Clock))));
 
     /// <summary>A hand that sets a game controller's stick and buttons only.</summary>
     public PadHand Pad() => new(Host.Scenes, new EnginePad(PadState.Of(Host.Services, Host.Clock)));

@@ -121,6 +121,21 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         PlayThrough(game, new WalkthroughOptions());
     }
 
+    // The same steps and checks as the pointer hand's, by a hand that throws if it is ever asked to move while pressed.
+    [Fact]
+    public void A_hand_that_only_taps_and_steers_plays_the_same_walkthrough_to_the_end()
+    {
+        using var game = new PlaythroughHost(tapsOnly: true);
+        var steered = new HashSet<string>();
+        PlayThrough(game, new WalkthroughOptions(), action =>
+        {
+            Assert.NotEqual(HandActionKind.Drag, action.Kind);
+            if (action.Kind == HandActionKind.Steer) steered.Add(action.What);
+        });
+        Assert.Equal(new[] { "the magnet along the glass" }, steered.ToArray());
+        output.WriteLine($"{game.TapHand!.Taps} taps");
+    }
+
     [Fact]
     public void The_walkthrough_played_by_a_game_controller_alone_goes_all_the_way_with_the_same_checks_and_never_touches_the_pointer()
     {
@@ -130,32 +145,35 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         Assert.False(pointerUsed, "the pad's run moved or pressed the pointer");
     }
 
-    [Fact(Skip = "Waits for the tap alternatives to drags: the picture frame of step 1 and every item use are drags, which keys cannot make yet. Once they land, play it with Keys(picksByTap: true).")]
+    [Fact(Skip = "Waits for a keys way to place a tile or chip on an empty cell: the clothes safe's chips (step 7), the padlock's and the rabbit's are placed by a tap on empty board, which focus cannot reach.")]
     public void The_walkthrough_played_by_keys_alone_goes_all_the_way_with_the_same_checks()
     {
-        using var game = new PlaythroughHost();
-        PlayThrough(game, new WalkthroughOptions(), hand: game.Keys(picksByTap: true));
+        using var game = new PlaythroughHost(tapsOnly: true, ownHand: true);
+        PlayThrough(game, new WalkthroughOptions(), hand: game.Keys());
     }
 
+    // Tab, Enter, I, H and the item keys: items picked and used by taps, the picture frame turned by step taps.
     [Fact]
-    public void Keys_alone_play_the_menu_the_comic_and_the_house_up_to_the_first_drag_without_a_pointer()
+    public void Keys_alone_play_the_first_six_steps_with_the_book_checked_after_each_and_never_touch_the_pointer()
     {
-        using var game = new PlaythroughHost();
+        using var game = new PlaythroughHost(tapsOnly: true, ownHand: true);
         var keys = game.Keys();
         bool pointerUsed = false;
-        var marks = new List<int>();
-        var player = game.Play(Walkthrough.Script(game.Moves), a =>
+        var done = new List<int>();
+        var player = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { StopAfterStep = 6 }), a =>
         {
             pointerUsed |= game.Pointer.IsPressed || game.Pointer.Position != default;
-            if (a.Kind == HandActionKind.Mark && a.What == Walkthrough.StepStarted) marks.Add(a.Step);
+            if (a.Kind != HandActionKind.Mark) return;
+            if (a.What == Walkthrough.StepDone)
+            {
+                done.Add(a.Step);
+                AssertPagesAfter(game, a.Step);
+            }
+            if (a.What == Walkthrough.BookOpen) AssertBookOnNextUnsolvedPage(game, a.Step);
         }, keys);
-        output.WriteLine($"{keys.Presses} key presses; stopped at {player.Action}");
-        // Through the menu's New game and every page of the comic into the house, the note found and read on the way.
-        Assert.Equal(new[] { 1 }, marks);
-        Assert.True(game.Moves.Collected("Bedroom/WindowWall/Note"));
-        Assert.True(game.Moves.Active("Hallway/ZoomFrame"), "the picture frame's close-up was reached by keys");
-        Assert.IsType<HandCannotDragException>(player.Failure);
-        Assert.Equal(HandActionKind.Drag, player.Action!.Kind);
+        output.WriteLine($"{keys.Presses} key presses, {player.Time:0} s of game time");
+        Assert.True(player.Failure == null, $"the keys failed at {player.Action}: {player.Failure}");
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, done);
         Assert.False(pointerUsed, "the key run moved or pressed the pointer");
     }
 

@@ -70,6 +70,8 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
         chips.Sort((a, b) => a.Transform.SiblingIndex.CompareTo(b.Transform.SiblingIndex));
         m_ClothetSafeChips = chips.ToArray();
         for (int i = 0; i < m_ClothetSafeChips.Length; i++) m_ClothetSafeChips[i].OnDragCompleteEvent.AddListener(OnChipDragCompleted);
+        // Also picked by a tap and led by a tap on the board.
+        for (int i = 0; i < m_ClothetSafeChips.Length; i++) TapPlace.Attach(m_ClothetSafeChips[i].SceneObject, piecesAreCells: false);
 
         m_ReadInputState = new State(ReadInputStateOnEnter, ReadInputStateOnExit);
         m_RotateState = new State(RotateStateOnEnter, RotateStateOnExit, RotateStateOnUpdate);

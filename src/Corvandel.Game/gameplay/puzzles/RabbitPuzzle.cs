@@ -86,6 +86,8 @@ public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
             draggable.OnPointerUpEvent.AddListener(NormalStateOnDragComplete);
             m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()!;
             m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()!;
+            // A tile tapped, then another: the two swap, as a drop on it does.
+            TapPlace.Attach(draggable.SceneObject, piecesAreCells: true);
         }
     }
 
