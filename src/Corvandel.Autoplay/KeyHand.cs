@@ -45,14 +45,13 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand, ISt
         var input = Input;
         while (input.IsPressing) yield return true;
         var target = TargetAt(world);
-        if (target == null)
+        // A tap that places a held tile or chip at a point (not on a piece, which swaps or picks): keys slide it there.
+        if (TapHold.Of(scenes.Current!).Current is TapPlace piece && target?.GetComponent<TapPlace>() == null)
         {
-            // A tap on an empty cell places what is held there: keys move it there a cell per arrow.
-            if (TapHold.Of(scenes.Current!).Current is not TapPlace piece)
-                throw new InvalidOperationException($"A tap on {what} hits nothing that answers it; keys cannot make it.");
             foreach (var f in StepTo(input, piece, world)) yield return f;
             yield break;
         }
+        if (target == null) throw new InvalidOperationException($"A tap on {what} hits nothing that answers it; keys cannot make it.");
         if (target == input.InventoryButton) Send(Key.I, false);
         else if (target == input.HintBookButton) Send(Key.H, false);
         else if (input.ItemKeyOf(target) is var n and >= 0) Send(Key.D1 + n, false);
@@ -85,36 +84,28 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand, ISt
         }
     }
 
+    // Holds one arrow at a time until the point the arrows lead the piece by is on the target, the longer way first
+    // (boards run along rows and columns), then lets go: the path a pointer's drag along the same legs takes.
     private IEnumerable<bool> StepTo(InputManager input, TapPlace piece, Vector2 world)
     {
-        float step = InputManager.StepOf(piece.SceneObject);
-        var grip = piece.Grip;
-        var d = world - new Vector2(grip.X, grip.Y);
-        int across = (int)MathF.Round(d.X / step), up = (int)MathF.Round(d.Y / step);
-        // A pull shorter than a cell still moves it one.
-        if (across == 0 && up == 0)
-        {
-            if (MathF.Abs(d.X) > MathF.Abs(d.Y)) across = Math.Sign(d.X);
-            else up = Math.Sign(d.Y);
-        }
-        var presses = Enumerable.Repeat(across > 0 ? Key.Right : Key.Left, Math.Abs(across)).Concat(Enumerable.Repeat(up > 0 ? Key.Up : Key.Down, Math.Abs(up)));
         var hold = TapHold.Of(scenes.Current!);
-        foreach (var key in presses)
+        float step = TapPlace.Speed / 60f;
+        bool? acrossFirst = null;
+        for (int guard = 0; guard < 3000 && hold.Current == piece; guard++)
         {
-            // A move lets the piece go where it lands: it is picked again (focus, Enter) for the next cell.
-            if (hold.Current != piece)
-            {
-                foreach (var f in FocusOn(input, piece.SceneObject, piece.SceneObject.Name)) yield return f;
-                Send(Key.Enter, false);
-                while (keys.IsPending) yield return true;
-                for (int i = 0; i < 4 || input.IsPressing; i++) yield return true;
-            }
-            if (hold.Current != piece) yield break;
-            Send(key, false);
+            var grip = piece.Grip;
+            var at = input.SlidePoint ?? new Vector2(grip.X, grip.Y);
+            var d = world - at;
+            acrossFirst ??= MathF.Abs(d.X) >= MathF.Abs(d.Y);
+            // Within half a frame's move: as near as whole frames get.
+            bool acrossLeft = MathF.Abs(d.X) > step / 2f, upLeft = MathF.Abs(d.Y) > step / 2f;
+            if (!acrossLeft && !upLeft) break;
+            bool across = acrossFirst.Value ? acrossLeft : !upLeft;
+            Steer(across ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y)));
             yield return true;
-            while (keys.IsPending) yield return true;
-            for (int i = 0; i < 2 || piece.IsBusy; i++) yield return true;
         }
+        Steer(Vector2.Zero);
+        for (int i = 0; i < 3 || piece.IsBusy || input.SlidePoint != null; i++) yield return true;
     }
 
     private IEnumerable<bool> FocusOn(InputManager input, SceneObject target, string what)

@@ -62,6 +62,10 @@ public sealed class InputManager : Component, ILateUpdate
     private const float SnapReach = 1.5f;
 
     private readonly FocusScan m_Scan = new();
+    private TapPlace? m_Sliding;
+    private Vector3 m_SlidePointer;
+    private float m_SlideRest;
+    private const float SlideRestSeconds = 0.2f;
     private readonly List<FocusTarget> m_Targets = new();
     private Controls? m_Controls;
     private SceneObject? m_Focus;
@@ -248,13 +252,19 @@ public sealed class InputManager : Component, ILateUpdate
                 hold.PutBack();
                 return;
             }
-            if (hold.Current is TapPlace { IsBusy: false } piece && ArrowPressed(c) is { } arrow)
+            if (hold.Current is TapPlace { IsBusy: false } piece)
             {
-                var grip = piece.Grip;
-                piece.Carry(grip + new Vector3(arrow * StepOf(piece.SceneObject), 0f));
-                return;
+                var direction = c.HeldDirection();
+                if (direction != Vector2.Zero)
+                {
+                    Slide(piece, direction, deltaTime);
+                    return;
+                }
+                if (m_Sliding == piece && RestSlide(deltaTime)) EndSlide(hold);
+                if (m_Sliding == piece) return;
             }
         }
+        if (m_Sliding != null) EndSlide(hold);
         if (c.WasPressed(Command.Next)) StepFocus(+1);
         else if (c.WasPressed(Command.Previous)) StepFocus(-1);
         else if (c.WasPressed(Command.Up)) MoveFocus(Vector2.UnitY);
@@ -291,20 +301,41 @@ public sealed class InputManager : Component, ILateUpdate
         }
     }
 
-    private static Vector2? ArrowPressed(Controls c)
+    // A tile or chip held by a tap slides while the arrows are held, through its own press, drag and release, so
+    // that walls and snapping work as for a drag; letting go of the arrows puts it down there after a moment's rest,
+    // as a hand rests before it lifts. The arrows lead it as a pointer would, at a tapped piece's pace.
+    private void Slide(TapPlace piece, Vector2 direction, float deltaTime)
     {
-        if (c.WasPressed(Command.Up)) return Vector2.UnitY;
-        if (c.WasPressed(Command.Down)) return -Vector2.UnitY;
-        if (c.WasPressed(Command.Left)) return -Vector2.UnitX;
-        if (c.WasPressed(Command.Right)) return Vector2.UnitX;
-        return null;
+        var o = piece.SceneObject;
+        if (m_Sliding != piece)
+        {
+            // A board busy with the last move (checking, turning) takes the press only once it reads input again.
+            if (o.GetComponent<IPointerDownListener>() is Component { Enabled: false }) return;
+            m_Sliding = piece;
+            m_SlidePointer = piece.Grip;
+            o.GetComponent<IPointerDownListener>()?.OnPointerDown(m_SlidePointer);
+        }
+        m_SlideRest = SlideRestSeconds;
+        m_SlidePointer += new Vector3(direction * (TapPlace.Speed * deltaTime), 0f);
+        o.GetComponent<IPointerDragListener>()?.OnPointerDrag(m_SlidePointer);
     }
 
-    /// <summary>How far an arrow moves a held piece: a cell, taken as the piece's shorter side (a long chip is one cell wide).</summary>
-    public static float StepOf(SceneObject piece)
+    private bool RestSlide(float deltaTime)
     {
-        var size = piece.GetComponent<Collider2D>()?.Bounds.Size ?? Vector2.One;
-        return MathF.Min(size.X, size.Y);
+        m_SlideRest -= deltaTime;
+        m_Sliding!.SceneObject.GetComponent<IPointerDragListener>()?.OnPointerDrag(m_SlidePointer);
+        return m_SlideRest <= 0f;
+    }
+
+    /// <summary>Where a tile or chip sliding by the arrows is being led; null when none is.</summary>
+    public Vector2? SlidePoint => m_Sliding == null ? null : new Vector2(m_SlidePointer.X, m_SlidePointer.Y);
+
+    private void EndSlide(TapHold? hold)
+    {
+        var piece = m_Sliding!;
+        m_Sliding = null;
+        piece.SceneObject.GetComponent<IPointerUpListener>()?.OnPointerUp(m_SlidePointer);
+        hold?.Drop(piece);
     }
 
     private bool PointsAt(Vector2 world, SceneObject target)
