@@ -26,14 +26,14 @@ public sealed class KeysAndPadWindowTests(ITestOutputHelper testOutput) : IDispo
     }
 
     [WindowFact]
-    public void Keys_sent_through_the_X_server_play_the_menu_the_comic_and_the_house_up_to_the_first_drag()
+    public void Keys_sent_through_the_X_server_play_the_first_three_steps_in_the_window()
     {
-        var (code, output) = Autoplay("keys", "autoplay\\( stopped\\|: finished\\)");
+        var (code, output) = Autoplay("keys", "autoplay\\( stopped\\|: finished\\)", stopAfter: 3);
         Assert.True(code == 0, output);
         Assert.Contains("autoplay: by keys", output);
-        Assert.Contains("autoplay: step started (step 1)", output);
-        // Keys stop where the first drag is, the picture frame of step 1, until drags have a tap alternative.
-        Assert.Contains("autoplay stopped at drag the picture frame aside", output);
+        Assert.DoesNotContain("autoplay stopped", output);
+        Assert.Contains("autoplay: step done (step 3)", output);
+        Assert.Contains("autoplay: finished", output);
     }
 
     [WindowFact]
