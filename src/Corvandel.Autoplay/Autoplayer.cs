@@ -102,7 +102,9 @@ public sealed class Autoplayer
                     var target = action.Path[i];
                     while (Vector2.Distance(at, target) > 1e-4f)
                     {
-                        float step = MathF.Min(m_Pace.MoveSpeed * m_FrameTime, m_Pace.MaxStepPerFrame);
+                        float step = action.Carries
+                            ? MathF.Min((m_Pace.CarryMoveSpeed ?? m_Pace.MoveSpeed) * m_FrameTime, m_Pace.CarryMaxStepPerFrame ?? m_Pace.MaxStepPerFrame)
+                            : MathF.Min(m_Pace.MoveSpeed * m_FrameTime, m_Pace.MaxStepPerFrame);
                         var d = target - at;
                         at += d.Length() > step ? Vector2.Normalize(d) * step : d;
                         m_Hand.MoveTo(at);

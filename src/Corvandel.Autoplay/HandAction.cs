@@ -49,6 +49,12 @@ public sealed record HandAction(HandActionKind Kind, Vector2[] Path, float Secon
 
     public int Step => (int)Seconds;
 
+    /// <summary>
+    /// A drag whose load only follows the pointer (an item carried to a target), with no physics to lead along:
+    /// a hand may move it faster than a drag that pushes bodies.
+    /// </summary>
+    public bool Carries { get; init; }
+
     public override string ToString() => Kind switch
     {
         HandActionKind.Tap => $"tap {What} at ({Path[0].X:0.##}, {Path[0].Y:0.##})",

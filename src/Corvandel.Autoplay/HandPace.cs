@@ -16,6 +16,11 @@ public sealed record HandPace
 
     public float MaxStepPerFrame { get; init; } = 0.1f;
 
+    /// <summary>Speed and per-frame cap for a drag that only carries an item; unset, the same as any drag.</summary>
+    public float? CarryMoveSpeed { get; init; }
+
+    public float? CarryMaxStepPerFrame { get; init; }
+
     /// <summary>Rest after every tap and drag, for the eye (or for a window that lags behind).</summary>
     public float RestSeconds { get; init; }
 

@@ -280,7 +280,8 @@ internal static class HouseSteps
         var frame = m.Get<Photoframe>("PhotoFrame");
         if (frame.IsPhotosPlaced) yield break;
         foreach (var a in m.OpenInventory()) yield return a;
-        foreach (var a in m.Tap("Inventory/Slot05/PhotoFrame")) yield return a;
+        // Found by name, wherever the packed bar has put it.
+        foreach (var a in m.Tap(m.Item("PhotoFrame").SceneObject.Path)) yield return a;
         yield return HandAction.Until(() => frame.IsOpened, Moves.Patience, "the photo frame to open");
         foreach (var a in m.Use("LeftPhotoHalf", "PhotoFrame/Content/Frame")) yield return a;
         foreach (var a in m.Use("RightPhotoHalf", "PhotoFrame/Content/Frame")) yield return a;

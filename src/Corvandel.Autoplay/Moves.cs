@@ -155,7 +155,7 @@ public sealed class Moves
             yield return HandAction.Until(() => !it.IsHeld, Patience, $"{item} to be used or put back");
             yield break;
         }
-        yield return HandAction.Drag($"{item} onto {target}", 0f, At(it.SceneObject), At(target));
+        yield return HandAction.Drag($"{item} onto {target}", 0f, At(it.SceneObject), At(target)) with { Carries = true };
         foreach (var a in CloseInventory()) yield return a;
     }
 

@@ -4,6 +4,7 @@ using Corvandel.Engine.Assets;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Input;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Runtime;
@@ -74,22 +75,22 @@ public sealed class QuickClickTests : IDisposable
     [WindowFact]
     public void A_click_with_no_hold_reaches_the_game()
     {
-        // The gear opens the house's settings; a click on the music switch writes the switch to the save at once.
+        // The gear opens the house's settings; a click on the music switch writes the switch to the preferences at once.
         var viewport = ScreenViewport.Fit(1920, 1080);
         var gear = Camera.WorldToScreen(Vector2.Zero, WorldPosition("game", "Hud/SettingsButton"), viewport);
         var at = Camera.WorldToScreen(Vector2.Zero, WorldPosition("game", "Settings/Panel/Music"), viewport);
         var data = Path.Combine(_dir, "data");
-        var save = Path.Combine(data, "save.json");
+        var preferences = Path.Combine(data, PreferencesFile.FileName);
         var (code, output) = ProgramRunner.RunScript(
             $"$PROGRAM --data-dir '{data}' --fullscreen --scene game & pid=$!; " +
             "for i in $(seq 1 30); do sleep 1; " +
-            $"  if grep -q '\"settings.music\":{{\"t\":\"bool\",\"v\":false}}' '{save}' 2>/dev/null; then break; fi; " +
+            $"  if grep -q '\"settings.music\":{{\"t\":\"bool\",\"v\":false}}' '{preferences}' 2>/dev/null; then break; fi; " +
             $"  xte 'mousemove {(int)gear.X} {(int)gear.Y}' 'mouseclick 1'; sleep 1; xte 'mousemove {(int)at.X} {(int)at.Y}' 'mouseclick 1'; " +
             "done; kill -TERM $pid; wait $pid; echo \"exit=$?\"", TimeSpan.FromMinutes(2));
 
         Assert.True(code == 0, output);
         Assert.Contains("exit=0", output);
-        var store = new SaveStore(new SaveFile(save, new MemoryLog()));
+        var store = new SaveStore(new SaveFile(preferences, new MemoryLog()));
         Assert.False(store.GetBool("settings.music", true), output);
     }
 

@@ -36,8 +36,17 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
     }
 
     // Holds the window keeps up with (shorter ones let it part from the twin); short rests, as each press waits for a still screen.
-    // Drags keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the window as in the twin.
-    private static readonly HandPace WindowPace = new() { MinHoldSeconds = 0.1f, MoveSpeed = 4f, MaxStepPerFrame = 0.07f, RestSeconds = 0.1f };
+    // Drags that push bodies keep their pace: the terrarium's key, pushed by the magnet, must go the same way in the
+    // window as in the twin. An item only follows the pointer, so it is carried four times as fast.
+    private static readonly HandPace WindowPace = new()
+    {
+        MinHoldSeconds = 0.1f,
+        MoveSpeed = 4f,
+        MaxStepPerFrame = 0.07f,
+        CarryMoveSpeed = 16f,
+        CarryMaxStepPerFrame = 0.28f,
+        RestSeconds = 0.1f,
+    };
 
     // The window and its twin draw their chances from the same seed: the same night in the menu, the entries on the same side.
     private const int Seed = 1903;
@@ -120,6 +129,8 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
         {
             if (Stopped) return;
             twin.Release();
+            // Where a drag ends is where it drops: the game must have seen it before the button goes up.
+            seen.WaitSeen(TimeSpan.FromSeconds(2), last: true);
             seen.Released();
             display.Button(down: false);
         }
@@ -171,13 +182,16 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
             }
         }
 
-        /// <summary>Waits (a hang guard at most) until the game has read the pointer sent before the last one.</summary>
-        public void WaitSeen(TimeSpan timeout)
+        /// <summary>
+        /// Waits (a hang guard at most) until the game has read the pointer sent before the last one, or with
+        /// <paramref name="last"/> the last one itself.
+        /// </summary>
+        public void WaitSeen(TimeSpan timeout, bool last = false)
         {
             var wait = Stopwatch.StartNew();
             lock (_gate)
             {
-                while (_previous != null && _seen != _previous)
+                while ((last ? _sent : _previous) is { } awaited && _seen != awaited)
                 {
                     var left = timeout - wait.Elapsed;
                     if (left <= TimeSpan.Zero) return;
@@ -189,6 +203,17 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
 
     /// <summary>Waits until two captures a moment apart show nothing moving, or the time is up; the last capture.</summary>
     private static byte[] WaitForStill(VirtualDisplay display, TimeSpan timeout)
+    {
+        var wait = Stopwatch.StartNew();
+        try { return WaitForStillUntimed(display, timeout); }
+        finally { s_StillWaits++; s_StillWaited += wait.Elapsed; }
+    }
+
+    // What waiting for a still screen costs a run, for its log.
+    private static int s_StillWaits;
+    private static TimeSpan s_StillWaited;
+
+    private static byte[] WaitForStillUntimed(VirtualDisplay display, TimeSpan timeout)
     {
         var wait = Stopwatch.StartNew();
         var before = display.Capture();
@@ -409,6 +434,7 @@ public sealed class WindowWalkthroughTests(ITestOutputHelper output) : IDisposab
                 Log($"{clock.Elapsed.TotalSeconds:0}s restarted: the menu stands still");
             }
             Log($"window playthrough: {clock.Elapsed.TotalSeconds:0} s; steps {string.Join(", ", done)}");
+            Log($"  {s_StillWaits} waits for a still screen took {s_StillWaited.TotalSeconds:0} s");
             Assert.True(blockedAt == 0, $"step {blockedAt} cannot be played");
             Assert.True(killed);
             Assert.True(finished);

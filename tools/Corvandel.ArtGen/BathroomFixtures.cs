@@ -15,7 +15,6 @@ public static class BathroomFixtures
         o.Save("fixtures/bathroom/hose_placed.svg", Kit.Sized(500, 600, HosePlaced), "hose pushed on the spout and laid down to the floor, centre (700, 740) on sink_wall");
         o.Save("fixtures/bathroom/hole_hose.svg", Kit.Sized(500, 560, HoleHose), "the hose's end hanging into the dry hole, centre (1120, 280) on the bathroom floor view");
         o.Save("fixtures/bathroom/hole_flooded.svg", Kit.Sized(400, 360, Flooded), "the hole full of water, centre (960, 600) on the floor view (the bottle with the key floats at (1000, 610))");
-        o.Save("fixtures/bathroom/bottle_empty.svg", Kit.Sized(150, 150, s => Bottle(s, false)), "the empty bottle left floating once the key is out, centre (1000, 610)");
     }
 
     public static void Faucet(Svg s)
@@ -68,18 +67,4 @@ public static class BathroomFixtures
         s.Path(Interior.Blob(200, 170, 130, 100, 154, 10, 0.12), WaterLight, null, 0, 0.35);
         s.Stroke("M90 160 Q130 150 170 160 M230 230 Q270 220 310 230 M130 260 Q160 252 190 260", "#ffffff", 4, 0.4);
     }
-
-    public static void Bottle(Svg s, bool key) => s.Rotated(60, 75, 75, g =>
-    {
-        var body = "M62 20 H88 V46 Q112 58 112 84 V124 Q112 136 100 136 H50 Q38 136 38 124 V84 Q38 58 62 46 Z";
-        g.Path(body, Glass, opacity: 0.85);
-        if (key)
-        {
-            ItemArt.KeyShape(g, 72, 104, 0.5, Brass, BrassLight);
-        }
-
-        g.Stroke(body, Ink, Line);
-        g.Rect(60, 10, 30, 18, Wood2, 4);
-        g.Stroke("M48 80 V118", "#ffffff", 5, 0.35);
-    });
 }

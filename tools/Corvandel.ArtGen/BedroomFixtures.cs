@@ -74,10 +74,9 @@ public static class BedroomFixtures
         s.Ellipse(150, 196, 26, 14, Paper);
         if (open)
         {
-            s.Path("M76 134 Q100 124 124 134 L128 186 Q100 196 72 186 Z", "#1a1416");
-            s.Circle(78, 138, 12, White, Ink, 3);
-            s.Circle(124, 182, 10, White, Ink, 3);
             s.Stroke("M72 136 l-6 -6 M72 160 l-8 0 M72 184 l-6 6 M128 136 l6 -6 M128 160 l8 0 M128 184 l6 6", Ink, 3);
+            s.Path("M76 134 Q100 124 124 134 L128 186 Q100 196 72 186 Z", "#1a1416");
+            BedroomPuzzleArt.Stuffing(s, 100, 160, 27, 30, 7, 8);
         }
         else
         {

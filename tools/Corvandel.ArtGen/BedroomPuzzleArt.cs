@@ -96,15 +96,32 @@ public static class BedroomPuzzleArt
         }
     }
 
+    // Tufts of stuffing along an oval's edge: each a cloud of three puffs with one outline round the lot, so it
+    // reads as fluff and not as loose white dots.
+    public static void Stuffing(Svg s, double cx, double cy, double rx, double ry, int tufts, double puff)
+    {
+        var puffs = new List<(double X, double Y, double R)>();
+        for (var i = 0; i < tufts; i++)
+        {
+            var a = (i + 0.5 * (i % 2)) * Math.PI * 2 / tufts;
+            var (x, y) = (cx + Math.Cos(a) * rx, cy + Math.Sin(a) * ry);
+            var r = puff * (0.8 + 0.2 * (i % 3));
+            var (tx, ty) = (-Math.Sin(a), Math.Cos(a));
+            puffs.Add((x - tx * r * 0.7, y - ty * r * 0.7, r * 0.8));
+            puffs.Add((x + tx * r * 0.7, y + ty * r * 0.7, r * 0.75));
+            puffs.Add((x + Math.Cos(a) * r * 0.3, y + Math.Sin(a) * r * 0.3, r));
+        }
+
+        foreach (var p in puffs) s.Circle(p.X, p.Y, p.R, Ink, Ink, Math.Max(4, puff / 6));
+        foreach (var p in puffs) s.Circle(p.X, p.Y, p.R, White, null);
+        foreach (var p in puffs) s.Circle(p.X - p.R * 0.25, p.Y + p.R * 0.3, p.R * 0.45, Paper, null, 0, 0.6);
+    }
+
     static void Cavity(Svg s)
     {
         s.Path(RoundRect(16, 16, 728, 728, 16), "#0b0e14", Ink, 4);
         s.Path(Interior.Blob(380, 400, 300, 280, 93, 14, 0.1), "#1a1416", null);
-        for (var i = 0; i < 10; i++)
-        {
-            var a = i * Math.PI * 2 / 10;
-            s.Circle(380 + Math.Cos(a) * 300, 400 + Math.Sin(a) * 280, 30 + i % 3 * 8, White, Ink, 3);
-        }
+        Stuffing(s, 380, 400, 300, 280, 12, 40);
 
         // The picture plate swung open on its hinge at the left edge.
         s.PolyNoLine("#000000", 0.35, 16, 16, 90, 60, 90, 700, 16, 744);

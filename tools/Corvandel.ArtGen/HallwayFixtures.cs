@@ -43,10 +43,20 @@ public static class HallwayFixtures
         s.Line(60, 30, 60, 44, Ink, 4);
     }
 
+    // Solved is told by more than hue: a lit lamp with a tick against a dim one with a cross, so a player who
+    // cannot tell red from green still can.
     public static void StatusLamp(Svg s, double x, double y, double r, bool green)
     {
-        s.Circle(x, y, r, green ? GreenLight : RedLight);
-        s.Circle(x - r * 0.3, y - r * 0.3, r * 0.3, "#ffffff", null, 0, 0.5);
+        s.Circle(x, y, r, green ? s.Radial(x, y, r, (0, "#d8f4c0"), (1, GreenLight)) : "#5a2420");
+        string I(double v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+        if (green)
+            s.Stroke($"M{I(x - r * 0.48)} {I(y + r * 0.02)} L{I(x - r * 0.12)} {I(y + r * 0.4)} L{I(x + r * 0.5)} {I(y - r * 0.38)}", Ink, r * 0.26);
+        else
+        {
+            s.Line(x - r * 0.38, y - r * 0.38, x + r * 0.38, y + r * 0.38, RedLight, r * 0.2);
+            s.Line(x + r * 0.38, y - r * 0.38, x - r * 0.38, y + r * 0.38, RedLight, r * 0.2);
+        }
+        if (green) s.Circle(x - r * 0.42, y - r * 0.48, r * 0.2, "#ffffff", null, 0, 0.5);
     }
 
     public static void ElectricBox(Svg s, bool open)

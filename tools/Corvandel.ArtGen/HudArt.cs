@@ -76,11 +76,8 @@ public static class HudArt
         var s = new Svg(1000, 640);
         var edge = "M40 40 L960 30 L970 600 Q700 612 500 598 Q300 588 30 610 Z";
         s.Group("translate(10 16)", g => g.Shadow(edge, 0.35));
+        // Plain paper: the texts on it wrap and centre differently in every language, so no ruled lines to miss.
         s.Path(edge, s.Linear(0, 30, 0, 610, (0, Paper), (1, PaperShade)));
-        for (var y = 160; y < 560; y += 60)
-        {
-            s.Line(90, y, 910, y, PaperLine, 2, 0.35);
-        }
 
         s.Rotated(-8, 120, 40, g => g.Rect(60, 16, 140, 48, LampLight, 4, Ink, 3, 0.7));
         s.Rotated(6, 880, 40, g => g.Rect(820, 16, 140, 48, LampLight, 4, Ink, 3, 0.7));

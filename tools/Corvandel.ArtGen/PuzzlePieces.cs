@@ -76,6 +76,16 @@ public static class PuzzlePieces
         }
     }
 
+    // A gear of a train: teeth of one depth whatever its size, from 14 px past its pitch circle (0.9 r) to 18 below,
+    // so that the tips of one clear the roots of the next.
+    public static void MeshingGear(Svg s, double cx, double cy, double r, int teeth, double phase, string fill, string rim)
+    {
+        var pitch = r * 0.9;
+        s.Path(Gear(cx, cy, pitch + 14, pitch - 18, teeth, r * 0.18, phase), fill);
+        s.Circle(cx, cy, r * 0.5, "none", rim, Math.Max(3, r / 14));
+        s.Circle(cx, cy, r * 0.18, Metal0, Ink, 3);
+    }
+
     public static void GearWheel(Svg s, double cx, double cy, double r, int teeth, string fill, string rim, double phase = 0)
     {
         s.Path(Gear(cx, cy, r, r * 0.8, teeth, r * 0.18, phase), fill);

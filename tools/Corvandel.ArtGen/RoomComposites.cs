@@ -102,7 +102,6 @@ public static class RoomComposites
             ("fixtures/bathroom/hole_flooded.svg", 960, 600),
             ("items/bottle_key.svg", 1000, 610));
         Preview.Composite(o, dir, "floor_empty", "rooms/bathroom/floor.svg",
-            ("fixtures/bathroom/hole_flooded.svg", 960, 600),
-            ("fixtures/bathroom/bottle_empty.svg", 1000, 610));
+            ("fixtures/bathroom/hole_flooded.svg", 960, 600));
     }
 }

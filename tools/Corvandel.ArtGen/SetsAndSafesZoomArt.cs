@@ -8,11 +8,13 @@ namespace Corvandel.ArtGen;
 public static class SetsAndSafesZoomArt
 {
     // Gear pegs of the gears safe and the radius of the gear on each, in order of the train.
-    static readonly (double X, double Y, double R, int Teeth)[] s_Gears = [(600, 440, 160, 14), (806, 585, 120, 10), (965, 452, 110, 10), (1157, 586, 150, 13)];
+    // Teeth in proportion to the radii, so all four share one tooth size; the pegs sit a pitch radius (0.9 R) plus the
+    // next one's apart, and each gear's phase puts its teeth into the gaps of the gear before it.
+    static readonly (double X, double Y, double R, int Teeth)[] s_Gears = [(600, 440, 160, 16), (806, 585, 120, 12), (965, 452, 110, 11), (1157, 586, 150, 15)];
 
     public static void Draw(Output o)
     {
-        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button on the frame right of the screen at (1630, 780), clear of the open inventory strip");
+        o.Save("zoom/tv_game.svg", TvGame(), "TV close-up: the 12 × 7 game grid of 100 px cells at 360..1560 × 130..830, cell (c, r) from the bottom-left centred at (410 + 100·c, 780 − 100·r); arrow button places at (720, 960) left, (880, 960) up, (1040, 960) down, (1200, 960) right; power button on the frame right of the screen at (1630, 780), clear of the open inventory strip; the batteries' tray above it at (1630, 440)");
         o.Save("pieces/tv_hero.svg", Kit.Sized(100, 100, Hero), "game hero, one cell, pivot centre");
         o.Save("pieces/tv_carrot.svg", Kit.Sized(100, 100, Carrot), "the carrot (goal), one cell");
         o.Save("pieces/tv_rock.svg", Kit.Sized(100, 100, Rock), "obstacle, one cell");
@@ -35,7 +37,7 @@ public static class SetsAndSafesZoomArt
         o.Save("pieces/radio_cap.svg", Kit.Sized(260, 480, Cap), "the cap over the compartment, centre (1560, 470); it comes off when tuned");
         o.Save("pieces/radio_knob.svg", Kit.Sized(180, 180, s => Kit.Item(s, "radio_knob", 90, 90, 1.2)), "the knob placed in its socket, centre (1560, 820)");
 
-        o.Save("zoom/safe_keypad.svg", Keypad(), "safe close-up: keypad key places 3 × 3 of 170 px, key i (0..8, row-major) centred at (790 + 170·(i mod 3), 330 + 170·(i div 3)); lamps at (750 + 110·n, 880); missing button socket at (1390, 640); handle at (1390, 360)");
+        o.Save("zoom/safe_keypad.svg", Keypad(), "safe close-up: keypad key places 3 × 3 of 170 px, key i (0..8, row-major) centred at (790 + 170·(i mod 3), 330 + 170·(i div 3)); lamps at (750 + 110·n, 150); missing button socket at (1390, 640); handle at (1390, 360)");
         for (var n = 1; n <= 9; n++)
         {
             var k = n;
@@ -46,7 +48,9 @@ public static class SetsAndSafesZoomArt
         o.Save("pieces/safe_lamp_on.svg", Kit.Sized(80, 80, s => { s.Circle(40, 40, 30, GreenLight); s.Circle(30, 30, 9, "#ffffff", null, 0, 0.5); }), "code lamp lit");
         o.Save("pieces/safe_button_placed.svg", Kit.Sized(200, 200, s => Kit.Item(s, "safe_button", 100, 100, 1.3)), "the button in its socket, centre (1390, 640)");
 
-        o.Save("zoom/secret_locker.svg", SecretLocker(), "secret-locker close-up: piece sockets centred at (600, 540), (960, 540), (1320, 540)");
+        o.Save("zoom/secret_locker.svg", SecretLocker(), "secret-locker close-up: the wall and the locker's frame at 300..1620 × 90..990");
+        o.Save("pieces/secret_locker_front.svg", SecretLockerFront(), "the locker's shut front over the frame, full screen; piece sockets centred at (600, 540), (960, 540), (1320, 540)");
+        o.Save("pieces/secret_locker_open.svg", SecretLockerOpen(), "the locker opened in the same frame, full screen: the front swung to the left, the shelf at y 700..736; the radio knob lies on it at (960, 640)");
         o.Save("pieces/secret_piece.svg", Kit.Sized(280, 280, s => BedroomFixtures.Piece(s, 140, 140, 124)), "rotating piece, arrow up in its home orientation; pivot centre");
 
         o.Save("zoom/gears_safe.svg", GearsSafe(), "gears-safe close-up: gear pegs in train order at " + string.Join(", ", s_Gears.Select(g => $"({g.X}, {g.Y})")) + "; the first gear turns freely");
@@ -56,8 +60,30 @@ public static class SetsAndSafesZoomArt
             var g = s_Gears[i];
             var fill = i == 1 ? Brass : i == 2 ? Metal2 : Metal;
             var rim = i == 1 ? LampDark : Metal0;
-            o.Save($"pieces/gears_{names[i]}.svg", Kit.Sized(g.R * 2 + 8, g.R * 2 + 8, s => P.GearWheel(s, g.R + 4, g.R + 4, g.R, g.Teeth, fill, rim)), $"gear on peg {i + 1}, radius {g.R}, pivot centre" + (i is 1 or 2 ? $" (placed item {(i == 1 ? "gear A" : "gear B")})" : ""));
+            var phase = GearPhases()[i];
+            o.Save($"pieces/gears_{names[i]}.svg", Kit.Sized(g.R * 2 + 8, g.R * 2 + 8, s => P.MeshingGear(s, g.R + 4, g.R + 4, g.R, g.Teeth, phase, fill, rim)), $"gear on peg {i + 1}, radius {g.R}, pivot centre" + (i is 1 or 2 ? $" (placed item {(i == 1 ? "gear A" : "gear B")})" : ""));
         }
+    }
+
+    // Each gear's tooth angle (SVG angles, y down): the first has a tooth on the line to the second, and every next one
+    // a gap where the one before has a tooth, found by mirroring the nearest tooth across the line between them.
+    static double[] GearPhases()
+    {
+        var phases = new double[s_Gears.Length];
+        for (var i = 1; i < s_Gears.Length; i++)
+        {
+            var (a, b) = (s_Gears[i - 1], s_Gears[i]);
+            var towards = Math.Atan2(b.Y - a.Y, b.X - a.X);
+            var stepA = 2 * Math.PI / a.Teeth;
+            var stepB = 2 * Math.PI / b.Teeth;
+            if (i == 1) phases[0] = towards;
+            // The tooth of the one before nearest the line, as an angle off it.
+            var off = phases[i - 1] - towards;
+            off -= Math.Round(off / stepA) * stepA;
+            phases[i] = towards + Math.PI - off * a.R / b.R + stepB / 2;
+        }
+
+        return phases;
     }
 
     static Svg TvGame()
@@ -74,8 +100,9 @@ public static class SetsAndSafesZoomArt
             s.Circle(x, 960, 72, "#15171c");
         }
 
-        // On the frame beside the screen, above where the open inventory strip lies.
+        // On the frame beside the screen, above where the open inventory strip lies; the batteries' tray above it.
         s.Circle(1630, 780, 34, Metal0);
+        s.Path(RoundRect(1587, 378, 86, 124, 12), "#15171c");
         s.PolyNoLine("#ffffff", 0.05, 360, 600, 700, 130, 820, 130, 360, 760);
         return s;
     }
@@ -160,9 +187,10 @@ public static class SetsAndSafesZoomArt
             s.Path(RoundRect(715 + i % 3 * 170, 255 + i / 3 * 170, 150, 150, 20), "#1a1f2a");
         }
 
+        // Above the keypad: the open inventory strip covers the lower part of the screen.
         for (var n = 0; n < 4; n++)
         {
-            s.Circle(750 + n * 110, 880, 38, Metal0);
+            s.Circle(750 + n * 110, 150, 38, Metal0);
         }
 
         s.Path(RoundRect(1340, 240, 100, 240, 24), Metal2);
@@ -185,6 +213,13 @@ public static class SetsAndSafesZoomArt
         var s = ZoomArt.Backdrop(Wall2);
         s.Shadow(RoundRect(330, 120, 1320, 900, 40), 0.4);
         s.Path(RoundRect(300, 90, 1320, 900, 40), Metal0);
+        return s;
+    }
+
+    // The front with the piece sockets, on the frame of the background; it goes when the locker opens.
+    static Svg SecretLockerFront()
+    {
+        var s = new Svg(1920, 1080);
         s.Path(RoundRect(360, 150, 1200, 780, 24), Metal);
         s.Path(RoundRect(400, 380, 1120, 320, 160), Metal0);
         foreach (var x in new[] { 600.0, 960, 1320 })
@@ -194,6 +229,19 @@ public static class SetsAndSafesZoomArt
 
         s.Path(RoundRect(910, 760, 100, 140, 16), Metal2);
         s.Circle(960, 810, 16, Ink, null);
+        return s;
+    }
+
+    // Opened: the front swung aside on its left hinge, the hollow and its shelf inside the same frame.
+    static Svg SecretLockerOpen()
+    {
+        var s = new Svg(1920, 1080);
+        s.Path(RoundRect(360, 150, 1200, 780, 24), "#0b0e14");
+        s.Rect(360, 150, 1200, 90, "#000000", 0, null, 0, 0.4);
+        s.Rect(380, 700, 1160, 36, Metal, 6);
+        s.Rect(380, 736, 1160, 24, "#000000", 0, null, 0, 0.35);
+        s.Poly(Metal, 300, 90, 300, 990, 420, 930, 420, 150);
+        s.Stroke("M330 170 V910", Metal0, 6);
         return s;
     }
 

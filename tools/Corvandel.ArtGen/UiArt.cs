@@ -10,6 +10,7 @@ public static class UiArt
     {
         o.Save("ui/button.svg", Plate(400, 120, 30, Ui2, Ui1), "nine-slice 40, 40, 40, 40; label drawn by the engine");
         o.Save("ui/panel.svg", Panel(600, 600), "nine-slice 64, 64, 64, 64; corner rivets stay in the borders");
+        o.Save("ui/hotspot_ring.svg", HotspotRing(200), "nine-slice 48, 48, 48, 48; what can be tapped, while Space is held: a bright ring with a dark edge and a glow, empty inside");
         o.Save("ui/notification.svg", Plate(800, 140, 40, "#3b3446", "#2a2434"), "nine-slice 52, 52, 52, 52; banner plate");
         o.Save("ui/progress_back.svg", Bar(400, 24, Ui0), "nine-slice 14, 0, 14, 0 (stretch width only); pivot left-middle");
         o.Save("ui/progress_fill.svg", Bar(400, 24, Lamp), "nine-slice 14, 0, 14, 0 (stretch width only); pivot left-middle");
@@ -24,6 +25,8 @@ public static class UiArt
         o.Save("ui/music_off.svg", Round(140, Ui1, s => { Note(s, 0.55); Slash(s); }), "music switch off");
         o.Save("ui/sound_on.svg", Round(140, Ui2, s => Speaker(s, true)), "sound switch on");
         o.Save("ui/sound_off.svg", Round(140, Ui1, s => { Speaker(s, false, 0.55); Slash(s); }), "sound switch off");
+        o.Save("ui/calm_on.svg", Round(140, Ui2, s => Wave(s)), "calm effects switch on");
+        o.Save("ui/calm_off.svg", Round(140, Ui1, s => { Wave(s, 0.55); Slash(s); }), "calm effects switch off");
         o.Save("ui/settings.svg", Round(140, Ui2, s => s.Path(Gear(70, 70, 44, 33, 8, 13), Metal3)), "settings button");
         o.Save("ui/hints.svg", Round(140, Ui2, Book), "hint book button");
         o.Save("ui/inventory_toggle.svg", Round(140, Ui2, Satchel), "inventory toggle button");
@@ -51,6 +54,17 @@ public static class UiArt
         s.Stroke(RoundRect(8, 8, 184, 184, 26), "#14121a", 14);
         s.Stroke(RoundRect(8, 8, 184, 184, 26), "#ffe14a", 7);
         s.Stroke(RoundRect(16, 16, 168, 168, 19), "#14121a", 2.5, 0.8);
+        return s;
+    }
+
+    // Bright on dark views, its dark edge on light ones; the middle stays clear so the thing shows through.
+    static Svg HotspotRing(double size)
+    {
+        var s = new Svg(size, size);
+        var ring = RoundRect(20, 20, size - 40, size - 40, 26);
+        s.Stroke(ring, LampLight, 30, 0.25);
+        s.Stroke(ring, Ink, 14, 0.75);
+        s.Stroke(ring, "#fff6d8", 7);
         return s;
     }
 
@@ -156,6 +170,17 @@ public static class UiArt
         {
             s.Stroke("M86 56 Q96 70 86 84", Paper, 6);
             s.Stroke("M96 46 Q112 70 96 94", Paper, 6);
+        }
+    }
+
+    // Calm: two soft waves.
+    static void Wave(Svg s, double opacity = 1)
+    {
+        foreach (var y in new[] { 58.0, 84.0 })
+        {
+            string d = $"M34 {Svg.F(y)} Q52 {Svg.F(y - 14)} 70 {Svg.F(y)} T106 {Svg.F(y)}";
+            s.Path(d, "none", Ink, 14, opacity);
+            s.Path(d, "none", Paper, 7, opacity);
         }
     }
 

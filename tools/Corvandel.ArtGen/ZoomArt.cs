@@ -24,7 +24,8 @@ public static class ZoomArt
         o.Save("pieces/bluebox_lamp_off.svg", Kit.Sized(120, 140, s => P.Bulb(s, 60, 56, 40, false)), "lamp dark, centre on the lamp places");
         o.Save("pieces/bluebox_lamp_on.svg", Kit.Sized(240, 240, s => P.Bulb(s, 120, 116, 40, true)), "lamp lit with its glow; same centre (the glow makes it larger)");
 
-        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut; the triangular lock at (1590, 540)");
+        o.Save("zoom/electric_box_wall.svg", ElectricBoxWall(), "electric box close-up: the wall behind the box");
+        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut over the whole box (300..1720 × 40..1020); the triangular lock at (1590, 540)");
         o.Save("zoom/electric_box.svg", ElectricBoxInside(), "electric box open: four charge-node rows, lamp n of row i at (520 + 90·n, 330 + 140·i) (up to 8); flow-button places at (1460, 330 + 140·i); wires at 560..1360 × 160..260; block slots centred at (760, 930), (960, 930), (1160, 930) (the left one filled); status lamp at (1600, 170)");
         o.Save("pieces/charge_lamp_off.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, "#2a2c34")), "charge lamp dark");
         o.Save("pieces/charge_lamp_on.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, LampLight)), "charge lamp lit");
@@ -99,16 +100,30 @@ public static class ZoomArt
         return s;
     }
 
+    // The shut door, as big as the box it closes: the same frame, the warning sign and the triangular lock.
     static Svg Door()
     {
-        var s = Backdrop(Wall1);
-        Kit.Put(s, 180, 200, c => HallwayFixtures.ElectricBox(c, false), 960, 540, 4.6);
+        var s = new Svg(1920, 1080);
+        s.Shadow(RoundRect(330, 70, 1420, 980, 30), 0.4);
+        s.Path(RoundRect(300, 40, 1420, 980, 30), Metal0);
+        s.Path(RoundRect(340, 80, 1340, 900, 20), Metal);
+        s.Path("M975 190 L855 480 H965 L895 760 L1115 420 H1005 L1075 190 Z", Lamp, Ink, 6);
+        s.Path(Poly(1590, 480, 1640, 580, 1540, 580), Ink, null);
+        s.Stroke("M400 150 H600 M400 200 H540", Metal0, 8);
+        foreach (var y in new[] { 180.0, 880 })
+        {
+            s.Path(RoundRect(318, y - 50, 30, 100, 8), Metal2);
+        }
+
         return s;
     }
 
+    // The wall behind the box; the box is drawn by itself so that the close-up can lay it out above the inventory.
+    static Svg ElectricBoxWall() => Backdrop(Wall1);
+
     static Svg ElectricBoxInside()
     {
-        var s = Backdrop(Wall1);
+        var s = new Svg(1920, 1080);
         s.Shadow(RoundRect(330, 70, 1420, 980, 30), 0.4);
         s.Path(RoundRect(300, 40, 1420, 980, 30), Metal0);
         s.Path(RoundRect(340, 80, 1340, 900, 20), "#1a1f2a");
@@ -213,16 +228,37 @@ public static class ZoomArt
         return s;
     }
 
+    // The plush rabbit up close, cut open down its belly: its chin and nose at the top, paws at the sides, feet at
+    // the bottom, stuffing round the cut and the tile plate inside.
     static Svg RabbitFrame()
     {
-        var s = Backdrop(PaperShade);
-        s.Path(Interior.Blob(960, 540, 620, 500, 91, 16, 0.06), PaperShade);
-        s.Path(Interior.Blob(960, 540, 470, 460, 92, 16, 0.08), "#1a1416");
-        for (var i = 0; i < 14; i++)
+        var s = new Svg(1920, 1080);
+        s.ShadowEllipse(960, 1050, 700, 50, 0.35);
+        foreach (var x in new[] { 330.0, 1590 })
         {
-            var a = i * Math.PI * 2 / 14;
-            s.Circle(960 + Math.Cos(a) * 470, 540 + Math.Sin(a) * 440, 40 + i % 3 * 10, White);
+            s.Ellipse(x, 640, 120, 200, PaperShade);
         }
+
+        s.Ellipse(960, 580, 610, 540, PaperShade);
+        s.Ellipse(960, 600, 500, 470, Paper, null);
+        s.Ellipse(960, -70, 380, 200, PaperShade);
+        s.Path("M920 44 L1000 44 L960 92 Z", Red, Ink, 5);
+        s.Stroke("M960 92 Q916 136 880 116 M960 92 Q1004 136 1040 116", Ink, 6);
+        foreach (var x in new[] { 600.0, 1320 })
+        {
+            s.Ellipse(x, 1020, 190, 90, Paper);
+        }
+
+        s.Path(Interior.Blob(960, 560, 450, 420, 92, 16, 0.06), "#1a1416");
+        // The seam's loose stitches across the cut's edge.
+        for (var i = 0; i < 18; i++)
+        {
+            var a = (i + 0.5) * Math.PI * 2 / 18;
+            var (c, n) = (Math.Cos(a), Math.Sin(a));
+            s.Line(960 + c * 470, 560 + n * 440, 960 + c * 530, 560 + n * 495, PaperLine, 8);
+        }
+
+        BedroomPuzzleArt.Stuffing(s, 960, 560, 450, 420, 16, 52);
 
         s.Path(RoundRect(580, 160, 760, 760, 16), Metal0);
         for (var k = 0; k < 9; k++)

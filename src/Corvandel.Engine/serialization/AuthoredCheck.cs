@@ -44,16 +44,8 @@ public sealed class AuthoredCheck
     internal static void Run(LoadContext ctx, in PendingComponent pending, IChecksAuthored checks)
     {
         var at = pending;
-        try
-        {
-            checks.CheckAuthored(new AuthoredCheck((field, message) =>
-                ctx.Fail(field.Length == 0 ? at.Site : at.Site.Member(field), Locate(at.Node, field), message)));
-        }
-        // A list written as ~ is null, which no check expects: still the file's fault, so told as one of its problems.
-        catch (NullReferenceException)
-        {
-            ctx.Fail(at.Site, at.Node, $"{at.Component.GetType().Name} has an empty value (~) where it needs one.");
-        }
+        checks.CheckAuthored(new AuthoredCheck((field, message) =>
+            ctx.Fail(field.Length == 0 ? at.Site : at.Site.Member(field), Locate(at.Node, field), message)));
     }
 
     private static YamlNode Locate(YamlMappingNode component, string field)

@@ -29,6 +29,9 @@ internal sealed class ValueConverter
         if (YamlNodes.IsNull(node))
         {
             if (type.IsValueType && underlying == null) return _ctx.Fail(site, node, $"Expected a {Describe(type)}, not an empty value.");
+            // Lists and nested values are never missing in code: an empty one is written [] or {}.
+            if (IsListOrNested(type))
+                return _ctx.Fail(site, node, $"Expected a {Describe(type)}, not an empty value (~); write {(IsList(type) ? "[]" : "{}")} for an empty one.");
             return true;
         }
         type = underlying ?? type;
@@ -49,6 +52,15 @@ internal sealed class ValueConverter
         if (node is YamlScalarNode && !type.IsValueType) return Asset(node, type, site, out value);
         return Nested(node, type, existing, site, out value);
     }
+
+    private static bool IsList(Type type) => type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    // What the loader builds itself rather than finds (an object, a component, an asset): a null there means nothing.
+    private bool IsListOrNested(Type type) =>
+        IsList(type) || (type.IsClass && type != typeof(string) && type != typeof(object) && !type.IsAbstract
+            && type != typeof(SceneObject) && type != typeof(Transform) && !typeof(Component).IsAssignableFrom(type)
+            && !typeof(IAuthoredEvent).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+            && _ctx.Assets?.CanImport(type) != true);
 
     private bool Scalar(YamlNode node, in FieldSite site, Type type, out object? value, Func<string, object?> parse)
     {

@@ -14,14 +14,16 @@ namespace Corvandel.Runtime.Gameplay;
 public sealed class HotspotReveal : Component, ILateUpdate
 {
     private const int MarkCount = 64;
-    private const float Margin = 0.15f;
+    // The ring is drawn a little inside its sprite's edge: this puts it just outside the thing it rings.
+    private const float Margin = 0.5f;
 
     [Required] private Sprite? m_MarkSprite;
     private SceneObject[] m_Views = Array.Empty<SceneObject>();
     private SceneObject? m_HintButtonObject;
     private Hints? m_HintBook;
     private float m_HoldSeconds = 0.35f;
-    private Color m_Color = new(1f, 0.84f, 0.35f, 0.45f);
+    // The ring sprite has its own colours (bright with a dark edge, so it reads on every view); this only tints it.
+    private Color m_Color = Color.White;
 
     private readonly List<SpriteRenderer> m_Marks = new();
     private readonly List<Collider2D> m_Colliders = new();
@@ -81,7 +83,7 @@ public sealed class HotspotReveal : Component, ILateUpdate
     private int Place()
     {
         int used = 0;
-        float alpha = m_Color.A * (0.75f + 0.25f * MathF.Sin(m_Time * 8f));
+        float alpha = m_Color.A * (0.8f + 0.2f * MathF.Sin(m_Time * 8f));
         for (int v = 0; v < m_Views.Length; v++)
         {
             var view = m_Views[v];

@@ -16,6 +16,8 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate, IChecksAuthor
 
     private AnimationClip? m_OpenAnimationClip;
     private AnimationClip? m_CloseAnimationClip;
+    // What the bar says when an item is dropped where nothing takes it.
+    private string m_WrongItemTerm = "";
 
     // Presses on it are the toggle's own; any other press while the panel is open closes it and goes on as usual.
     private SceneObject? m_ToggleObject;
@@ -27,6 +29,8 @@ public sealed class Inventory : Singleton<Inventory>, ILateUpdate, IChecksAuthor
     private State m_OpenedState = null!;
 
     public StateMachine StateMachine => Machine;
+
+    public string WrongItemTerm => m_WrongItemTerm;
 
     /// <summary>True while open and not playing a clip.</summary>
     public bool IsOpened => Machine.IsCurrentState(m_OpenedState);

@@ -48,6 +48,8 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
 
     private float m_SizeTime;
     private bool m_FoundBeforeInitialize;
+    // Set by a drag past the pointer's threshold: a tap is answered by the item's own line instead.
+    private bool m_Dragged;
 
     // Picked up by a tap: marked, and following the pointer once it moves, until a tap uses it or puts it back.
     private static readonly Color HeldColor = new(1f, 0.92f, 0.6f, 1f);
@@ -95,6 +97,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
 
         m_Draggable.OnPointerUpEvent.AddListener(OnPointerUp);
         m_Draggable.OnPointerDownEvent.AddListener(OnPointerDown);
+        m_Draggable.OnPointerDragEvent.AddListener(OnPointerDrag);
         // A tap is a press and release without a drag: the pointer input calls the click only then.
         m_TapClickable = GetComponent<Clickable>();
         m_TapClickable?.OnClickEvent.AddListener(OnItemClicked);
@@ -138,7 +141,13 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         m_InventorySize = f < 1f ? new Vector2(w * f, h * f) : new Vector2(w, h);
     }
 
-    public void OnPointerDown(Draggable draggable, Vector3 position) => Inventory.Instance.Close();
+    public void OnPointerDown(Draggable draggable, Vector3 position)
+    {
+        m_Dragged = false;
+        Inventory.Instance.Close();
+    }
+
+    private void OnPointerDrag(Draggable draggable, Vector3 position) => m_Dragged = true;
 
     public void OnPointerUp(Draggable draggable, Vector3 position)
     {
@@ -152,13 +161,17 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         // The item only has to touch a fixture's collider; the pointer may be elsewhere.
         m_Collider.Overlap(default, m_OverlapColliders);
         int offered = 0;
+        bool taken = false;
         for (int i = 0; i < m_OverlapColliders.Count; i++)
         {
             var handler = m_OverlapColliders[i].GetComponent<IItemHandler>();
             if (handler == null) continue;
             offered++;
-            handler.UseItem(this);
+            if (handler.UseItem(this)) taken = true;
         }
+        // Dropped where nothing takes it, on a fixture or on bare wall: it goes back, and the bar says so.
+        if (!taken && m_Dragged && Inventory.Instance.WrongItemTerm.Length > 0) Notifications.Say(this, Inventory.Instance.WrongItemTerm);
+        m_Dragged = false;
         return offered;
     }
 
@@ -234,14 +247,17 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     }
 
     /// <summary>The item's name and its line in the notification bar, in the current language.</summary>
-    public void ShowDescription()
+    public void ShowDescription() => ShowDescription(m_DescriptionTerm);
+
+    /// <summary>The item's name and the given line about it.</summary>
+    protected void ShowDescription(string descriptionTerm)
     {
         if (m_NameTerm.Length == 0) return;
         var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
             ?? throw new InvalidOperationException($"Item on '{SceneObject.Path}' has a name to show but the scene has no Notifications.");
         var localizer = Scene.Services.Get<Localizer>();
         string text = localizer.Translate(m_NameTerm);
-        if (m_DescriptionTerm.Length > 0) text += ": " + localizer.Translate(m_DescriptionTerm);
+        if (descriptionTerm.Length > 0) text += ": " + localizer.Translate(descriptionTerm);
         notifications.Show(text);
     }
 

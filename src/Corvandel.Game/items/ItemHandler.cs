@@ -17,12 +17,13 @@ public sealed class ItemHandler : Component, IItemHandler
 
     public ItemEvent OnItemUsedEvent => m_OnItemUsedEvent;
 
-    public void UseItem(Item item)
+    public bool UseItem(Item item)
     {
         // By identity: every item is its own object.
-        if (!m_RequiredItems.Contains(item)) return;
+        if (!m_RequiredItems.Contains(item)) return false;
         // Listeners first: a fixture that consumes sees the count before this handler's own decrement.
         m_OnItemUsedEvent.Invoke(item);
         if (m_ConsumeOnUse) item.Consume();
+        return true;
     }
 }

@@ -36,7 +36,8 @@ public sealed class InputManager : Component, ILateUpdate
     private State m_UpState = null!;
 
     private SceneObject? m_SelectedObject;
-    private IPointerClickListener? m_ClickListener;
+    // Every click listener of the object hears the tap: a view's door can carry its own answer beside it.
+    private readonly List<IPointerClickListener> m_ClickListeners = new();
     private IPointerDownListener? m_PointerDownListener;
     private IPointerDragListener? m_PointerDragListener;
     private IPointerUpListener? m_PointerUpListener;
@@ -496,7 +497,7 @@ public sealed class InputManager : Component, ILateUpdate
     {
         var screen = PointerScreen();
         m_DownPosition = ToWorld(screen);
-        m_ClickListener = null;
+        m_ClickListeners.Clear();
         m_PointerDownListener = null;
         m_PointerDragListener = null;
         m_PointerUpListener = null;
@@ -510,7 +511,7 @@ public sealed class InputManager : Component, ILateUpdate
         if (TrySelectObject(screen, out var selected))
         {
             m_SelectedObject = selected;
-            m_ClickListener = selected!.GetComponent<IPointerClickListener>();
+            selected!.GetComponents(m_ClickListeners);
             m_PointerDownListener = selected.GetComponent<IPointerDownListener>();
             m_PointerUpListener = selected.GetComponent<IPointerUpListener>();
             m_PointerDragListener = selected.GetComponent<IPointerDragListener>();
@@ -531,7 +532,8 @@ public sealed class InputManager : Component, ILateUpdate
         m_PointerUpListener?.OnPointerUp(position);
         bool tap = PlanarDistance(position, m_DownPosition) <= m_DragDistance + ThresholdTolerance;
         if (TapTaker != null && TapTaker(position, m_SelectedObject, tap)) return;
-        if (tap) m_ClickListener?.OnClick();
+        if (!tap) return;
+        for (int i = 0; i < m_ClickListeners.Count; i++) m_ClickListeners[i].OnClick();
     }
 
     private Vector3 ToWorld(Vector2 screen) => ResolveCamera().ScreenToWorld(new Vector3(screen.X, screen.Y, 0f));

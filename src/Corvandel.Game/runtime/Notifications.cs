@@ -1,4 +1,5 @@
 using Corvandel.Engine.Animation;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
@@ -13,14 +14,26 @@ public sealed class Notifications : Component
     [Required] private AnimationClip? m_ShowAnimationClip;
     [Required] private TextLabel? m_Label;
 
+    /// <summary>How many messages have been shown.</summary>
+    public int ShownCount { get; private set; }
+
     /// <summary>A second message restarts the clip.</summary>
     public void Show(string message)
     {
         if (m_Animation == null || m_ShowAnimationClip == null || m_Label == null)
             throw new InvalidOperationException($"Notifications on '{SceneObject.Path}' needs its animation player, show clip and label.");
         m_Label.Text = message;
+        ShownCount++;
         m_Animation.Stop();
         if (m_Animation.GetClip(m_ShowAnimationClip.Name) == null) m_Animation.AddClip(m_ShowAnimationClip, m_ShowAnimationClip.Name);
         m_Animation.Play(m_ShowAnimationClip.Name);
+    }
+
+    /// <summary>The term's line, in the current language, in the notification bar of the scene <paramref name="from"/> is in.</summary>
+    public static void Say(Component from, string term)
+    {
+        var notifications = from.Scene.FindComponent<Notifications>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{from.SceneObject.Path}' has a line to show but the scene has no Notifications.");
+        notifications.Show(from.Scene.Services.Get<Localizer>().Translate(term));
     }
 }

@@ -17,6 +17,7 @@ public sealed class Refusal : Component
     private const float ShakeDuration = 0.35f;
     private const float ShakeAmplitude = 0.12f;
     private const int ShakeSwings = 4;
+    private const float CalmShare = 0.35f;
 
     [Required] private Clickable? m_Clickable;
     private BaseBehaviour? m_Behaviour;
@@ -81,11 +82,15 @@ public sealed class Refusal : Component
         var target = m_ShakeTransform ?? m_Clickable!.Transform;
         StopShake();
         m_RestPosition = target.LocalPosition;
+        // Calm effects: a small nudge rather than a shake.
+        bool calm = CalmEffects.IsOn(Scene.Services);
+        float amplitude = calm ? ShakeAmplitude * CalmShare : ShakeAmplitude;
+        int swings = calm ? 1 : ShakeSwings;
         float t = 0f;
         m_Shake = TweenRunner.Of(Scene).To(() => t, value =>
         {
             t = value;
-            float offset = ShakeAmplitude * MathF.Sin(value * ShakeSwings * 2f * MathF.PI) * (1f - value);
+            float offset = amplitude * MathF.Sin(value * swings * 2f * MathF.PI) * (1f - value);
             target.LocalPosition = m_RestPosition + new Vector3(offset, 0f, 0f);
         }, 1f, ShakeDuration).SetEase(Ease.Linear).OnComplete(() => target.LocalPosition = m_RestPosition).SetLink(SceneObject);
     }

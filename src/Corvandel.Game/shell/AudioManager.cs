@@ -6,7 +6,8 @@ namespace Corvandel.Runtime;
 
 /// <summary>
 /// The game's one way to play sound effects: each goes to the first free source of a pool. Also applies the
-/// player's music and sound switches, which live in the save store and are written the moment they change.
+/// player's music and sound switches, which live in the preferences (a new game and the ending keep them) and are
+/// written the moment they change.
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
 {
@@ -17,20 +18,38 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
     private AudioSource? m_MusicAudioSource;
     private AudioSource[] m_AudioSources = Array.Empty<AudioSource>();
     private bool m_PoolFilled;
+    // Without a preferences service (scenes built in code) the switches hold for the run only.
+    private SaveStore? m_RunOnly;
 
     /// <summary>The pool, in source-index order; empty until the manager's first frame.</summary>
     public IReadOnlyList<AudioSource> AudioSources => m_AudioSources;
 
-    public bool MusicEnable => SaveStore.GetBool(m_MusicKey, true);
+    public bool MusicEnable => Settings.GetBool(m_MusicKey, true);
 
-    public bool SoundsEnable => SaveStore.GetBool(m_SoundsKey, true);
+    public bool SoundsEnable => Settings.GetBool(m_SoundsKey, true);
 
-    private SaveStore SaveStore => Scene.Services.Get<SaveStore>();
+    private SaveStore Settings => Scene.Services.TryGet<Preferences>(out var p) ? p.Store : m_RunOnly ??= SaveStore.InMemory();
 
     protected override void OnCreate()
     {
         base.OnCreate();
         Scene.Registry.Set<ISoundEffects>(this);
+        MoveSwitchesOutOfTheSave();
+    }
+
+    // Older builds kept the switches in the save, where a new game wiped them: moved across once, the
+    // preferences winning where both have one.
+    private void MoveSwitchesOutOfTheSave()
+    {
+        if (!Scene.Services.TryGet<Preferences>(out var preferences) || !Scene.Services.TryGet<SaveStore>(out var save)) return;
+        if (!save.HasKey(m_MusicKey) && !save.HasKey(m_SoundsKey)) return;
+        using (preferences.Store.BeginBatch())
+        {
+            foreach (var key in new[] { m_MusicKey, m_SoundsKey })
+                if (save.HasKey(key) && !preferences.Store.HasKey(key)) preferences.Store.SetBool(key, save.GetBool(key, true));
+        }
+        // Gone from the save at its next write: starting a scene does not write it.
+        save.RetainKeys(key => key is not (m_MusicKey or m_SoundsKey));
     }
 
     protected override void OnDestroyed()
@@ -51,13 +70,13 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
 
     public void ToggleMusicEnable()
     {
-        SaveStore.SetBool(m_MusicKey, !SaveStore.GetBool(m_MusicKey, true));
+        Settings.SetBool(m_MusicKey, !MusicEnable);
         UpdateState();
     }
 
     public void ToggleSoundsEnable()
     {
-        SaveStore.SetBool(m_SoundsKey, !SaveStore.GetBool(m_SoundsKey, true));
+        Settings.SetBool(m_SoundsKey, !SoundsEnable);
         UpdateState();
     }
 

@@ -69,15 +69,17 @@ public class AuthoredCheckTests
         Assert.Contains("Expected a number", problem.Message);
     }
 
-    [Fact]
-    public void A_list_left_empty_that_the_check_reads_is_a_problem_of_the_file_not_a_crash()
+    [Theory]
+    [InlineData("      m_Columns: ~\n", 4, "FixtureGrid.m_Columns", "write [] for an empty one")]
+    [InlineData("      m_Rows: [~]\n", 4, "FixtureGrid.m_Rows[0]", "write {} for an empty one")]
+    public void An_empty_value_where_a_list_or_nested_value_belongs_is_refused_at_its_line_before_any_check(string yaml, int line, string field, string hint)
     {
         using var content = new ContentFolder();
-        var error = content.LoadFails("- name: Grid\n  components:\n    - type: FixtureGrid\n      m_Columns: ~\n");
+        var error = content.LoadFails("- name: Grid\n  components:\n    - type: FixtureGrid\n" + yaml);
 
         var problem = Assert.Single(error.Errors);
-        Assert.Equal((3, "FixtureGrid"), (problem.Line, problem.Field));
-        Assert.Contains("empty value (~)", problem.Message);
+        Assert.Equal((line, field), (problem.Line, problem.Field));
+        Assert.Contains(hint, problem.Message);
     }
 
     [Fact]

@@ -94,11 +94,11 @@ public sealed class InventoryStripTests : IDisposable
         Assert.Equal(1, screwdriver.Count);
         Assert.Equal(Vector3.Zero, game.Scene.Find("Inventory/Slot02/Screwdriver")!.Transform.LocalPosition);
 
-        // A drag says nothing.
+        // A drag is no tap: not the item's line, but that nothing there takes it.
         label.Text = "";
         game.OpenInventory();
         game.Drag(game.At("Inventory/Slot02/Screwdriver"), new Vector2(0f, 1f));
-        Assert.Equal("", label.Text);
+        Assert.Equal("That doesn't work here.", label.Text);
 
         var closeUp = game.Get<NoteCloseUp>("NoteCloseUp");
         game.OpenInventory();

@@ -42,7 +42,7 @@ public sealed class PopupBlockingTests : IDisposable
             var at = game.At(path);
             if (root != null)
             {
-                // The room's arrows are dimmed: the popup's own full-screen shade lies over them and takes the tap.
+                // The room's arrows are hidden: the popup's own full-screen shade lies over where they are and takes the tap.
                 Assert.True(PhysicsWorld.Of(game.Scene).Raycast(at, Vector2.Zero, out var hit), $"{popup}: nothing at {path}");
                 Assert.True(IsUnder(hit.SceneObject, root), $"{popup}: a tap on {path} reaches '{hit.SceneObject.Path}'");
             }
@@ -55,6 +55,43 @@ public sealed class PopupBlockingTests : IDisposable
         if (popup != "settings") Assert.True(game.Get<SettingsPopup>("Settings").IsClosed, $"{popup}: the settings opened under it");
         if (popup is not ("hint book" or "tip")) Assert.True(game.Get<HintBook>("Hints/Book").IsClosed, $"{popup}: the hint book opened under it");
         Assert.Equal(0, game.Get<Books>("LivingRoom/ZoomBooks/Books").StateMachine!.CurrentStateIndex);
+    }
+
+    // The house's own popups; the advertisement is drawn by the interface layer over everything.
+    public static TheoryData<string> HousePopups => new() { "hint book", "tip", "butterfly book", "settings", "note", "photo frame" };
+
+    [Theory]
+    [MemberData(nameof(HousePopups))]
+    public void While_a_popup_is_open_the_rooms_arrows_are_hidden_and_they_show_again_once_it_has_closed(string popup)
+    {
+        using var game = new HouseGame(_dir.FullName);
+        game.Enter("Bedroom/BedWall", View);
+        var arrows = game.Scene.Find(View)!.GetComponentsInChildren<NavigationControl>()
+            .Select(c => c.GetComponent<Engine.Render.SpriteRenderer>()).OfType<Engine.Render.SpriteRenderer>().ToList();
+        Assert.True(arrows.Count >= 2, $"{arrows.Count} arrows");
+        Assert.All(arrows, a => Assert.True(a.Enabled, $"{a.SceneObject.Path} hidden before the {popup} opened"));
+
+        Open(game, popup);
+        game.Host.StepFrames(2);
+        Assert.All(arrows, a => Assert.False(a.Enabled, $"{a.SceneObject.Path} shows beside the {popup}"));
+
+        Close(game, popup);
+        game.Wait(1f);
+        Assert.All(arrows, a => Assert.True(a.Enabled, $"{a.SceneObject.Path} still hidden after the {popup} closed"));
+    }
+
+    private static void Close(HouseGame game, string popup)
+    {
+        switch (popup)
+        {
+            case "hint book": game.Get<HintBook>("Hints/Book").Toggle(); break;
+            case "tip": game.Get<Tip>("Hints/Tip").Close(); break;
+            case "butterfly book": game.Get<ButterflyBook>("ButterflyBook").Close(); break;
+            case "settings": game.Get<SettingsPopup>("Settings").Close(); break;
+            case "note": game.Get<NoteCloseUp>("NoteCloseUp").Close(); break;
+            case "photo frame": game.Get<Photoframe>("PhotoFrame").Close(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(popup), popup, null);
+        }
     }
 
     // Opens the popup unless it shows, and waits until it does; returns the root of the popup's objects (none for the ad, which

@@ -44,12 +44,14 @@ internal sealed class ItemsRig : IDisposable
               - { time: 0.25, value: [0, {{toY}}] }
         """);
 
-    public ItemsRig(Action<ItemsRig>? build = null, SaveStore? store = null)
+    /// <param name="preferences">The player's preferences; none, as in most rigs, leaves every choice at its default.</param>
+    public ItemsRig(Action<ItemsRig>? build = null, SaveStore? store = null, SaveStore? preferences = null)
     {
         Store = store ?? SaveStore.InMemory();
         var services = new EngineServices();
         services.Set<IAudioBackend>(Audio);
         services.Set(Store);
+        if (preferences != null) services.Set(new Preferences(preferences));
         Content.Sound("pick_up", 0.3f);
         services.Set(Content.Assets);
         Host = new HeadlessHost(services);

@@ -1,4 +1,5 @@
 using Corvandel.Engine.Core;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
@@ -50,7 +51,9 @@ public sealed class DoctoredSaveTests : IDisposable
         var again = new SaveStore(new SaveFile(Path.Combine(_dir.FullName, "save.json"), log));
         Assert.False(again.HasKey("stray7.state"));
         Assert.Equal(1, again.GetInt(Note + ".count"));
-        Assert.False(again.GetBool("settings.music", true));
         Assert.True(again.HasKey(Note + ".state"));
+        // An older build's switch is not lost with the strays: it moved to the preferences.
+        Assert.False(again.HasKey("settings.music"));
+        Assert.False(PreferencesFile.OpenIn(_dir.FullName, log).GetBool("settings.music", true));
     }
 }

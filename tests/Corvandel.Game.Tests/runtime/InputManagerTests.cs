@@ -135,6 +135,28 @@ public class InputManagerTests
         Assert.Equal(3, body.Calls.Count);
     }
 
+    // A door (its navigation) and the line it says while shut sit on one object: a tap reaches both, a drag neither.
+    [Fact]
+    public void Every_click_listener_of_the_selected_object_hears_a_tap()
+    {
+        GestureLog first = null!, second = null!;
+        using var s = new PointerScene(scene =>
+        {
+            first = PointerScene.Target<GestureLog>(scene, "Door", Vector2.Zero);
+            second = first.SceneObject.AddComponent<GestureLog>();
+        });
+        s.Tap(Vector2.Zero);
+        Assert.Equal(1, first.Count("click"));
+        Assert.Equal(1, second.Count("click"));
+
+        s.Pointer.PressAt(Vector2.Zero);
+        s.Step(2);
+        s.Pointer.ReleaseAt(new Vector2(0.4f, 0f));
+        s.Step();
+        Assert.Equal(1, first.Count("click"));
+        Assert.Equal(1, second.Count("click"));
+    }
+
     [Fact]
     public void The_cursor_hint_shows_the_hand_over_what_reacts()
     {

@@ -1,6 +1,7 @@
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Serialization;
 using Corvandel.Runtime;
@@ -32,12 +33,13 @@ public sealed class AudioManagerTests : IDisposable
 
     // The manager's object holds one source, its children two more (and an inactive one that is not pooled);
     // the music sits on the manager's object too, which must keep it out of the pool.
-    private Rig Build(SaveStore? store = null, bool step = true)
+    private Rig Build(SaveStore? store = null, bool step = true, SaveStore? preferences = null)
     {
         var rig = new Rig { Backend = new RecordingAudioBackend() };
         var services = new EngineServices();
         services.Set<IAudioBackend>(rig.Backend);
         services.Set(store ?? SaveStore.InMemory());
+        if (preferences != null) services.Set(new Preferences(preferences));
         rig.Host = new HeadlessHost(services);
         _hosts.Add(rig.Host);
         rig.Host.NewScene(build: s =>
@@ -123,19 +125,49 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(1, second);
     }
 
+    private string PreferencesPath => Path.Combine(_dir.FullName, PreferencesFile.FileName);
+
+    private SaveStore OpenSave() => new(new SaveFile(SavePath, new MemoryLog()));
+
+    private SaveStore OpenPreferences() => PreferencesFile.OpenIn(_dir.FullName, new MemoryLog());
+
     [Fact]
-    public void With_no_save_file_both_switches_are_on_and_a_toggle_is_written_at_once()
+    public void Both_switches_start_on_and_a_toggle_is_written_at_once_to_the_preferences_not_the_save()
     {
-        var store = new SaveStore(new SaveFile(SavePath, new MemoryLog()));
-        var rig = Build(store);
+        var rig = Build(OpenSave(), preferences: OpenPreferences());
         Assert.True(rig.Manager.MusicEnable);
         Assert.True(rig.Manager.SoundsEnable);
-        Assert.False(File.Exists(SavePath));
+        Assert.False(File.Exists(PreferencesPath));
 
         rig.Manager.ToggleSoundsEnable();
         Assert.False(rig.Manager.SoundsEnable);
-        Assert.True(File.Exists(SavePath));
-        Assert.False(new SaveStore(new SaveFile(SavePath, new MemoryLog())).GetBool("settings.sounds", true));
+        Assert.False(File.Exists(SavePath));
+        Assert.False(OpenPreferences().GetBool("settings.sounds", true));
+    }
+
+    [Theory]
+    [InlineData(null, false)] // only the save has it: moved across
+    [InlineData(true, true)] // both: the preferences win
+    public void Switches_an_older_build_kept_in_the_save_move_to_the_preferences_once(bool? inPreferences, bool musicAfter)
+    {
+        var old = OpenSave();
+        using (old.BeginBatch())
+        {
+            old.SetBool("settings.music", false);
+            old.SetInt("handcuff.state", 1);
+        }
+        if (inPreferences is { } on) OpenPreferences().SetBool("settings.music", on);
+
+        var rig = Build(OpenSave(), preferences: OpenPreferences());
+        Assert.Equal(musicAfter, rig.Manager.MusicEnable);
+        Assert.Equal(!musicAfter, rig.Music.Mute);
+        Assert.Equal(musicAfter, OpenPreferences().GetBool("settings.music", true));
+        // The save loses the key at its next write, and keeps the progress.
+        Assert.True(OpenSave().HasKey("settings.music"));
+        rig.Store.SetInt("handcuff.state", 2);
+        var save = OpenSave();
+        Assert.False(save.HasKey("settings.music"));
+        Assert.Equal(2, save.GetInt("handcuff.state"));
     }
 
     [Fact]
@@ -146,7 +178,7 @@ public sealed class AudioManagerTests : IDisposable
         Assert.True(rig.Music.Mute);
         Assert.All(rig.Manager.AudioSources, s => Assert.False(s.Mute));
         rig.Manager.ToggleMusicEnable();
-        Assert.True(rig.Store.GetBool("settings.music", false));
+        Assert.True(rig.Manager.MusicEnable);
         Assert.False(rig.Music.Mute);
         Assert.False(rig.Backend.IsMuted(rig.Backend.Calls.First(c => c.Clip == "music_house").Voice));
     }
@@ -170,21 +202,22 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Switches_survive_a_restart_and_deleting_the_save_turns_them_back_on()
+    public void Switches_survive_a_restart_and_deleting_the_save()
     {
-        var first = Build(new SaveStore(new SaveFile(SavePath, new MemoryLog())));
+        var first = Build(OpenSave(), preferences: OpenPreferences());
         first.Manager.ToggleMusicEnable();
         first.Manager.ToggleSoundsEnable();
 
-        var second = Build(new SaveStore(new SaveFile(SavePath, new MemoryLog())));
+        var second = Build(OpenSave(), preferences: OpenPreferences());
         Assert.True(second.Music.Mute);
         Assert.All(second.Manager.AudioSources, s => Assert.True(s.Mute));
         // The music began on activation; the manager's first frame mutes that very voice.
         Assert.True(second.Backend.IsMuted(second.Backend.Calls.First(c => c.Clip == "music_house").Voice));
 
+        // A new game, or the ending, deletes the save: the player's switches stay.
         second.Store.DeleteFile();
         second.Manager.UpdateState();
-        Assert.False(second.Music.Mute);
-        Assert.True(second.Manager.MusicEnable && second.Manager.SoundsEnable);
+        Assert.True(second.Music.Mute);
+        Assert.False(second.Manager.MusicEnable || second.Manager.SoundsEnable);
     }
 }

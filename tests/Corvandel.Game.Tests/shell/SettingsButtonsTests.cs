@@ -17,6 +17,7 @@ public sealed class SettingsButtonsTests : IDisposable
 
     private readonly HeadlessHost _host;
     private readonly Localizer _localizer;
+    // The preferences, where the switches live.
     private readonly SaveStore _store = SaveStore.InMemory();
     private readonly Dictionary<string, LanguageButton> _languageButtons = new();
     private SceneObject _panel = null!;
@@ -28,7 +29,8 @@ public sealed class SettingsButtonsTests : IDisposable
     {
         var services = new EngineServices();
         services.Set<ILog>(new MemoryLog());
-        services.Set(_store);
+        services.Set(SaveStore.InMemory());
+        services.Set(new Preferences(_store));
         _localizer = new Localizer(TermTable.Load(Path.Combine(AssetDatabase.FindContentRoot(), "localization", "terms.csv")), new MemoryLog());
         services.Set(_localizer);
         _host = new HeadlessHost(services);

@@ -105,13 +105,13 @@ public sealed class ShellFlowTests : IDisposable
         Assert.True(Popup.IsClosed);
         Assert.False(Store.FileExists);
 
-        // Escape opens the settings; the music goes off, which writes the save file at once.
+        // Escape opens the settings; the music goes off, which the preferences keep, not the save.
         _keys.Press(Key.Escape);
         WaitForPopup(opened: true);
         Tap("Settings/Panel/Music");
-        Assert.False(Store.GetBool("settings.music", true));
+        Assert.False(_host.Services.Get<Preferences>().Store.GetBool("settings.music", true));
+        Assert.False(Store.HasKey("settings.music"));
         Assert.True(Author.Get<AudioSource>(Find<AudioManager>("AudioManager"), "m_MusicAudioSource")!.Mute);
-        Assert.True(Store.FileExists);
 
         Tap("Settings/Panel/BackToMenu");
         WaitForScene("menu");

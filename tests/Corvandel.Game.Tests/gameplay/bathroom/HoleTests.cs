@@ -20,14 +20,13 @@ public class HoleTests
         Assert.False(w.Dry.ActiveSelf);
         Assert.True(w.Flooded.ActiveSelf);
         Assert.False(w.HoleHose.ActiveSelf);
-        Assert.False(w.EmptyBottle.ActiveSelf);
         Assert.True(w.BottleKey.SceneObject.ActiveInHierarchy);
 
         w.Rig.Tap(WaterRig.BottleAt);
         w.Rig.StepSeconds(1.5f);
         Assert.True(w.BottleKey.Collected);
         Assert.Equal(1, w.BottleKeyItem.Count);
-        Assert.True(w.EmptyBottle.ActiveSelf);
+        Assert.False(w.BottleKey.SceneObject.ActiveInHierarchy); // nothing is left floating
         Assert.True(w.Flooded.ActiveSelf);
     }
 
@@ -58,7 +57,6 @@ public class HoleTests
         Assert.False(w.HoleHose.ActiveSelf);
         Assert.False(w.Dry.ActiveSelf);
         Assert.True(w.Flooded.ActiveSelf);
-        Assert.Equal(keyTaken, w.EmptyBottle.ActiveSelf);
         Assert.Equal(!keyTaken, w.BottleKey.SceneObject.ActiveSelf);
     }
 }

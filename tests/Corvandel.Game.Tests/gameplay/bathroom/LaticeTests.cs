@@ -24,8 +24,8 @@ public class LaticeTests
         Assert.True(w.Latice.IsUnscrewed);
         Assert.Equal(1, w.Screwdriver.Count); // not used up
         Assert.Contains("unscrew", w.Rig.Audio.Played);
-        Assert.Equal(-64.418f, w.Plate.Angle, 2);
-        Assert.Equal(-64.418f, w.SceneLatice.Angle, 2);
+        Assert.Equal(global::Corvandel.Runtime.Gameplay.Latice.LaticeOpenedAngle, w.Plate.Angle, 2);
+        Assert.Equal(global::Corvandel.Runtime.Gameplay.Latice.LaticeOpenedAngle, w.SceneLatice.Angle, 2);
 
         w.Drop(w.Valve, WaterRig.ValveAt);
         Assert.Equal(0, w.Valve.Count);
@@ -54,8 +54,8 @@ public class LaticeTests
         var store = WaterRig.Holding();
         store.SetInt("latice.state", state);
         using var w = new WaterRig(store);
-        Assert.Equal(swung ? -64.418f : 0f, w.Plate.Angle, 2);
-        Assert.Equal(swung ? -64.418f : 0f, w.SceneLatice.Angle, 2);
+        Assert.Equal(swung ? global::Corvandel.Runtime.Gameplay.Latice.LaticeOpenedAngle : 0f, w.Plate.Angle, 2);
+        Assert.Equal(swung ? global::Corvandel.Runtime.Gameplay.Latice.LaticeOpenedAngle : 0f, w.SceneLatice.Angle, 2);
         Assert.Equal(valveShown, w.ZoomValve.ActiveSelf);
         Assert.Equal(valveShown, w.SceneValve.ActiveSelf);
         Assert.Equal(valveTurned ? -90f : 0f, w.SceneValve.Transform.Angle, 2);

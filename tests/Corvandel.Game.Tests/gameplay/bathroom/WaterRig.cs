@@ -131,7 +131,6 @@ internal sealed class WaterRig : IDisposable
               m_HoseObject: /HoleHose
               m_BackgroundObject: /Hole/Dry
               m_FilledBackgroundObject: /Hole/Flooded
-              m_EmptyBottleObject: /Hole/EmptyBottle
               m_KeyCollectable: /Hole/Flooded/BottleKey
           children:
             - name: Dry
@@ -146,7 +145,6 @@ internal sealed class WaterRig : IDisposable
                       m_Item: /Inventory/Slot3/bottlekey
                       m_CollectAudioClip: sounds/pick_up.wav
                       m_Guid: BottleKey
-            - name: EmptyBottle
         """;
 
     /// <param name="holeFirst">Lists the hole before the washer, to show that the restore does not hang on scene order.</param>
@@ -184,7 +182,6 @@ internal sealed class WaterRig : IDisposable
             Hole = scene.Find("Hole")!.GetComponent<Hole>()!;
             Dry = scene.Find("Hole/Dry")!;
             Flooded = scene.Find("Hole/Flooded")!;
-            EmptyBottle = scene.Find("Hole/EmptyBottle")!;
             BottleKey = scene.Find("Hole/Flooded/BottleKey")!.GetComponent<Collectable>()!;
         }, store);
     }
@@ -207,7 +204,6 @@ internal sealed class WaterRig : IDisposable
     public Hole Hole { get; private set; } = null!;
     public SceneObject Dry { get; private set; } = null!;
     public SceneObject Flooded { get; private set; } = null!;
-    public SceneObject EmptyBottle { get; private set; } = null!;
     public Collectable BottleKey { get; private set; } = null!;
 
     /// <summary>A store where the player holds the given items.</summary>

@@ -19,6 +19,22 @@ public sealed class WaterScenarioTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
+    // The floor's sprites of a bottle that the floor would draw whenever it is shown: once the key is taken there
+    // are none, full or empty.
+    private static List<string> BottlesDrawn(Engine.Scenes.Scene scene)
+    {
+        var floor = scene.Find("Bathroom/Floor")!;
+        bool Shown(Engine.Scenes.SceneObject o)
+        {
+            for (var t = o.Transform; t != null && t.SceneObject != floor; t = t.Parent)
+                if (!t.SceneObject.ActiveSelf) return false;
+            return true;
+        }
+        return floor.GetComponentsInChildren<Engine.Render.SpriteRenderer>(includeInactive: true)
+            .Where(r => Shown(r.SceneObject) && r.Sprite?.AssetPath.Contains("bottle", StringComparison.Ordinal) == true)
+            .Select(r => r.SceneObject.Path).ToList();
+    }
+
     // The valve comes out of the blue box in the living room; here the player simply holds it.
     private static void HoldingTheValve(SaveStore store)
     {
@@ -75,7 +91,7 @@ public sealed class WaterScenarioTests : IDisposable
             game.Tap("Bathroom/Floor/Hole/Flooded/BottleKey");
             game.Wait(1.5f);
             Assert.True(game.Get<Item>(BottleKeyItem).IsAvailable);
-            Assert.True(game.Active("Bathroom/Floor/Hole/EmptyBottle"));
+            Assert.Empty(BottlesDrawn(game.Scene));
             game.Host.Pause();
         }
 
@@ -85,7 +101,7 @@ public sealed class WaterScenarioTests : IDisposable
         Assert.True(again.Active("Bathroom/SinkWall/Hose"));
         Assert.True(again.Active("Bathroom/Sink/Zoom/Washer/Hose"));
         Assert.True(again.Active("Bathroom/Floor/Hole/Flooded"));
-        Assert.True(again.Active("Bathroom/Floor/Hole/EmptyBottle"));
+        Assert.Empty(BottlesDrawn(again.Scene));
         Assert.False(again.Active("Bathroom/Floor/Hole/HoseEnd"));
         Assert.False(again.Active("Bathroom/Floor/Hole/Flooded/BottleKey"));
         Assert.Equal(1, again.Get<Item>(BottleKeyItem).Count);

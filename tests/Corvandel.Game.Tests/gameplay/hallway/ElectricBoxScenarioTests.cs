@@ -157,8 +157,10 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.True(game.Active($"{Box}/GreenLight") || box.IsSolved);
         game.Host.StepUntil(() => box.IsSolved, 400);
         Assert.True(game.Active(Zoom));
-        Assert.False(game.Active($"{Box}/GreenLight"));
+        // The status lamp stays green, in the close-up and in the hall.
+        Assert.True(game.Active($"{Box}/GreenLight"));
         Assert.False(game.Active($"{Box}/RedLight"));
+        Assert.True(game.Active("Hallway/Hall/ElectricBox/Opened/GreenLight"));
         Assert.True(game.Active($"{Box}/InnerOpened"));
         Assert.True(game.Active("Hallway/Hall/ElectricBox/Opened/InnerOpened"));
         Assert.Equal(box.Nodes.Select(n => n.RequiredCapacity), Lit(box));
@@ -176,6 +178,8 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         Assert.True(again.Active($"{Box}/MiddleBlock") && again.Active($"{Box}/RightBlock") && box.IsWiresFixed);
         Assert.False(again.Active($"{Box}/Buttons"));
         Assert.False(again.Active("Hallway/Hall/ElectricBox/Opened/RedLight"));
+        Assert.True(again.Active("Hallway/Hall/ElectricBox/Opened/GreenLight") && again.Active($"{Box}/GreenLight"));
+        Assert.False(again.Active($"{Box}/RedLight"));
         Assert.Equal(box.Nodes.Select(n => n.RequiredCapacity), Lit(box));
     }
 
