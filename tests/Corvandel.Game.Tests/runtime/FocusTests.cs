@@ -176,4 +176,43 @@ public class FocusTests
         Assert.Equal(0, b.Count("click"));
         Assert.True(b.Positions[^1].X - pressedAt.X > 1f, $"the drag ended at {b.Positions[^1]}");
     }
+
+    [Fact]
+    public void A_piece_picked_by_Enter_slides_while_an_arrow_is_held_and_is_put_down_when_it_is_let_go()
+    {
+        using var v = new View();
+        var piece = v.Logs["B"];
+        var place = TapPlace.Attach(piece.SceneObject, piecesAreCells: false);
+        while (v.Focus != "B") v.Press(Key.Tab);
+        v.Press(Key.Enter);
+        v.S.Step(4);
+        Assert.True(place.IsPicked);
+        int downs = piece.Count("down"), ups = piece.Count("up");
+        v.Keys.SetDown(Key.Right, true);
+        v.S.Step(30);
+        Assert.Equal(downs + 1, piece.Count("down"));
+        Assert.Equal("B", v.Focus); // the arrow slid the piece, it did not move the focus
+        v.Keys.SetDown(Key.Right, false);
+        v.S.Step(20);
+        Assert.Equal(ups + 1, piece.Count("up"));
+        Assert.False(place.IsPicked);
+        // Half a second at a tapped piece's pace, from where it was gripped.
+        Assert.InRange(piece.Positions[^1].X, 0.45f * TapPlace.Speed, 0.55f * TapPlace.Speed);
+    }
+
+    [Fact]
+    public void Back_puts_a_held_piece_back_and_taps_nothing_else()
+    {
+        using var v = new View(withCloseButtons: true);
+        var place = TapPlace.Attach(v.Logs["B"].SceneObject, piecesAreCells: false);
+        while (v.Focus != "B") v.Press(Key.Tab);
+        v.Press(Key.Enter);
+        v.S.Step(4);
+        Assert.True(place.IsPicked);
+        v.Pad.Press(PadButton.B);
+        v.S.Step(4);
+        Assert.False(place.IsPicked);
+        Assert.Empty(v.Logs["Close"].Calls);
+        Assert.Empty(v.Logs["Back"].Calls);
+    }
 }
