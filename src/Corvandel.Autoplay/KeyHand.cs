@@ -84,28 +84,38 @@ public sealed class KeyHand(SceneManager scenes, IKeys keys) : IPlayingHand, ISt
         }
     }
 
-    // Holds one arrow at a time until the point the arrows lead the piece by is on the target, the longer way first
-    // (boards run along rows and columns), then lets go: the path a pointer's drag along the same legs takes.
+    // An arrow sends a held piece one cell and lets it go there: as many as the point is cells away, the longer way
+    // first (boards run along rows and columns), the piece picked again (focus, Enter) before each.
     private IEnumerable<bool> StepTo(InputManager input, TapPlace piece, Vector2 world)
     {
         var hold = TapHold.Of(scenes.Current!);
-        float step = TapPlace.Speed / 60f;
-        bool? acrossFirst = null;
-        for (int guard = 0; guard < 3000 && hold.Current == piece; guard++)
+        var grip = piece.Grip;
+        var d = world - new Vector2(grip.X, grip.Y);
+        int across = (int)MathF.Round(d.X / piece.Cell.X), up = (int)MathF.Round(d.Y / piece.Cell.Y);
+        var across1 = Enumerable.Repeat(new Vector2(MathF.Sign(across), 0f), Math.Abs(across));
+        var up1 = Enumerable.Repeat(new Vector2(0f, MathF.Sign(up)), Math.Abs(up));
+        var moves = MathF.Abs(d.X) >= MathF.Abs(d.Y) ? across1.Concat(up1) : up1.Concat(across1);
+        foreach (var move in moves)
         {
-            var grip = piece.Grip;
-            var at = input.SlidePoint ?? new Vector2(grip.X, grip.Y);
-            var d = world - at;
-            acrossFirst ??= MathF.Abs(d.X) >= MathF.Abs(d.Y);
-            // Within half a frame's move: as near as whole frames get.
-            bool acrossLeft = MathF.Abs(d.X) > step / 2f, upLeft = MathF.Abs(d.Y) > step / 2f;
-            if (!acrossLeft && !upLeft) break;
-            bool across = acrossFirst.Value ? acrossLeft : !upLeft;
-            Steer(across ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, MathF.Sign(d.Y)));
+            if (hold.Current != piece)
+            {
+                foreach (var f in FocusOn(input, piece.SceneObject, piece.SceneObject.Name)) yield return f;
+                Send(Key.Enter, false);
+                while (keys.IsPending) yield return true;
+                for (int i = 0; i < 4 || input.IsPressing; i++) yield return true;
+                if (hold.Current != piece) yield break;
+            }
+            Steer(move);
+            for (int i = 0; i < 2; i++) yield return true;
+            Steer(Vector2.Zero);
+            for (int i = 0; i < 2 || piece.IsBusy; i++) yield return true;
+        }
+        if (hold.Current == piece)
+        {
+            // Nothing to move (already there): let it go where it is.
+            Send(Key.Escape, false);
             yield return true;
         }
-        Steer(Vector2.Zero);
-        for (int i = 0; i < 3 || piece.IsBusy || input.SlidePoint != null; i++) yield return true;
     }
 
     private IEnumerable<bool> FocusOn(InputManager input, SceneObject target, string what)

@@ -74,7 +74,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     public bool IsAvailable => m_StateMachine!.IsCurrentState(m_AvailableState);
 
     /// <summary>Picked up by a tap and waiting for the tap on a target.</summary>
-    public bool IsHeld => m_StateMachine != null && TapHold.Of(Scene).Current == this;
+    public bool IsHeld => m_StateMachine != null && TapHold.HeldIn(Scene) == this;
 
     bool ITapHeld.IsBusy => false;
 
@@ -152,11 +152,22 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
     public void OnPointerUp(Draggable draggable, Vector3 position)
     {
         // Held by a tap, the item follows the pointer and the tap lands on it: the tap, not this release, places it.
-        if (!IsHeld) UseWhereItLies();
+        if (!IsHeld)
+        {
+            // Dropped where nothing takes it, on a fixture or on bare wall: it goes back, and the bar says so.
+            var (_, taken) = UseWhereItLies();
+            if (!taken && m_Dragged) SayWrongItem();
+        }
+        m_Dragged = false;
+    }
+
+    private void SayWrongItem()
+    {
+        if (Inventory.Instance.WrongItemTerm.Length > 0) Notifications.Say(this, Inventory.Instance.WrongItemTerm);
     }
 
     // Every handler the item's collider touches is offered it, as a drop does; refusals are the fixtures' own.
-    private int UseWhereItLies()
+    private (int Offered, bool Taken) UseWhereItLies()
     {
         // The item only has to touch a fixture's collider; the pointer may be elsewhere.
         m_Collider.Overlap(default, m_OverlapColliders);
@@ -169,10 +180,7 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
             offered++;
             if (handler.UseItem(this)) taken = true;
         }
-        // Dropped where nothing takes it, on a fixture or on bare wall: it goes back, and the bar says so.
-        if (!taken && m_Dragged && Inventory.Instance.WrongItemTerm.Length > 0) Notifications.Say(this, Inventory.Instance.WrongItemTerm);
-        m_Dragged = false;
-        return offered;
+        return (offered, taken);
     }
 
     private void OnItemClicked(Clickable clickable)
@@ -222,7 +230,9 @@ public class Item : BaseBehaviour, IChecksAuthored, ITapHeld
         // At its own size, so that it touches exactly what a drop there would.
         m_Transform.LocalScale = Vector3.One;
         m_Transform.Position = new Vector3(world.X, world.Y, m_Transform.Position.Z);
-        int offered = UseWhereItLies();
+        var (offered, taken) = UseWhereItLies();
+        // Offered where nothing takes it: said, as for a drop there.
+        if (offered > 0 && !taken) SayWrongItem();
         // Used or not, it goes back to its slot, as a dropped one does.
         hold.PutBack();
         // Where nothing takes items the tap is an ordinary one (an arrow, the inventory button) besides putting it

@@ -63,10 +63,6 @@ public sealed class InputManager : Component, ILateUpdate
     private const float SnapReach = 1.5f;
 
     private readonly FocusScan m_Scan = new();
-    private TapPlace? m_Sliding;
-    private Vector3 m_SlidePointer;
-    private float m_SlideRest;
-    private const float SlideRestSeconds = 0.2f;
     private readonly List<FocusTarget> m_Targets = new();
     private Controls? m_Controls;
     private SceneObject? m_Focus;
@@ -253,19 +249,9 @@ public sealed class InputManager : Component, ILateUpdate
                 hold.PutBack();
                 return;
             }
-            if (hold.Current is TapPlace { IsBusy: false } piece)
-            {
-                var direction = c.HeldDirection();
-                if (direction != Vector2.Zero)
-                {
-                    Slide(piece, direction, deltaTime);
-                    return;
-                }
-                if (m_Sliding == piece && RestSlide(deltaTime)) EndSlide(hold);
-                if (m_Sliding == piece) return;
-            }
+            // The arrows send a held tile or chip a cell (through the steer it reads); they do not move the focus meanwhile.
+            if (hold.Current is TapPlace && c.HeldDirection() != Vector2.Zero) return;
         }
-        if (m_Sliding != null) EndSlide(hold);
         if (c.WasPressed(Command.Next)) StepFocus(+1);
         else if (c.WasPressed(Command.Previous)) StepFocus(-1);
         else if (c.WasPressed(Command.Up)) MoveFocus(Vector2.UnitY);
@@ -300,43 +286,6 @@ public sealed class InputManager : Component, ILateUpdate
             if (ItemTarget(n) is { } item) StartVirtualPress(item.Point, byPad: false);
             return;
         }
-    }
-
-    // A tile or chip held by a tap slides while the arrows are held, through its own press, drag and release, so
-    // that walls and snapping work as for a drag; letting go of the arrows puts it down there after a moment's rest,
-    // as a hand rests before it lifts. The arrows lead it as a pointer would, at a tapped piece's pace.
-    private void Slide(TapPlace piece, Vector2 direction, float deltaTime)
-    {
-        var o = piece.SceneObject;
-        if (m_Sliding != piece)
-        {
-            // A board busy with the last move (checking, turning) takes the press only once it reads input again.
-            if (o.GetComponent<IPointerDownListener>() is Component { Enabled: false }) return;
-            m_Sliding = piece;
-            m_SlidePointer = piece.Grip;
-            o.GetComponent<IPointerDownListener>()?.OnPointerDown(m_SlidePointer);
-        }
-        m_SlideRest = SlideRestSeconds;
-        m_SlidePointer += new Vector3(direction * (TapPlace.Speed * deltaTime), 0f);
-        o.GetComponent<IPointerDragListener>()?.OnPointerDrag(m_SlidePointer);
-    }
-
-    private bool RestSlide(float deltaTime)
-    {
-        m_SlideRest -= deltaTime;
-        m_Sliding!.SceneObject.GetComponent<IPointerDragListener>()?.OnPointerDrag(m_SlidePointer);
-        return m_SlideRest <= 0f;
-    }
-
-    /// <summary>Where a tile or chip sliding by the arrows is being led; null when none is.</summary>
-    public Vector2? SlidePoint => m_Sliding == null ? null : new Vector2(m_SlidePointer.X, m_SlidePointer.Y);
-
-    private void EndSlide(TapHold? hold)
-    {
-        var piece = m_Sliding!;
-        m_Sliding = null;
-        piece.SceneObject.GetComponent<IPointerUpListener>()?.OnPointerUp(m_SlidePointer);
-        hold?.Drop(piece);
     }
 
     private bool PointsAt(Vector2 world, SceneObject target)

@@ -85,7 +85,14 @@ public sealed class TapHold : Component, ILateUpdate
         if (m_Current == held) PutBack();
     }
 
-    private bool TakeTap(Vector3 world, SceneObject? selected, bool tap)
+    /// <summary>What is held, in <paramref name="scene"/>; none when nothing is (or the scene has no hold yet).</summary>
+    public static ITapHeld? HeldIn(Scene scene) => scene.FindComponent<TapHold>(includeInactive: true)?.m_Current;
+
+    /// <summary>
+    /// A tap at <paramref name="world"/> on <paramref name="selected"/>, from the pointer or from any other way of
+    /// tapping (a key on a focused thing): true when the held thing took it, and the thing tapped must not react.
+    /// </summary>
+    public bool TakeTap(Vector3 world, SceneObject? selected, bool tap = true)
     {
         if (m_Current == null) return false;
         if (m_Current.IsBusy) return tap;

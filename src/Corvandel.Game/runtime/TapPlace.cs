@@ -22,6 +22,9 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
     private const float WaitForBoardSeconds = 2f;
 
     private bool m_PiecesAreCells;
+    private Vector2 m_Cell = Vector2.One;
+    private ISteer? m_Steer;
+    private bool m_SteerHeld;
     private IPointerDownListener? m_Down;
     private IPointerDragListener? m_Drag;
     private IPointerUpListener? m_Up;
@@ -36,16 +39,34 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
     private Vector3 m_Target;
     private float m_Rest;
 
-    public bool IsPicked => TapHold.Of(Scene).Current == this;
+    public bool IsPicked => TapHold.HeldIn(Scene) == this;
 
     public bool IsBusy => m_Carrying;
 
-    /// <summary>Gives the piece on <paramref name="piece"/> taps; its press, drag and release listeners are found there.</summary>
-    public static TapPlace Attach(SceneObject piece, bool piecesAreCells)
+    /// <summary>
+    /// Gives the piece on <paramref name="piece"/> taps; its press, drag and release listeners are found there. While
+    /// it is picked, each new direction held on the scene's <see cref="ISteer"/> (a key, a stick) sends it one
+    /// <paramref name="cell"/> that way.
+    /// </summary>
+    public static TapPlace Attach(SceneObject piece, bool piecesAreCells, Vector2 cell)
     {
         var place = piece.GetComponent<TapPlace>() ?? piece.AddComponent<TapPlace>();
         place.m_PiecesAreCells = piecesAreCells;
+        place.m_Cell = cell;
         return place;
+    }
+
+    /// <summary>How far one step by a held direction sends it.</summary>
+    public Vector2 Cell => m_Cell;
+
+    /// <summary>Sends the picked piece one cell along the larger part of <paramref name="direction"/>.</summary>
+    public void StepCell(Vector2 direction)
+    {
+        if (m_Carrying || direction == Vector2.Zero) return;
+        var along = MathF.Abs(direction.X) >= MathF.Abs(direction.Y)
+            ? new Vector3(MathF.Sign(direction.X) * m_Cell.X, 0f, 0f)
+            : new Vector3(0f, MathF.Sign(direction.Y) * m_Cell.Y, 0f);
+        Carry(Grip + along);
     }
 
     protected override void OnCreate()
@@ -126,7 +147,11 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
 
     public void OnLateUpdate(float deltaTime)
     {
-        if (!m_Carrying) return;
+        if (!m_Carrying)
+        {
+            SteerStep();
+            return;
+        }
         if (!m_Pressed)
         {
             // The board takes the press only once it reads input again.
@@ -161,6 +186,20 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
         m_Carrying = false;
         m_Up?.OnPointerUp(m_At);
         TapHold.Of(Scene).Drop(this);
+    }
+
+    // One cell per direction newly held, as a key press; held on, it does not repeat.
+    private void SteerStep()
+    {
+        if (m_Steer == null)
+        {
+            if (!Scene.Services.TryGet<ISteer>(out var steer)) return;
+            m_Steer = steer;
+        }
+        var direction = m_Steer.Direction;
+        bool held = direction.LengthSquared() > 0.25f;
+        if (held && !m_SteerHeld && IsPicked) StepCell(direction);
+        m_SteerHeld = held;
     }
 
     public void Follow(Vector3? world)

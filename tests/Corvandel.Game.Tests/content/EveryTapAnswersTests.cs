@@ -77,8 +77,8 @@ public sealed class EveryTapAnswersTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Hallway/ZoomElectricBox/Box/MiddleSlot", Skip = SlotsUnderStrip)]
-    [InlineData("Hallway/ZoomElectricBox/Box/RightSlot", Skip = SlotsUnderStrip)]
+    [InlineData("Hallway/ZoomElectricBox/Box/MiddleSlot")]
+    [InlineData("Hallway/ZoomElectricBox/Box/RightSlot")]
     public void A_tap_on_a_block_slot_answers(string path)
     {
         // The box opened by its key, as the save keeps it.

@@ -14,16 +14,6 @@ namespace Corvandel.Game.Tests.Content;
 /// </summary>
 public static class HouseSweep
 {
-    // Known silent, each with the fix it waits for: reported skipped below, left out of the sweeps.
-    internal const string SlotsUnderStrip =
-        "The block slots lie under the open inventory strip, where nothing may answer a tap, until the strip and the " +
-        "box's slots are moved apart (issue 32, the glitches fix); then they need their line.";
-    internal static readonly string[] WaitingForFix =
-    {
-        "Hallway/ZoomElectricBox/Box/MiddleSlot",
-        "Hallway/ZoomElectricBox/Box/RightSlot",
-    };
-
     public static TheoryData<string> Views()
     {
         var data = new TheoryData<string>();
@@ -66,12 +56,12 @@ public static class HouseSweep
     }
 
     // What the hotspot glow shows in the view, as it shows it.
-    internal static List<string> ReactiveObjects(HouseGame game, string view, bool includeWaiting = false)
+    internal static List<string> ReactiveObjects(HouseGame game, string view)
     {
         var colliders = new List<Collider2D>();
         game.Scene.Find(view)!.GetComponentsInChildren(colliders);
         return colliders.Where(c => c.IsActiveAndEnabled && Reactive(c.SceneObject)).Select(c => c.SceneObject.Path)
-            .Where(p => includeWaiting || !WaitingForFix.Contains(p)).Distinct().ToList();
+            .Distinct().ToList();
     }
 
     internal static bool Reactive(SceneObject o)

@@ -31,7 +31,7 @@ public sealed class WrongItemDropTests : IDisposable
         var refusal = game.Host.Services.Get<Localizer>().Translate("feedback.wrong_item");
         var label = game.Get<TextLabel>("Hints/Notification/Plate/Text");
         var unanswered = new List<string>();
-        foreach (var path in ReactiveObjects(game, view, includeWaiting: true))
+        foreach (var path in ReactiveObjects(game, view))
         {
             var collider = game.Scene.Find(path)!.GetComponent<Collider2D>()!;
             label.Text = "";

@@ -102,6 +102,36 @@ public sealed class TapWaysTests : IDisposable
     }
 
     [Fact]
+    public void A_picked_padlock_chip_goes_one_cell_per_direction_newly_held_and_not_more_while_it_is_held_on()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var steer = new HeldSteer();
+        game.Host.Services.Set<ISteer>(steer);
+        game.Enter("Bedroom/BedWall", "Hallway/ZoomPadlock");
+        var cell = game.Get<LockerPuzzle>("Hallway/ZoomPadlock/Board").CellSize;
+        var chip = game.Scene.Find("Hallway/ZoomPadlock/Chips/A")!;
+        var place = chip.GetComponent<TapPlace>()!;
+        game.TapAt(Middle(game, "Hallway/ZoomPadlock/Chips/A"));
+        var from = Xy(chip.Transform.Position);
+
+        steer.Direction = new Vector2(1f, 0.2f);
+        game.Host.StepFrames(120);
+        Assert.Equal(from.X + cell.X, chip.Transform.Position.X, 3);
+        Assert.Equal(from.Y, chip.Transform.Position.Y, 3);
+        Assert.False(place.IsPicked);
+
+        // Picked again, the same direction still held: nothing until it is let go and pushed anew.
+        game.TapAt(Middle(game, "Hallway/ZoomPadlock/Chips/A"));
+        game.Host.StepFrames(60);
+        Assert.Equal(from.X + cell.X, chip.Transform.Position.X, 3);
+        steer.Direction = Vector2.Zero;
+        game.Host.Step();
+        steer.Direction = new Vector2(-1f, 0f);
+        game.Host.StepFrames(120);
+        Assert.Equal(from.X, chip.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void Two_rabbit_tiles_tapped_one_after_the_other_swap_cells_with_the_chip_sound()
     {
         using var game = new HouseGame(_dir.FullName, before: s => s.SetInt(RabbitGuid + ".state", 1));

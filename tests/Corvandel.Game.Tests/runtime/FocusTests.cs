@@ -43,6 +43,8 @@ public class FocusTests
             S.Host.Services.Set(Keys);
             Pad = PadState.Of(S.Host.Services, S.Host.Clock);
             Pad.IsConnected = true;
+            // As the game plugs it in: what is steered follows the arrows and the D-pad.
+            S.Host.Services.Set<ISteer>(new ControlsSteer(Controls.Of(S.Host.Services)));
         }
 
         public string? Focus => S.Input.Focus?.Name;
@@ -178,33 +180,31 @@ public class FocusTests
     }
 
     [Fact]
-    public void A_piece_picked_by_Enter_slides_while_an_arrow_is_held_and_is_put_down_when_it_is_let_go()
+    public void An_arrow_sends_a_piece_picked_by_Enter_one_cell_and_leaves_the_focus_where_it_is()
     {
         using var v = new View();
         var piece = v.Logs["B"];
-        var place = TapPlace.Attach(piece.SceneObject, piecesAreCells: false);
+        var place = TapPlace.Attach(piece.SceneObject, piecesAreCells: false, new Vector2(1.5f, 1.5f));
         while (v.Focus != "B") v.Press(Key.Tab);
         v.Press(Key.Enter);
         v.S.Step(4);
         Assert.True(place.IsPicked);
-        int downs = piece.Count("down"), ups = piece.Count("up");
+        int downs = piece.Count("down");
         v.Keys.SetDown(Key.Right, true);
-        v.S.Step(30);
-        Assert.Equal(downs + 1, piece.Count("down"));
-        Assert.Equal("B", v.Focus); // the arrow slid the piece, it did not move the focus
+        v.S.Step(2);
         v.Keys.SetDown(Key.Right, false);
-        v.S.Step(20);
-        Assert.Equal(ups + 1, piece.Count("up"));
+        v.S.Step(60);
+        Assert.Equal("B", v.Focus); // the arrow went to the piece, not to the focus (C lies that way)
+        Assert.Equal(downs + 1, piece.Count("down"));
+        Assert.Equal(1.5f, piece.Positions[^1].X, 2);
         Assert.False(place.IsPicked);
-        // Half a second at a tapped piece's pace, from where it was gripped.
-        Assert.InRange(piece.Positions[^1].X, 0.45f * TapPlace.Speed, 0.55f * TapPlace.Speed);
     }
 
     [Fact]
     public void Back_puts_a_held_piece_back_and_taps_nothing_else()
     {
         using var v = new View(withCloseButtons: true);
-        var place = TapPlace.Attach(v.Logs["B"].SceneObject, piecesAreCells: false);
+        var place = TapPlace.Attach(v.Logs["B"].SceneObject, piecesAreCells: false, Vector2.One);
         while (v.Focus != "B") v.Press(Key.Tab);
         v.Press(Key.Enter);
         v.S.Step(4);

@@ -22,6 +22,8 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
 
     private const float CarryRadius = 1f;
     private const float UprightTolerance = 5f;
+    // How far a picked chip goes per key or stick push; the board has no grid.
+    private static readonly Vector2 ChipStep = new(0.5f, 0.5f);
     private const float DegreesPerRadian = 180f / MathF.PI;
 
     [Required] private Clickable? m_RotateClickable;
@@ -71,7 +73,7 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
         m_ClothetSafeChips = chips.ToArray();
         for (int i = 0; i < m_ClothetSafeChips.Length; i++) m_ClothetSafeChips[i].OnDragCompleteEvent.AddListener(OnChipDragCompleted);
         // Also picked by a tap and led by a tap on the board.
-        for (int i = 0; i < m_ClothetSafeChips.Length; i++) TapPlace.Attach(m_ClothetSafeChips[i].SceneObject, piecesAreCells: false);
+        for (int i = 0; i < m_ClothetSafeChips.Length; i++) TapPlace.Attach(m_ClothetSafeChips[i].SceneObject, piecesAreCells: false, ChipStep);
 
         m_ReadInputState = new State(ReadInputStateOnEnter, ReadInputStateOnExit);
         m_RotateState = new State(RotateStateOnEnter, RotateStateOnExit, RotateStateOnUpdate);

@@ -62,7 +62,7 @@ public sealed class LockerPuzzle : BaseBehaviour, IChecksAuthored
     {
         m_AnimationUnit = new AnimationUnit(m_AnimationObject!);
         // Also picked by a tap and led by a tap on a cell.
-        for (int i = 0; i < m_Chips.Length; i++) TapPlace.Attach(m_Chips[i].SceneObject, piecesAreCells: false);
+        for (int i = 0; i < m_Chips.Length; i++) TapPlace.Attach(m_Chips[i].SceneObject, piecesAreCells: false, m_CellSize);
 
         m_LockedState = new State(LockedStateOnEnter, LockedStateOnExit);
         m_UnlockedState = new State(UnlockedStateOnEnter, UnlockedStateOnExit);

@@ -76,6 +76,13 @@ public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
         m_Cells = new Cell[n];
         m_DraggableCollidersCache = new Dictionary<Draggable, Collider2D>(n);
         m_DraggableSpriteRenderersCache = new Dictionary<Draggable, SpriteRenderer>(n);
+        // A step by keys goes to the next cell: as far as the first two tiles lie apart.
+        float step = 0f;
+        if (n > 1)
+        {
+            var apart = Vector3.Abs(m_Draggables[1].Transform.Position - m_Draggables[0].Transform.Position);
+            step = MathF.Max(apart.X, apart.Y);
+        }
         for (int i = 0; i < n; i++)
         {
             var draggable = m_Draggables[i];
@@ -87,7 +94,7 @@ public sealed partial class RabbitPuzzle : BaseBehaviour, IChecksAuthored
             m_DraggableCollidersCache[draggable] = draggable.GetComponent<Collider2D>()!;
             m_DraggableSpriteRenderersCache[draggable] = draggable.GetComponent<SpriteRenderer>()!;
             // A tile tapped, then another: the two swap, as a drop on it does.
-            TapPlace.Attach(draggable.SceneObject, piecesAreCells: true);
+            TapPlace.Attach(draggable.SceneObject, piecesAreCells: true, new Vector2(step, step));
         }
     }
 
