@@ -1,6 +1,7 @@
 using Corvandel.Desktop.Options;
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
 using Corvandel.Autoplay;
 
 namespace Corvandel.Desktop.Backends;
@@ -16,15 +17,17 @@ public sealed class AutoplayPointer
     private readonly ILog _log;
     private bool _reported;
 
-    public AutoplayPointer(EngineHost engine, float speed, AutoplayDevice by = AutoplayDevice.Pointer, int stopAfter = 0)
+    /// <param name="newGame">Start a new game even over a saved one; without it a saved game is continued, as a player would.</param>
+    public AutoplayPointer(EngineHost engine, float speed, bool newGame = false, AutoplayDevice by = AutoplayDevice.Pointer, int stopAfter = 0)
     {
         _log = engine.Services.Log;
         DrivesPointer = by == AutoplayDevice.Pointer;
         var hand = MakeHand(engine, by);
         if (hand == null) return;
-        // Keys take every drag's tap way; so does the pad, which could drag, so that both ways are played in the window.
+        bool saved = engine.Services.TryGet<SaveStore>(out var save) && save.FileExists;
+        // Keys take every drag's tap way; the pad drags, so that both ways are played in the window.
         var moves = new Moves(engine.Scenes, tapsOnly: by == AutoplayDevice.Keys);
-        var script = Walkthrough.Script(moves, new WalkthroughOptions { StopAfterStep = stopAfter });
+        var script = Walkthrough.Script(moves, new WalkthroughOptions { Continue = saved && !newGame, StopAfterStep = stopAfter });
         _player = new Autoplayer(script, hand, HandPace.Watchable(speed));
         _player.ActionStarted += a =>
         {
