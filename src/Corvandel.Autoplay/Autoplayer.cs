@@ -78,6 +78,13 @@ public sealed class Autoplayer
     // Each yield lets one frame run.
     private IEnumerable<bool> Perform(HandAction action)
     {
+        if (m_Hand is IPlayingHand playing && action.Kind is HandActionKind.Tap or HandActionKind.Drag)
+        {
+            var frames = action.Kind == HandActionKind.Tap ? playing.Tap(action.Path[0], action.What, m_Pace, () => m_FrameTime) : playing.Drag(action, m_Pace, () => m_FrameTime);
+            foreach (var f in frames) yield return f;
+            foreach (var f in Hold(0, m_Pace.RestSeconds)) yield return f;
+            yield break;
+        }
         switch (action.Kind)
         {
             case HandActionKind.Tap:

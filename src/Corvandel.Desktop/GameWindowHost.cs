@@ -30,6 +30,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private readonly EngineHost _engine;
     private readonly PointerBackend _pointer;
     private readonly KeyboardBackend _keyboard;
+    private readonly PadBackend _pad;
     private readonly string _dataFolder;
     private readonly Corvandel.Engine.Render.Screen _screen;
     private readonly DrawList _drawList;
@@ -94,6 +95,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         _pointer = PointerBackend.Plug(this, _engine.Services);
         _exposure = SdlWindowExposure.TryStart();
         _keyboard = new KeyboardBackend(_engine, Window);
+        _pad = new PadBackend(_engine.Services, _engine.Clock);
         Window.ClientSizeChanged += (_, _) => _modes.FollowWindowSize();
         Activated += (_, _) => _viewport.SetFocus(true);
         Deactivated += (_, _) => _viewport.SetFocus(false);
@@ -157,9 +159,9 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         else
         {
-            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed, _options.NewGame) : null;
+            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed, _options.NewGame, _options.AutoplayBy, _options.AutoplayStopAfter) : null;
             if (_options.Tour) _tour = new Tour(_engine, _frameLog);
-            _play = new PlayStep(_engine, _drawList, _pointer, _keyboard, autoplay, _tour);
+            _play = new PlayStep(_engine, _drawList, _pointer, _keyboard, _pad, autoplay, _tour);
         }
     }
 

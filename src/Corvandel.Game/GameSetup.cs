@@ -3,6 +3,7 @@ using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Input;
 using Corvandel.Engine.Localization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Scenes;
@@ -55,6 +56,8 @@ public static class GameSetup
         // The program's tour and picture prefetch see the views through this, not through the game's classes.
         services.Set<IViewMap>(new ViewMap());
         services.Set(HouseSorting.Bands);
+        // What is steered (the terrarium's magnet) follows the arrows and the D-pad; the walkthrough's hands may hold their own.
+        services.GetOrAdd<ISteer>(() => new ControlsSteer(Controls.Of(services)));
 
         var types = new ComponentTypeIndex(typeof(Component).Assembly, typeof(GameSetup).Assembly);
         host.Scenes.AddSource(YamlSceneSource.FromContent(contentRoot, types));

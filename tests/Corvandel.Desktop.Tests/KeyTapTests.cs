@@ -35,4 +35,32 @@ public class KeyTapTests
         engine.RunFrame(1f / 60f);
         Assert.False(engine.Services.Get<Engine.Input.KeyboardState>().WasPressed(Key.Escape));
     }
+
+    [Theory]
+    [InlineData(Keys.NumPad3, Key.D3)]
+    [InlineData(Keys.D3, Key.D3)]
+    [InlineData(Keys.RightShift, Key.Shift)]
+    [InlineData(Keys.Tab, Key.Tab)]
+    public void Device_keys_reach_the_engine_key_they_stand_for(Keys device, Key engineKey)
+    {
+        var engine = new EngineHost();
+        var keys = new KeyboardBackend(engine);
+        keys.Read(focused: true, new Microsoft.Xna.Framework.Input.KeyboardState(device));
+        engine.RunFrame(1f / 60f);
+        Assert.True(engine.Services.Get<Engine.Input.KeyboardState>().WasPressed(engineKey));
+    }
+
+    [Fact]
+    public void Shift_held_as_Tab_went_down_counts_with_it_though_both_are_up_at_the_poll()
+    {
+        var engine = new EngineHost();
+        var keys = new KeyboardBackend(engine);
+        var controls = Controls.Of(engine.Services);
+        keys.KeyWentDown(Keys.LeftShift);
+        keys.KeyWentDown(Keys.Tab, shift: true);
+        keys.Read(focused: true, default);
+        engine.RunFrame(1f / 60f);
+        Assert.True(controls.WasPressed(Command.Previous));
+        Assert.False(controls.WasPressed(Command.Next));
+    }
 }

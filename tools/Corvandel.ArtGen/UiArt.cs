@@ -33,6 +33,7 @@ public static class UiArt
         o.Save("ui/lock.svg", Lock(), "locked mark (hint page, locked things)");
         o.Save("ui/play_video.svg", Round(160, Green, PlayVideo), "watch-a-video button icon");
         o.Save("ui/hand.svg", Hand(), "pointing hand of the drag hint, 160 × 200; fingertip at (58, 16), 22 px left and 84 px above the centre");
+        o.Save("ui/focus_ring.svg", FocusRing(), "nine-slice 40, 40, 40, 40; focus of keys and pad, bright band between two dark ones");
         o.Save("ui/ad_frame.svg", AdFrame(), "house ad, full screen card; the close button is a separate sprite (ui/close.svg, top right at about 1780, 110)");
     }
 
@@ -43,6 +44,16 @@ public static class UiArt
         s.Path(RoundRect(3, 3, w - 8, h - 10, r), s.Linear(0, 0, 0, h, (0, top), (1, bottom)));
         s.Stroke(RoundRect(13, 13, w - 28, h - 30, r - 10), UiRim, 2.5, 0.8);
         s.Path(RoundRect(16, 8, w - 34, Math.Min((h - 10) * 0.28, 30), r * 0.5), "#ffffff", null, 0, 0.06);
+        return s;
+    }
+
+    // Dark outside and inside a bright band, so that the ring reads on a pale wall as on a dark cellar.
+    static Svg FocusRing()
+    {
+        var s = new Svg(200, 200);
+        s.Stroke(RoundRect(8, 8, 184, 184, 26), "#14121a", 14);
+        s.Stroke(RoundRect(8, 8, 184, 184, 26), "#ffe14a", 7);
+        s.Stroke(RoundRect(16, 16, 168, 168, 19), "#14121a", 2.5, 0.8);
         return s;
     }
 

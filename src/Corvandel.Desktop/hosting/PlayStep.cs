@@ -5,8 +5,8 @@ using Corvandel.Engine.Render;
 
 namespace Corvandel.Desktop.Hosting;
 
-/// <summary>One update of play: the tour's or the demo's hand or the player's input, then the engine's frame and its draw list.</summary>
-internal sealed class PlayStep(EngineHost engine, DrawList drawList, PointerBackend pointer, KeyboardBackend keyboard, AutoplayPointer? autoplay, Tour? tour)
+/// <summary>One update of play: the tour's or the demo's hand and the player's input (mouse, keys, pad), then the engine's frame and its draw list.</summary>
+internal sealed class PlayStep(EngineHost engine, DrawList drawList, PointerBackend pointer, KeyboardBackend keyboard, PadBackend pad, AutoplayPointer? autoplay, Tour? tour)
 {
     public enum Outcome { Ran, Waiting, TourDone, Failed }
 
@@ -27,9 +27,11 @@ internal sealed class PlayStep(EngineHost engine, DrawList drawList, PointerBack
             tour.Tick(delta);
             if (tour.IsDone) return Outcome.TourDone;
         }
-        if (autoplay is { IsPlaying: true }) autoplay.Read(delta);
-        else pointer.Read(active);
+        bool playing = autoplay is { IsPlaying: true };
+        if (playing) autoplay!.Read(delta);
+        if (!playing || !autoplay!.DrivesPointer) pointer.Read(active);
         keyboard.Read(active);
+        pad.Read(active);
         if (!engine.TryRunFrame(delta)) return Outcome.Failed;
         drawList.Build(engine.Scenes.Current!);
         pointer.ShowCursor();

@@ -23,6 +23,12 @@ public sealed record LaunchOptions
     /// <summary>The autoplay starts a new game even over a saved one (which it otherwise continues).</summary>
     public bool NewGame { get; init; }
 
+    /// <summary>The hand the autoplay plays with: the pointer, X key events (xte), or a virtual SDL game controller.</summary>
+    public AutoplayDevice AutoplayBy { get; init; }
+
+    /// <summary>The autoplay stops once this step of the walkthrough is done (0: it plays to the end).</summary>
+    public int AutoplayStopAfter { get; init; }
+
     /// <summary>Seeds the game's one random source, so that two runs pick the same (the menu's night among them).</summary>
     public int? Seed { get; init; }
 
@@ -33,12 +39,20 @@ public sealed record LaunchOptions
     public string? Error { get; init; }
 }
 
+public enum AutoplayDevice
+{
+    Pointer,
+    Keys,
+    Pad,
+}
+
 public static class CommandLine
 {
     public const string Usage =
         "usage: Corvandel [--version] [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
-        "                 [--autoplay] [--autoplay-speed N] [--new-game] [--seed N] [--tour]\n" +
+        "                 [--autoplay] [--autoplay-speed N] [--new-game] [--autoplay-by pointer|keys|pad]\n" +
+        "                 [--autoplay-stop-after N] [--seed N] [--tour]\n" +
         "  --version                      print the version and exit\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
@@ -48,6 +62,9 @@ public static class CommandLine
         "                                 saved game, from the house at once with --scene game\n" +
         "  --new-game                     with --autoplay: start a new game even over a saved one (which it deletes)\n" +
         "  --autoplay-speed N             the autoplay's pace, 1 calm (the default), larger faster\n" +
+        "  --autoplay-by pointer|keys|pad the autoplay's hand: the pointer (the default), key events sent with xte,\n" +
+        "                                 or a virtual SDL game controller (diagnostics: keyboard and pad in the window)\n" +
+        "  --autoplay-stop-after N        the autoplay stops once step N of the walkthrough is done\n" +
         "  --seed N                       seed the game's chance (the menu's night), so two runs look the same\n" +
         "  --tour                         visit every view and overlay twice, the comic and the epilogue, then exit\n" +
         "                                 (with --frame-log: per-frame figures labelled by view)";
@@ -105,6 +122,18 @@ public static class CommandLine
                     if (seedText == null || !int.TryParse(seedText, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var seed))
                         return o with { Error = "--seed needs a whole number" };
                     o = o with { Seed = seed };
+                    break;
+                case "--autoplay-by":
+                    var by = Value();
+                    if (!Enum.TryParse(by, ignoreCase: true, out AutoplayDevice device) || !Enum.IsDefined(device) || char.IsDigit(by![0]))
+                        return o with { Error = "--autoplay-by needs pointer, keys or pad" };
+                    o = o with { AutoplayBy = device, AutoplaySpeed = o.AutoplaySpeed ?? 1f };
+                    break;
+                case "--autoplay-stop-after":
+                    var step = Value();
+                    if (step == null || !int.TryParse(step, out var stopAfter) || stopAfter < 1)
+                        return o with { Error = "--autoplay-stop-after needs a step number of at least 1" };
+                    o = o with { AutoplayStopAfter = stopAfter, AutoplaySpeed = o.AutoplaySpeed ?? 1f };
                     break;
                 case "--frames":
                     var n = Value();

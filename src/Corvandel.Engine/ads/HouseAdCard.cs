@@ -133,7 +133,17 @@ public sealed class HouseAdCard : Component, IFrameUpdate, ITextParameters
         // Summed frame times fall a hair short of a whole number of seconds; that hair counts as the end.
         if (Elapsed >= WatchSeconds - TimeTolerance) Elapsed = WatchSeconds;
         Refresh();
+        if (ReadCommands()) return;
         ReadPointer();
+    }
+
+    // Keys and pad: Back closes the card at any time, as its close button does; Confirm once it has been watched.
+    private bool ReadCommands()
+    {
+        var controls = Controls.Of(Scene.Services);
+        if (!controls.WasPressed(Command.Back) && !(WatchedToEnd && controls.WasPressed(Command.Confirm))) return false;
+        Close();
+        return true;
     }
 
     /// <summary>Closes the card as a tap on its close button would.</summary>

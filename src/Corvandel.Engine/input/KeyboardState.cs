@@ -25,7 +25,11 @@ public sealed class KeyboardState
     {
         int i = Index(key);
         // The loop advances the clock's frame count at the start of the frame it is about to run.
-        if (down && !_down[i]) _pressedInFrame[i] = _clock.FrameCount + 1;
+        if (down && !_down[i])
+        {
+            _pressedInFrame[i] = _clock.FrameCount + 1;
+            LastPressedFrame = _clock.FrameCount + 1;
+        }
         _down[i] = down;
     }
 
@@ -35,6 +39,9 @@ public sealed class KeyboardState
         SetDown(key, true);
         SetDown(key, false);
     }
+
+    /// <summary>The frame in which any key last went down; -1 before any.</summary>
+    public long LastPressedFrame { get; private set; } = -1;
 
     public bool IsDown(Key key) => _down[Index(key)];
 

@@ -8,8 +8,8 @@ using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>
-/// While Space is held, or the hint-book button is pressed and held, every thing of the current view that answers
-/// the pointer glows. A hold on the button shows the glow instead of opening the book; a short tap still opens it.
+/// While Space (or the pad's View button) is held, or the hint-book button is pressed and held, every thing of the
+/// current view that answers the pointer glows. A hold on the button shows the glow instead of opening the book; a short tap still opens it.
 /// </summary>
 public sealed class HotspotReveal : Component, ILateUpdate
 {
@@ -29,6 +29,7 @@ public sealed class HotspotReveal : Component, ILateUpdate
     private readonly List<Collider2D> m_Colliders = new();
     private InputManager? m_InputManager;
     private KeyboardState? m_Keys;
+    private PadState? m_Pad;
     private float m_ButtonHeld;
     private bool m_ShownThisPress;
     private float m_Time;
@@ -67,11 +68,12 @@ public sealed class HotspotReveal : Component, ILateUpdate
     {
         // The keyboard may be plugged in after the scene started.
         if (m_Keys == null && Scene.Services.TryGet<KeyboardState>(out var keys)) m_Keys = keys;
+        if (m_Pad == null && Scene.Services.TryGet<PadState>(out var pad)) m_Pad = pad;
         bool buttonHeld = m_InputManager is { IsPressing: true } && m_HintButtonObject != null && m_InputManager.SelectedObject == m_HintButtonObject;
         m_ButtonHeld = buttonHeld ? m_ButtonHeld + deltaTime : 0f;
         bool byButton = buttonHeld && m_ButtonHeld >= m_HoldSeconds;
         if (byButton) m_ShownThisPress = true;
-        bool show = byButton || (m_Keys?.IsDown(Key.Space) ?? false);
+        bool show = byButton || (m_Keys?.IsDown(Key.Space) ?? false) || (m_Pad?.IsDown(PadButton.Back) ?? false);
         m_Time = show ? m_Time + deltaTime : 0f;
         Shown = show ? Place() : 0;
         for (int i = Shown; i < m_Marks.Count; i++)
@@ -91,7 +93,7 @@ public sealed class HotspotReveal : Component, ILateUpdate
             for (int c = 0; c < m_Colliders.Count && used < m_Marks.Count; c++)
             {
                 var collider = m_Colliders[c];
-                if (!collider.IsActiveAndEnabled || !Reactive(collider.SceneObject)) continue;
+                if (!collider.IsActiveAndEnabled || !Reactive.Is(collider.SceneObject)) continue;
                 var bounds = collider.Bounds;
                 var mark = m_Marks[used++];
                 mark.Transform.Position = new Vector3(bounds.Center.X, bounds.Center.Y, Transform.Position.Z);
@@ -102,8 +104,4 @@ public sealed class HotspotReveal : Component, ILateUpdate
         }
         return used;
     }
-
-    private static bool Reactive(SceneObject o)
-        => o.GetComponent<IPointerClickListener>() != null || o.GetComponent<IPointerDownListener>() != null
-            || o.GetComponent<IPointerDragListener>() != null || o.GetComponent<IItemHandler>() != null;
 }

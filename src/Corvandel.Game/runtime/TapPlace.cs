@@ -56,6 +56,9 @@ public sealed class TapPlace : Component, IPointerClickListener, ILateUpdate, IT
         return place;
     }
 
+    /// <summary>How far one step by a held direction sends it.</summary>
+    public Vector2 Cell => m_Cell;
+
     /// <summary>Sends the picked piece one cell along the larger part of <paramref name="direction"/>.</summary>
     public void StepCell(Vector2 direction)
     {

@@ -123,6 +123,30 @@ public class HouseAdOverlayTests
     }
 
     [Fact]
+    public void Back_closes_the_card_at_any_time_and_Confirm_only_once_it_has_been_watched()
+    {
+        using var s = new Showing();
+        var keys = new KeyboardState(s.Host.Clock);
+        s.Host.Services.Set(keys);
+        s.Rewarded.Present();
+        s.Seconds(1f);
+        keys.Press(Key.Enter);
+        s.Seconds(0.5f);
+        Assert.True(s.Overlay.IsShowing); // Confirm before the end does not throw the reward away
+        keys.Press(Key.Escape);
+        s.Host.Step(Dt);
+        Assert.False(s.Overlay.IsShowing);
+        Assert.Equal((0, 1), (s.Rewards, s.Closes));
+
+        s.Host.StepUntil(() => s.Rewarded.IsReady, 100, Dt);
+        s.Rewarded.Present();
+        s.Seconds(5f);
+        keys.Press(Key.Enter);
+        s.Host.Step(Dt);
+        Assert.Equal((1, 2), (s.Rewards, s.Closes));
+    }
+
+    [Fact]
     public void Only_a_whole_tap_on_the_close_button_closes_it()
     {
         using var s = new Showing();

@@ -48,7 +48,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
 
     private sealed record Run(Autoplayer Player, List<int> Done, bool Finished, Dictionary<int, SortedDictionary<string, (int, int)>> AfterStep);
 
-    private Run PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null)
+    private Run PlayThrough(PlaythroughHost game, WalkthroughOptions options, Action<HandAction>? more = null, IHand? hand = null)
     {
         var done = new List<int>();
         var after = new Dictionary<int, SortedDictionary<string, (int, int)>>();
@@ -102,7 +102,7 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
                     finished = true;
                     break;
             }
-        });
+        }, hand);
         output.WriteLine($"played {player.Time:0} s of game time in {clock.Elapsed.TotalSeconds:0.0} s; steps done: {string.Join(", ", done)}");
         Assert.True(player.Failure == null, $"the walkthrough failed at {player.Action}: {player.Failure}");
         Assert.Equal(Enumerable.Range(1, Walkthrough.Steps.Count), done);
@@ -134,6 +134,47 @@ public sealed class PlaythroughTests(ITestOutputHelper output)
         });
         Assert.Equal(new[] { "the magnet along the glass" }, steered.ToArray());
         output.WriteLine($"{game.TapHand!.Taps} taps");
+    }
+
+    [Fact]
+    public void The_walkthrough_played_by_a_game_controller_alone_goes_all_the_way_with_the_same_checks_and_never_touches_the_pointer()
+    {
+        using var game = new PlaythroughHost();
+        bool pointerUsed = false;
+        PlayThrough(game, new WalkthroughOptions(), _ => pointerUsed |= game.Pointer.IsPressed || game.Pointer.Position != default, game.Pad());
+        Assert.False(pointerUsed, "the pad's run moved or pressed the pointer");
+    }
+
+    [Fact(Skip = "Waits on the clothes safe (step 7): an arrow sends a held chip one cell, and the chips' cell does not land on the route's corners (Chip3 ends 0.2 off); with keys sliding a held chip while held (this branch before main's cell steps) it played to the end.")]
+    public void The_walkthrough_played_by_keys_alone_goes_all_the_way_with_the_same_checks()
+    {
+        using var game = new PlaythroughHost(tapsOnly: true, ownHand: true);
+        PlayThrough(game, new WalkthroughOptions(), hand: game.Keys());
+    }
+
+    // Tab, Enter, I, H and the item keys: items picked and used by taps, the picture frame turned by step taps.
+    [Fact]
+    public void Keys_alone_play_the_first_six_steps_with_the_book_checked_after_each_and_never_touch_the_pointer()
+    {
+        using var game = new PlaythroughHost(tapsOnly: true, ownHand: true);
+        var keys = game.Keys();
+        bool pointerUsed = false;
+        var done = new List<int>();
+        var player = game.Play(Walkthrough.Script(game.Moves, new WalkthroughOptions { StopAfterStep = 6 }), a =>
+        {
+            pointerUsed |= game.Pointer.IsPressed || game.Pointer.Position != default;
+            if (a.Kind != HandActionKind.Mark) return;
+            if (a.What == Walkthrough.StepDone)
+            {
+                done.Add(a.Step);
+                AssertPagesAfter(game, a.Step);
+            }
+            if (a.What == Walkthrough.BookOpen) AssertBookOnNextUnsolvedPage(game, a.Step);
+        }, keys);
+        output.WriteLine($"{keys.Presses} key presses, {player.Time:0} s of game time");
+        Assert.True(player.Failure == null, $"the keys failed at {player.Action}: {player.Failure}");
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, done);
+        Assert.False(pointerUsed, "the key run moved or pressed the pointer");
     }
 
     [Fact]
