@@ -105,18 +105,25 @@ public static class EndgameHintArt
             Kit.Arrow(s, 390, 150, 400, 250, 350, 320);
         }
         );
-        yield return ("move the charge between the nodes until each holds its share", s =>
+        yield return ("press the arrows until every row is lit exactly over its bars (the accepted charges)", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), "#1a1f2a");
+            // As the box accepts them: lamps per row and the charge each must end with.
             var caps = new[] { 7, 5, 3, 4 };
-            var charge = new[] { 4, 5, 0, 2 };
+            var goal = new[] { 3, 2, 2, 4 };
             for (var i = 0; i < 4; i++)
             {
-                P.ChargeRow(s, 100, 120 + i * 90, caps[i], charge[i], 44, 14);
+                P.ChargeRow(s, 100, 120 + i * 90, caps[i], goal[i], 44, 14, goal[i]);
             }
 
-            Kit.Arrow(s, 420, 140, 480, 180, 420, 220);
-            HallwayFixtures.StatusLamp(s, 430, 410, 24, true);
+            for (var i = 0; i < 4; i++)
+            {
+                s.Path(RoundRect(396, 100 + i * 90, 64, 40, 10), Metal);
+                s.Path(ArrowRight(430, 120 + i * 90, 40), LampDark, Ink, 3);
+            }
+
+            Kit.Tap(s, 428, 120);
+            HallwayFixtures.StatusLamp(s, 330, 390, 20, true);
         }
         );
         yield return ("cut the rabbit open with the blade", s =>
@@ -152,15 +159,17 @@ public static class EndgameHintArt
             Kit.Arrow(s, 250, 140, 290, 180, 320, 220);
         }
         );
-        yield return ("turn the gears in order from the first", s =>
+        yield return ("tap the gears one after another along the train, from the big one on the left", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), Metal2);
-            P.GearWheel(s, 140, 180, 80, 12, Brass, LampDark);
-            P.GearWheel(s, 270, 230, 60, 9, Metal, Metal0, 0.3);
-            P.GearWheel(s, 350, 340, 56, 9, Metal3, Metal, 0.1);
-            P.GearWheel(s, 200, 370, 64, 10, Brass, LampDark, 0.2);
-            Kit.Turn(s, 140, 180, 100, 150, 120);
-            Kit.Tap(s, 140, 180);
+            // The train as the safe lays it out: the first gear, A, B, then the last one by the pins.
+            P.GearWheel(s, 120, 230, 70, 12, Metal, Metal0);
+            P.GearWheel(s, 222, 300, 52, 9, Brass, LampDark, 0.3);
+            P.GearWheel(s, 300, 236, 46, 9, Brass, LampDark, 0.1);
+            P.GearWheel(s, 392, 300, 64, 11, Metal, Metal0, 0.2);
+            Kit.Tap(s, 120, 230);
+            Kit.Turn(s, 120, 230, 92, 200, 100);
+            Kit.Straight(s, 110, 400, 410, 400);
         }
         );
         yield return ("take the cutters and the closet key from the gears safe", s =>
@@ -179,7 +188,7 @@ public static class EndgameHintArt
             Kit.Arrow(s, 340, 170, 300, 240, 270, 330);
         }
         );
-        yield return ("slide the pane aside, then the hockey stick on the open window", s =>
+        yield return ("slide the pane to the left, then the hockey stick on the open window", s =>
         {
             s.Rect(40, 80, 440, 340, Palette.Sky, 6);
             for (var i = 0; i < 4; i++)
@@ -187,11 +196,14 @@ public static class EndgameHintArt
                 s.Rect(80 + i * 100, 80, 14, 340, Metal0, 4);
             }
 
-            s.Path(Ring(320, 80, 160, 340, 16), Wood2);
+            // The pane slides only to the left: drawn half way out, the arrow pointing the way it goes.
             s.Path(Ring(40, 80, 440, 340, 16), Wood0);
-            Kit.Straight(s, 150, 250, 300, 250);
-            Kit.Item(s, "hockey_stick", 120, 430, 1.0);
-            Kit.Arrow(s, 170, 400, 220, 330, 240, 300);
+            s.Path(Ring(40, 96, 220, 308, 14), Wood2);
+            s.Rect(56, 112, 188, 276, "#ffffff", 4, null, 0, 0.12);
+            Kit.Straight(s, 420, 200, 270, 200);
+            // The stick goes into the opening the pane has left.
+            Kit.Item(s, "hockey_stick", 430, 440, 1.0);
+            Kit.Arrow(s, 400, 410, 330, 380, 340, 320);
         }
         );
     }

@@ -68,11 +68,14 @@ public static class HintArt
             Kit.Tap(s, 418, 384);
         }
         );
-        yield return ("switch the TV on and win its sliding game", s =>
+        yield return ("switch the TV on and win its sliding game: the hero's slides to the carrot drawn on the set's own level", s =>
         {
             Kit.Put(s, 440, 280, c => LivingFixtures.Screen(c, 3), 260, 200, 0.95);
-            Kit.Straight(s, 110, 390, 170, 390);
-            Kit.Straight(s, 250, 420, 250, 360);
+            // Screen cells are 33.3 × 34.3 from (20, 20) in the screen, put at 0.95 around (260, 200).
+            var path = string.Join(" ", TvLevel.Stops().Select((p, i) =>
+                (i == 0 ? "M" : "L") + Svg.F(260 + 0.95 * (20 + (p.X + 0.5) * 33.3 - 220)) + " " + Svg.F(200 + 0.95 * (20 + (6.5 - p.Y) * 34.3 - 140))));
+            s.Stroke(path, Ink, 12, 0.9);
+            s.Stroke(path, Lamp, 6);
             Kit.Item(s, "batteries", 400, 420, 1.0);
             Kit.Arrow(s, 340, 330, 330, 400, 330, 420);
         }
@@ -92,17 +95,18 @@ public static class HintArt
             Kit.Arrow(s, 160, 160, 220, 220, 280, 360);
         }
         );
-        yield return ("turn the tiles until the three lamps light: the box opens", s =>
+        yield return ("turn the tiles until the current from the source lights every pipe on its way and the three lamps: the box opens", s =>
         {
             for (var i = 0; i < 3; i++)
             {
                 P.Bulb(s, 130 + i * 130, 90, 26, true);
             }
 
-            int[] sides = [P.Left | P.Right, P.Left | P.Bottom, P.Top | P.Right, P.Left | P.Top | P.Right, P.Top | P.Bottom, P.Right | P.Bottom];
+            // From the source tile (bottom left) through the turned tee, every pipe on the way lit up to the lamps.
+            int[] sides = [P.Right | P.Top, P.Left | P.Bottom | P.Top, P.Bottom | P.Top, P.Right, P.Left | P.Right | P.Top, P.Left | P.Top];
             for (var i = 0; i < 6; i++)
             {
-                P.Tile(s, 80 + i % 3 * 120, 160 + i / 3 * 120, 120, sides[i], i != 4);
+                P.Tile(s, 80 + i % 3 * 120, 160 + i / 3 * 120, 120, sides[i], true, i == 3);
             }
 
             Kit.Turn(s, 260, 340, 78, -60, 120);
@@ -156,16 +160,19 @@ public static class HintArt
             Kit.Straight(s, 420, 330, 420, 460);
         }
         );
-        yield return ("clothes safe: push the chips and turn the table, 1-2-3 upright into the finish area", s =>
+        yield return ("clothes safe: the button turns the table a quarter; the chips 1-2-3 upright (notch up) into the green strip", s =>
         {
             s.Path(RoundRect(40, 60, 440, 400, 20), Metal0);
-            s.Rect(340, 80, 120, 360, GreenLight, 10, Ink, 3, 0.35);
-            s.Circle(180, 330, 80, Metal, Ink, 4);
+            s.Rect(340, 80, 120, 360, GreenLight, 0, Ink, 3, 0.35);
+            s.Circle(180, 300, 80, Metal, Ink, 4);
             P.Chip(s, 400, 130, 70, 1);
             P.Chip(s, 400, 210, 70, 2);
-            s.Rotated(90, 180, 330, g => P.Chip(g, 180, 330, 70, 3));
-            Kit.Turn(s, 180, 330, 110, 200, 90);
-            Kit.Arrow(s, 230, 250, 300, 200, 380, 290);
+            s.Rotated(90, 180, 300, g => P.Chip(g, 180, 300, 70, 3));
+            // A tap on the button (the same face as on the board) turns the table under the chip a quarter clockwise.
+            Kit.Put(s, 160, 160, ZoomArt.TurnButton, 96, 404, 0.68);
+            Kit.Tap(s, 158, 436);
+            Kit.Turn(s, 180, 300, 110, 200, 90);
+            Kit.Arrow(s, 230, 220, 300, 170, 380, 290);
         }
         );
         yield return ("both photo halves into the photo frame", s =>

@@ -69,13 +69,14 @@ public static class LivingFixtures
             s.Rect(20, 20, 400, 240, Green0, 4, Ink, 3);
             var d = string.Concat(Enumerable.Range(1, 11).Select(i => $"M{20 + i * 400 / 12.0:0.##} 20 V260 ")) + string.Concat(Enumerable.Range(1, 6).Select(i => $"M20 {20 + i * 240 / 7.0:0.##} H420 "));
             s.Stroke(d, Green, 2, 0.8);
-            foreach (var (c, r) in new[] { (2, 1), (5, 3), (9, 2), (3, 5), (7, 6), (10, 4) })
+            // The set's own level: its rocks, the hero's start and the carrot.
+            foreach (var (c, r) in TvLevel.Rocks)
             {
-                s.Rect(20 + c * 33.3 + 3, 20 + r * 34.3 + 3, 27, 28, Stone, 3, Ink, 2);
+                s.Rect(20 + c * 33.3 + 3, 20 + (6 - r) * 34.3 + 3, 27, 28, Stone, 3, Ink, 2);
             }
 
-            s.Circle(20 + 0.5 * 33.3, 20 + 6.5 * 34.3, 12, Lamp, Ink, 2);
-            s.Path("M" + (20 + 11.5 * 33.3) + " " + (20 + 0.2 * 34.3) + " l-8 26 l16 0 Z", LampDark, Ink, 2);
+            s.Circle(20 + (TvLevel.Hero.X + 0.5) * 33.3, 20 + (6.5 - TvLevel.Hero.Y) * 34.3, 12, Lamp, Ink, 2);
+            s.Path("M" + Svg.F(20 + (TvLevel.Carrot.X + 0.5) * 33.3) + " " + Svg.F(20 + (6.2 - TvLevel.Carrot.Y) * 34.3) + " l-8 26 l16 0 Z", LampDark, Ink, 2);
         }
 
         s.PolyNoLine("#ffffff", 0.07, 20, 200, 120, 20, 170, 20, 20, 270);

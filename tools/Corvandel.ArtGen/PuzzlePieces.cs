@@ -93,14 +93,25 @@ public static class PuzzlePieces
         s.Circle(cx, cy, r * 0.18, Metal0, Ink, 3);
     }
 
-    // A row of charge lamps: capacity lamps, the first charge of them lit.
-    public static void ChargeRow(Svg s, double x, double y, int capacity, int charge, double step, double r)
+    // A row of charge lamps: capacity lamps, the first charge of them lit, a goal bar under each of the first goal.
+    public static void ChargeRow(Svg s, double x, double y, int capacity, int charge, double step, double r, int goal = 0)
     {
         s.Path(RoundRect(x - r * 1.6, y - r * 1.6, step * (capacity - 1) + r * 3.2, r * 3.2, r * 1.2), Ui0);
         for (var i = 0; i < capacity; i++)
         {
             s.Circle(x + i * step, y, r, i < charge ? LampLight : "#2a2c34");
         }
+
+        for (var i = 0; i < goal; i++)
+        {
+            GoalBar(s, x + i * step, y + r * 1.3, step * 0.7, r * 0.45);
+        }
+    }
+
+    // The mark under a lamp that must end lit: a light bar on a dark edge, read by brightness alone.
+    public static void GoalBar(Svg s, double cx, double top, double w, double h)
+    {
+        s.Rect(cx - w / 2, top, w, h, White, h / 2, Ink, Math.Max(2, h * 0.35));
     }
 
     public static void WaveCell(Svg s, double x, double y, double w, double h, int kind)

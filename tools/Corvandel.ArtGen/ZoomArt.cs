@@ -25,10 +25,11 @@ public static class ZoomArt
         o.Save("pieces/bluebox_lamp_on.svg", Kit.Sized(240, 240, s => P.Bulb(s, 120, 116, 40, true)), "lamp lit with its glow; same centre (the glow makes it larger)");
 
         o.Save("zoom/electric_box_wall.svg", ElectricBoxWall(), "electric box close-up: the wall behind the box");
-        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut over the whole box (300..1720 × 40..1020); the triangular lock at (1590, 540)");
+        o.Save("zoom/electric_box_door.svg", Door(), "electric box close-up, door shut over the whole box (300..1720 × 40..1020); the triangular key hole at (1590, 545)");
         o.Save("zoom/electric_box.svg", ElectricBoxInside(), "electric box open: four charge-node rows, lamp n of row i at (520 + 90·n, 330 + 140·i) (up to 8); flow-button places at (1460, 330 + 140·i); wires at 560..1360 × 160..260; block slots centred at (760, 930), (960, 930), (1160, 930) (the left one filled); status lamp at (1600, 170)");
         o.Save("pieces/charge_lamp_off.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, "#2a2c34")), "charge lamp dark");
         o.Save("pieces/charge_lamp_on.svg", Kit.Sized(70, 70, s => s.Circle(35, 35, 28, LampLight)), "charge lamp lit");
+        o.Save("pieces/charge_goal.svg", Kit.Sized(90, 100, s => P.GoalBar(s, 45, 86, 64, 10)), "goal bar under a charge lamp that must be lit when the box is balanced; placed at the lamp's centre");
         o.Save("pieces/flow_button.svg", Kit.Sized(160, 100, s => FlowButton(s, false)), "flow button (pour from one node into another), shown once the box is ready");
         o.Save("pieces/flow_button_down.svg", Kit.Sized(160, 100, s => FlowButton(s, true)), "flow button pressed");
         o.Save("pieces/wires_broken.svg", Kit.Sized(800, 100, s => Wires(s, false)), "the broken wires, centre (960, 210)");
@@ -37,7 +38,7 @@ public static class ZoomArt
         o.Save("pieces/status_lamp_green.svg", Kit.Sized(90, 90, s => HallwayFixtures.StatusLamp(s, 45, 45, 36, true)), "status lamp, solved; same place");
         o.Save("pieces/block_left.svg", Kit.Sized(170, 150, s => Block(s, LampDark)), "the left block (already in place) at close-up size; the middle and right blocks are the item icons at 150 px");
 
-        o.Save("zoom/clothes_safe_board.svg", ClothesBoard(), "clothes-safe board: play area 510..1410 × 90..990 inside the walls drawn here; finish area 1230..1390 × 110..970; turntable place centred (780, 700) radius 170; turn button place (1640, 860); inner walls: 510..900 × 420..450 and 1100..1130 × 90..640");
+        o.Save("zoom/clothes_safe_board.svg", ClothesBoard(), "clothes-safe board: play area 510..1410 × 90..990 inside the walls drawn here; finish area 1230..1410 × 90..990 (up to the walls); turntable place centred (780, 700) radius 170; turn button place (1640, 860); inner walls: 510..900 × 420..450 and 1100..1130 × 90..640, their free ends rounded");
         for (var n = 1; n <= 3; n++)
         {
             var k = n;
@@ -45,7 +46,7 @@ public static class ZoomArt
         }
 
         o.Save("pieces/turntable.svg", Kit.Sized(360, 360, Turntable), "turntable, pivot centre (780, 700 in the view), turns 90° clockwise per press");
-        o.Save("pieces/turn_button.svg", Kit.Sized(160, 160, TurnButton), "turntable button, centre (1640, 860)");
+        o.Save("pieces/turn_button.svg", Kit.Sized(160, 160, TurnButton), "turntable button: the table in small and a quarter turn clockwise; centre (1640, 860)");
 
         o.Save("zoom/padlock_board.svg", PadlockBoard(), "padlock board: 4 × 5 cells of 150 px at 660..1260 × 220..970 (cell c, r from the top-left centred at (735 + 150·c, 295 + 150·r)); exit gap above column 1 at 810..960 × 140..220");
         o.Save("pieces/padlock_chip_1x1.svg", Kit.Sized(150, 150, s => P.SlideChip(s, 0, 0, 150, 150, false)), "sliding chip one cell, pivot centre");
@@ -189,10 +190,13 @@ public static class ZoomArt
         s.Shadow(RoundRect(500, 70, 940, 960, 30), 0.4);
         s.Path(RoundRect(470, 50, 980, 980, 30), Metal0);
         s.Path(RoundRect(510, 90, 900, 900, 12), "#1a1f2a");
-        s.Rect(1230, 110, 160, 860, GreenLight, 12, Ink, 4, 0.25);
-        s.Stroke("M1250 130 H1370 M1250 950 H1370", GreenLight, 6, 0.6);
-        s.Rect(510, 420, 390, 30, Metal, 4);
-        s.Rect(1100, 90, 30, 550, Metal, 4);
+        // The finish strip runs into the walls on the right, top and bottom: a chip resting on them is inside it.
+        s.Rect(1230, 90, 180, 900, GreenLight, 0, Ink, 4, 0.25);
+        s.Stroke("M1250 130 H1390 M1250 950 H1390", GreenLight, 6, 0.6);
+        s.Rect(510, 420, 375, 30, Metal, 4);
+        s.Circle(885, 435, 15, Metal);
+        s.Rect(1100, 90, 30, 535, Metal, 4);
+        s.Circle(1115, 625, 15, Metal);
         s.Circle(780, 700, 178, "#0b0e14");
         s.Circle(1640, 860, 86, Metal0);
         return s;
@@ -206,11 +210,13 @@ public static class ZoomArt
         s.Stroke("M180 20 V48 M180 312 V340 M20 180 H48 M312 180 H340", Metal0, 6);
     }
 
-    static void TurnButton(Svg s)
+    // The table's own look in small, with the quarter turn clockwise it makes per press (the hint page draws the same).
+    public static void TurnButton(Svg s)
     {
-        s.Circle(80, 80, 70, Red);
-        s.Circle(80, 76, 58, RedLight, null);
-        Kit.Turn(s, 80, 78, 32, -150, 280, White);
+        s.Circle(80, 80, 70, Metal);
+        s.Circle(80, 80, 56, Metal2, Ink, 3);
+        s.Path(RoundRect(60, 60, 40, 40, 6), "none", Metal0, 5);
+        Kit.Turn(s, 80, 80, 44, 185, 85, Lamp);
     }
 
     static Svg PadlockBoard()

@@ -65,15 +65,18 @@ public sealed class Refusal : Component
         if (Refuses) Refuse();
     }
 
-    public void Refuse()
+    public void Refuse() => Refuse(m_TextTerm);
+
+    /// <summary>Refuses with another line than the tap's (a near miss says what it missed).</summary>
+    public void Refuse(string textTerm)
     {
         RefusedCount++;
         Shake();
         SoundEffects.Play(m_LockedAudioClip);
-        if (m_TextTerm.Length == 0) return;
+        if (textTerm.Length == 0) return;
         var notifications = m_Notifications ??= Scene.FindComponent<Notifications>(includeInactive: true)
             ?? throw new InvalidOperationException($"Refusal on '{SceneObject.Path}' has a line to show but the scene has no Notifications.");
-        notifications.Show(Scene.Services.Get<Localizer>().Translate(m_TextTerm));
+        notifications.Show(Scene.Services.Get<Localizer>().Translate(textTerm));
     }
 
     // A few quick swings sideways that die down, ending exactly where it stood; a tap during a shake starts it afresh.

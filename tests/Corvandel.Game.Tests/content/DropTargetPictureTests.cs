@@ -12,11 +12,6 @@ namespace Corvandel.Game.Tests.Content;
 /// <summary>Every drop target takes items only where its picture is drawn: a drop on the drawn thing is a drop on it.</summary>
 public sealed class DropTargetPictureTests : IDisposable
 {
-    private const string LockOutsideDoor =
-        "The electric box's lock takes the key beside the door's art, not on its key hole, until the stalls fix " +
-        "moves its collider onto the drawn key hole (issue 32).";
-    private const string Lock = "Hallway/ZoomElectricBox/Box/Door/Lock";
-
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("corvandel-targets");
 
     public void Dispose() => _dir.Delete(recursive: true);
@@ -27,13 +22,12 @@ public sealed class DropTargetPictureTests : IDisposable
         using var game = new HouseGame(dir.Path);
         var data = new TheoryData<string>();
         foreach (var handler in game.Scene.FindComponents<ItemHandler>(includeInactive: true))
-            if (handler.SceneObject.Path != Lock) data.Add(handler.SceneObject.Path);
+            data.Add(handler.SceneObject.Path);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(DropTargets))]
-    [InlineData(Lock, Skip = LockOutsideDoor)]
     public void A_drop_target_takes_items_only_within_its_drawn_picture(string path)
     {
         using var game = new HouseGame(_dir.FullName);

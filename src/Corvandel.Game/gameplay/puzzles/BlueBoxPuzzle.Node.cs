@@ -45,6 +45,8 @@ public sealed partial class BlueBoxPuzzle
         private NodeConnection m_Connections;
         // The scene files name single flags only, so the home sides are authored as a list and folded in here.
         private List<NodeConnection> m_ConnectionSides = new();
+        // The tile drawn lit, shown while power runs through it.
+        private SceneObject? m_PoweredObject;
 
         // Runtime.
         private int m_RotatedConnections;
@@ -114,6 +116,12 @@ public sealed partial class BlueBoxPuzzle
         }
 
         public void TurnOff() => m_HasPower = false;
+
+        /// <summary>Shows the tile lit or dark as its power stands now.</summary>
+        public void ShowPower()
+        {
+            if (m_PoweredObject != null && m_PoweredObject.ActiveSelf != m_HasPower) m_PoweredObject.SetActive(m_HasPower);
+        }
 
         /// <summary>Takes power arriving through the neighbour's side <paramref name="outConnection"/> and passes it on.</summary>
         public void Powerup(NodeConnection outConnection)

@@ -91,6 +91,9 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour, IChecksAuthored
             m_Nodes[i].Reload();
             m_Nodes[i].Clickable?.OnClickEvent.AddListener(PoweredStateNodeOnClicked);
         }
+        // The current shows from the start, not only after the first turn.
+        for (int i = 0; i < m_Nodes.Length; i++) m_Nodes[i].TurnOff();
+        EvaluatePower();
     }
 
     private void PoweredStateOnExit()
@@ -101,7 +104,7 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour, IChecksAuthored
     private void PoweredStateNodeOnClicked(Clickable clickable)
     {
         if (!m_NodesByClickables.TryGetValue(clickable, out var node)) return;
-        // The lamps keep their look until the turn ends and the power is worked out again.
+        // The lamps and pipes keep their look until the turn ends and the power is worked out again.
         for (int i = 0; i < m_Nodes.Length; i++) m_Nodes[i].TurnOff();
         node.Rotate(m_EvaluatePower);
         PlaySfx(m_ClickAudioClip);
@@ -111,6 +114,7 @@ public sealed partial class BlueBoxPuzzle : BaseBehaviour, IChecksAuthored
     {
         for (int i = 0; i < m_Nodes.Length; i++)
             if (m_Nodes[i].Type == NodeType.Input) m_Nodes[i].Powerup(NodeConnection.None);
+        for (int i = 0; i < m_Nodes.Length; i++) m_Nodes[i].ShowPower();
 
         bool alpha = m_Nodes[0].HasPower || m_Nodes[1].HasPower;
         bool beta = m_Nodes[2].HasPower || m_Nodes[3].HasPower;

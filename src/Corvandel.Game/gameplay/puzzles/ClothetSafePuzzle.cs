@@ -22,6 +22,8 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
 
     private const float CarryRadius = 1f;
     private const float UprightTolerance = 5f;
+    // A chip pressed against a wall of the finish area may sink into it by the physics' contact slop.
+    private const float ContactSlop = 0.02f;
     // How far a picked chip goes per key or stick push; the board has no grid.
     private static readonly Vector2 ChipStep = new(0.5f, 0.5f);
     private const float DegreesPerRadian = 180f / MathF.PI;
@@ -156,7 +158,8 @@ public sealed class ClothetSafePuzzle : Component, IPhysicsStep, IChecksAuthored
         {
             var chip = m_ClothetSafeChips[i];
             var r = chip.Rect;
-            if (finish.Min.X > r.Min.X || finish.Max.X < r.Max.X || finish.Min.Y > r.Min.Y || finish.Max.Y < r.Max.Y) return false;
+            if (finish.Min.X - ContactSlop > r.Min.X || finish.Max.X + ContactSlop < r.Max.X
+                || finish.Min.Y - ContactSlop > r.Min.Y || finish.Max.Y + ContactSlop < r.Max.Y) return false;
             if (MathF.Abs(SignedAngle(chip.Transform.Rotation)) > UprightTolerance) return false;
         }
         for (int j = 1; j < m_ClothetSafeChips.Length; j++)

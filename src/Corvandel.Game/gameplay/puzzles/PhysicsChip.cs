@@ -7,18 +7,20 @@ using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime.Gameplay;
 
 /// <summary>
-/// A chip of the clothes-safe board: it follows the pointer's movement through the physics engine, so that walls and
-/// other chips stop it. Between drags it is kinematic and does not drift.
+/// A chip of the clothes-safe board: it follows the pointer through the physics engine, so that walls and other
+/// chips stop it. Between drags it is kinematic and does not drift.
 /// </summary>
 public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragListener, IPointerUpListener, IPhysicsStep
 {
-    // Pointer movement beyond this in one physics step is dropped, so a fast flick cannot tunnel through a wall.
-    private const float MaxStep = 0.25f;
+    // The most a chip travels in one physics step, so that a fast flick cannot tunnel through a wall; what it lags
+    // behind it makes up in the next steps.
+    private const float MaxStep = 0.35f;
 
     [Required] private RigidBody2D? m_Rigidbody;
     [Required] private Collider2D? m_Collider;
     private readonly SceneEvent m_OnDragCompleteEvent = new();
-    private Vector3 m_PointerDownPosition;
+    // Where the chip was grabbed, relative to its centre: it follows the pointer holding that point under it.
+    private Vector2 m_GrabOffset;
     private Vector3 m_PointerPosition;
     private bool m_IsDrag;
 
@@ -44,7 +46,9 @@ public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragL
     public void OnPointerDown(Vector3 position)
     {
         if (!Enabled) return;
-        m_PointerDownPosition = m_PointerPosition = position;
+        m_PointerPosition = position;
+        var p = m_Rigidbody!.Position;
+        m_GrabOffset = new Vector2(position.X, position.Y) - p;
         m_IsDrag = true;
         m_Rigidbody!.IsKinematic = false;
         m_Rigidbody.Drag = 0f;
@@ -69,11 +73,11 @@ public sealed class PhysicsChip : Component, IPointerDownListener, IPointerDragL
     public void OnPhysicsStep(float fixedDeltaTime)
     {
         if (!m_IsDrag) return;
-        var d = m_PointerPosition - m_PointerDownPosition;
-        m_PointerDownPosition = m_PointerPosition;
+        // Towards the pointer, not by its last move: a chip held back by a wall slides along it and catches up.
+        var at = m_Rigidbody!.Position;
+        var d = new Vector2(m_PointerPosition.X, m_PointerPosition.Y) - m_GrabOffset - at;
         float length = d.Length();
-        float step = MathF.Min(length, MaxStep);
-        var direction = length > 0.00001f ? d / length : Vector3.Zero;
-        m_Rigidbody!.MovePosition(m_Rigidbody.Position + step * new Vector2(direction.X, direction.Y));
+        if (length < 0.00001f) return;
+        m_Rigidbody.MovePosition(at + MathF.Min(length, MaxStep) / length * d);
     }
 }

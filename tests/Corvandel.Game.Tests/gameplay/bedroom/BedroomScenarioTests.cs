@@ -1,3 +1,4 @@
+using Corvandel.Engine.Localization;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -94,6 +95,17 @@ public sealed class BedroomScenarioTests : IDisposable
         Assert.True(window.IsUnlocked);
 
         var pane = again.At("Bedroom/WindowWall/Window/Pane") + new Vector2(0f, 1.5f);
+        var rest = again.Scene.Find("Bedroom/WindowWall/Window/Pane")!.Transform.Position;
+        // Pushed right, the pane knocks against its frame and the bar says which way it goes; a short pull left only springs back.
+        foreach (var (by, bumps) in new[] { (2f, 1), (-1f, 1) })
+        {
+            again.Drag(pane, pane + new Vector2(by, 0f), holdFrames: 3);
+            again.Wait(0.5f);
+            Assert.False(window.IsOpened);
+            Assert.Equal(rest, again.Scene.Find("Bedroom/WindowWall/Window/Pane")!.Transform.Position);
+            Assert.Equal(bumps, window.BumpCount);
+        }
+        Assert.Equal(again.Host.Services.Get<Localizer>().Translate("feedback.pane_wrong_way"), again.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
         again.Drag(pane, pane - new Vector2(4.4f, 0f), holdFrames: 3);
         again.Host.StepUntil(() => window.IsOpened, 300);
         Assert.True(window.IsOpened);

@@ -1,3 +1,6 @@
+using Corvandel.Engine.Physics;
+using System.Xml.Linq;
+using System.Globalization;
 using System.Numerics;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Hosting;
@@ -119,5 +122,88 @@ public sealed class ClothesSafeScenarioTests : IDisposable
         Tap(At("Bedroom/BedWall/ClothesSafe/Opened/LeftPhotoHalf"));
         _host.StepFrames(90);
         Assert.True(_host.Scene.Find("Inventory/Slot08/LeftPhotoHalf")!.GetComponent<Item>()!.IsAvailable);
+    }
+
+    private void EnterBoard()
+    {
+        Tap(At("Bedroom/BedWall/ToClothesSafe"));
+        _host.StepUntil(() => _host.Scene.Find(Zoom)!.ActiveSelf, 120);
+        Settle();
+    }
+
+    [Fact]
+    public void The_accepting_area_is_the_drawn_green_strip()
+    {
+        var svg = XDocument.Load(Path.Combine(AssetDatabase.FindContentRoot(), "sprites", "zoom", "clothes_safe_board.svg"));
+        double At(XElement e, string name) => double.Parse((string)e.Attribute(name)!, CultureInfo.InvariantCulture);
+        // The board is drawn at 100 px a unit around the view's centre (960, 540), y down.
+        var strip = Assert.Single(svg.Descendants(), e => e.Name.LocalName == "rect" && (string?)e.Attribute("fill") == StripFill);
+        var drawn = (MinX: (At(strip, "x") - 960) / 100, MaxX: (At(strip, "x") + At(strip, "width") - 960) / 100,
+            MinY: (540 - At(strip, "y") - At(strip, "height")) / 100, MaxY: (540 - At(strip, "y")) / 100);
+        var area = _host.Scene.Find($"{Zoom}/Puzzle/FinishArea")!;
+        var size = area.GetComponent<BoxCollider2D>()!.Size;
+        var p = area.Transform.Position;
+        Assert.Equal(drawn.MinX, p.X - size.X / 2, 2);
+        Assert.Equal(drawn.MaxX, p.X + size.X / 2, 2);
+        Assert.Equal(drawn.MinY, p.Y - size.Y / 2, 2);
+        Assert.Equal(drawn.MaxY, p.Y + size.Y / 2, 2);
+    }
+
+    // The board art's green.
+    private const string StripFill = "#6f8c60";
+
+    [Fact]
+    public void Chips_upright_in_order_resting_against_the_strips_right_wall_open_the_safe()
+    {
+        EnterBoard();
+        Turn();
+        Turn();
+        Push("Chip3", V(-1.8f, -3.6f), V(-3.6f, -3.6f));
+        Push("Chip2", V(0.3f, 3.8f));
+        Push("Chip1", V(-3.3f, 1.9f), V(0.4f, 1.9f), V(0.4f, -1.6f), V(-1.8f, -1.6f));
+        Turn();
+
+        // Each is pushed on into the right wall, past where it can go: it rests against it.
+        Push("Chip1", V(-1.8f, -2.0f), V(4.4f, -2.0f), V(4.4f, 3.6f));
+        Push("Chip2", V(0.4f, 3.8f), V(0.4f, -2.0f), V(4.4f, -2.0f), V(4.4f, 2.2f));
+        Assert.False(Puzzle.IsUnlocked);
+        Push("Chip3", V(-3.6f, -2.0f), V(4.4f, -2.0f), V(4.4f, 0.8f));
+
+        Assert.All(new[] { "Chip1", "Chip2", "Chip3" }, c => Assert.InRange(ChipAt(c).X, 3.8f, 3.9f));
+        Assert.True(Puzzle.IsUnlocked, $"chips at {ChipAt("Chip1")}, {ChipAt("Chip2")}, {ChipAt("Chip3")}");
+    }
+
+    [Fact]
+    public void A_chip_keeps_under_the_pointer_however_fast_it_moves_in_the_open()
+    {
+        EnterBoard();
+        var from = ChipAt("Chip3") + V(0.3f, 0.2f);
+        _pointer.PressAt(from);
+        _host.StepFrames(2);
+        // A unit a frame, four times what a chip may travel in one step, then held still.
+        var to = V(-3.4f, -3.6f) + V(0.3f, 0.2f);
+        for (int i = 1; i <= 3; i++)
+        {
+            _pointer.MoveTo(Vector2.Lerp(from, to, i / 3f));
+            _host.Step();
+        }
+        _host.StepFrames(20);
+        Assert.True(Vector2.Distance(ChipAt("Chip3") + V(0.3f, 0.2f), to) < 0.02f, $"the chip lags at {ChipAt("Chip3")}");
+        _pointer.Release();
+        _host.StepFrames(3);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.12f)]
+    public void A_chip_pushed_up_against_the_dividers_free_end_slides_off_it(float overlap)
+    {
+        EnterBoard();
+        // Chip 3 from below the divider's end, the edge of it under the wall's corner, led straight up past the end.
+        float x = 1.55f - 0.15f - 0.65f + overlap;
+        Push("Chip3", V(-1.8f, -3.6f), V(x, -3.6f));
+        Push("Chip3", V(x, 1.5f));
+        Assert.True(ChipAt("Chip3").Y > 1.4f, $"caught at {ChipAt("Chip3")}");
+        Assert.True(ChipAt("Chip3").X < 1.55f - 0.15f - 0.65f + 0.01f, $"in the wall at {ChipAt("Chip3")}");
     }
 }

@@ -1,3 +1,7 @@
+using Corvandel.Engine.Assets;
+using System.Xml.Linq;
+using System.Globalization;
+using Corvandel.Engine.Localization;
 using System.Numerics;
 using Corvandel.Engine.Render;
 using Corvandel.Game.Tests.Gameplay.Cellar;
@@ -59,6 +63,76 @@ public sealed class ElectricBoxScenarioTests : IDisposable
         var path = ElectricBoxSolver.Solve(box, fromInitial: true);
         Assert.NotNull(path);
         Assert.True(path!.Count >= 4, $"solved in {path.Count} transfers");
+    }
+
+    [Fact]
+    public void The_box_and_its_hint_page_draw_the_charges_it_accepts_and_no_other()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var box = game.Get<ElectricBox>(Box);
+        // On the box: a goal bar under exactly the lamps that must end lit.
+        foreach (var node in box.Nodes)
+            for (int i = 0; i < node.Indicators.Count; i++)
+            {
+                bool barred = game.Scene.Find(node.Indicators[i].SceneObject.Path + "/Goal") != null;
+                Assert.True(barred == i < node.RequiredCapacity, $"node {node.Name}, lamp {i}: {(barred ? "a" : "no")} goal bar, but {node.RequiredCapacity} are accepted");
+            }
+
+        // The hint page: a row per node in order, as many lamps, lit and barred up to the accepted charge.
+        var svg = XDocument.Load(Path.Combine(AssetDatabase.FindContentRoot(), "sprites", "hints", "hint_27.svg"));
+        double At(XElement e, string name) => double.Parse((string)e.Attribute(name)!, CultureInfo.InvariantCulture);
+        var rows = svg.Descendants().Where(e => e.Name.LocalName == "circle" && (string?)e.Attribute("r") == "14")
+            .GroupBy(e => At(e, "cy")).OrderBy(g => g.Key).ToList();
+        var bars = svg.Descendants().Where(e => e.Name.LocalName == "rect" && (string?)e.Attribute("fill") == GoalBarFill).ToList();
+        Assert.Equal(box.Nodes.Count, rows.Count);
+        for (int r = 0; r < rows.Count; r++)
+        {
+            var node = box.Nodes[r];
+            Assert.Equal(node.Indicators.Count, rows[r].Count());
+            Assert.Equal(node.RequiredCapacity, rows[r].Count(e => (string?)e.Attribute("fill") == LampLightFill));
+            Assert.Equal(node.RequiredCapacity, bars.Count(b => At(b, "y") > rows[r].Key && At(b, "y") < rows[r].Key + 30));
+        }
+        Assert.Equal(box.Nodes.Sum(n => n.RequiredCapacity), bars.Count);
+    }
+
+    // The art's lamp light and goal-bar colours.
+    private const string LampLightFill = "#f8dc8c";
+    private const string GoalBarFill = "#e8e6df";
+
+    // Where the door's picture (1920 × 1080 at 100 px a unit) draws its key hole, the triangle near its right edge,
+    // and a bare corner of the door; the box may be placed and scaled in its view.
+    private static readonly Vector2 DrawnKeyHole = new(1590f, 545f);
+    private static readonly Vector2 DoorCorner = new(560f, 900f);
+
+    private static Vector2 OnDoor(HouseGame game, Vector2 picture)
+    {
+        var w = game.Scene.Find($"{Box}/Door")!.Transform.TransformPoint(new Vector3((picture.X - 960f) / 100f, (540f - picture.Y) / 100f, 0f));
+        return new Vector2(w.X, w.Y);
+    }
+
+    [Fact]
+    public void The_fuse_box_key_turns_in_the_drawn_key_hole_and_beside_it_the_door_shakes_and_says_where_it_goes()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var box = game.Get<ElectricBox>(Box);
+        var door = game.Get<Refusal>($"{Box}/Door");
+        Hand(game, FuseBoxKey);
+        IntoBox(game);
+
+        game.OpenInventory();
+        game.Drag(game.At(FuseBoxKey), OnDoor(game, DoorCorner));
+        game.Wait(0.5f);
+        Assert.False(box.IsOpened);
+        Assert.Equal(1, door.RefusedCount);
+        Assert.Equal(game.Host.Services.Get<Localizer>().Translate("feedback.electric_box_keyhole"), game.Get<TextLabel>("Hints/Notification/Plate/Text").Text);
+        Assert.Equal(1, game.Get<Item>(FuseBoxKey).Count);
+
+        game.OpenInventory();
+        game.Drag(game.At(FuseBoxKey), OnDoor(game, DrawnKeyHole));
+        game.Host.StepUntil(() => box.IsOpened, 200);
+        // Taken without a word of refusal, though the key touched the door too.
+        Assert.Equal(1, door.RefusedCount);
+        Assert.Equal(0, game.Get<Item>(FuseBoxKey).Count);
     }
 
     [Fact]

@@ -63,6 +63,36 @@ public sealed class BlueBoxTests : IDisposable
     }
 
     [Fact]
+    public void Each_tile_shows_lit_exactly_while_power_runs_through_it_from_the_first_look_to_the_solution()
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var puzzle = game.Get<BlueBoxPuzzle>($"{Board}/Puzzle");
+        game.Enter("Bedroom/BedWall", Board);
+        void AssertLitAsPowered(string when)
+        {
+            for (int i = 0; i < puzzle.Nodes.Length; i++)
+            {
+                var node = puzzle.Nodes[i];
+                if (node.Type == NodeType.Input) continue;
+                Assert.True(node.HasPower == game.Shown($"{Board}/Tiles/{node.Name}/Lit"), $"{when}: {node.Name} has {(node.HasPower ? "" : "no ")}power but is drawn {(node.HasPower ? "dark" : "lit")}");
+            }
+        }
+
+        // Before any turn the tile beside the input already carries the current.
+        AssertLitAsPowered("at the start");
+        Assert.True(game.Shown($"{Board}/Tiles/Tile09/Lit"));
+        foreach (var tile in Solution)
+        {
+            game.Tap($"{Board}/Tiles/Tile{tile:00}");
+            game.Wait(0.6f);
+            AssertLitAsPowered($"after turning Tile{tile:00}");
+        }
+        // Solved: the three lamps' end tiles are lit too.
+        Assert.Contains(puzzle.Nodes.Take(6), n => game.Shown($"{Board}/Tiles/{n.Name}/Lit"));
+        Assert.True(puzzle.Nodes.Count(n => n.Type != NodeType.Input && game.Shown($"{Board}/Tiles/{n.Name}/Lit")) >= 6);
+    }
+
+    [Fact]
     public void Screwdriver_then_batteries_power_the_box_its_puzzle_opens_it_and_the_valve_waits_inside_after_a_restart()
     {
         using (var seed = new HouseGame(_dir.FullName))

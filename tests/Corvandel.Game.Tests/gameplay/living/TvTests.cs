@@ -1,3 +1,6 @@
+using Corvandel.Engine.Assets;
+using System.Xml.Linq;
+using System.Globalization;
 using Corvandel.Engine.Persistence;
 using Corvandel.Game.Tests.Support;
 using Corvandel.Runtime;
@@ -159,4 +162,28 @@ public sealed class TvTests : IDisposable
         Assert.False(game.Scene.Find($"{Zoom}/Victory")!.ActiveSelf);
         Assert.True(game.Scene.Find($"{Zoom}/Noise")!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("hints/hint_04.svg")]
+    [InlineData("fixtures/living/tv_game.svg")]
+    public void The_screen_on_the_set_and_on_its_hint_page_draws_the_rocks_where_the_game_has_them(string sprite)
+    {
+        using var game = new HouseGame(_dir.FullName);
+        var tv = Set(game);
+        var blocked = new HashSet<(int, int)>();
+        for (int x = 0; x < TV.FIELD_WIDTH; x++)
+            for (int y = 0; y < TV.FIELD_HEIGHT; y++)
+                if (!tv.CanMove((x, y))) blocked.Add((x, y));
+
+        // The screen's cells are 33.3 × 34.3 from (20, 20), rows counted from the top, each rock inset by 3.
+        var svg = XDocument.Load(Path.Combine(AssetDatabase.FindContentRoot(), "sprites", sprite));
+        double At(XElement e, string name) => double.Parse((string)e.Attribute(name)!, CultureInfo.InvariantCulture);
+        var drawn = svg.Descendants().Where(e => e.Name.LocalName == "rect" && (string?)e.Attribute("fill") == StoneFill)
+            .Select(e => ((int)Math.Round((At(e, "x") - 23) / 33.3), TV.FIELD_HEIGHT - 1 - (int)Math.Round((At(e, "y") - 23) / 34.3)))
+            .ToHashSet();
+        Assert.Equal(blocked.Order(), drawn.Order());
+    }
+
+    // The art's rock colour.
+    private const string StoneFill = "#3b4252";
 }
