@@ -8,6 +8,8 @@ using Corvandel.Desktop.Windowing;
 using Corvandel.Engine.Assets;
 using Corvandel.Engine.Audio;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Localization;
+using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -44,6 +46,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private Tour? _tour;
     private MonoGameRenderer? _renderer;
     private DiagnosticsOverlay? _overlay;
+    private SaveProblemNotice? _saveNotice;
     private PlayStep? _play;
     private readonly RunLimits _limits;
     private readonly WindowFailure _failure = new();
@@ -111,6 +114,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         WindowIcon.TrySet(Window.Handle, AssetDatabase.FindContentRoot(), _engine.Services.Log.Warning); // the real window exists from here
+        DisplayLoss.Install(SaveForLostDisplay);
         if (_modes.IsFullscreen) _modes.Apply();
         // The window was made at the library's default size and resized since; a software GL driver learns the new
         // size only at a swap, so without this one (black, like the window before it) the first frame would fill only
@@ -135,6 +139,8 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         // Even a start that failed gets a renderer: its text draws the error screen.
         _renderer = new MonoGameRenderer(GraphicsDevice, _screen, assets, _rasters, startup?.Text, batch);
         _overlay = new DiagnosticsOverlay(GraphicsDevice, _renderer.Text);
+        _saveNotice = new SaveProblemNotice(_engine.Services.TryGet<Localizer>(out var terms) ? terms : null,
+            _engine.Services.TryGet<SaveStore>(out var save) ? save.File : null, _engine.Services.TryGet<Preferences>(out var preferences) ? preferences.Store.File : null);
         _decision = new DrawDecision(_renderer, new NeighbourPrefetch(_renderer.Textures, _rasters), _exposure, Fail);
         _warmUp.RendererReady(_renderer);
         if (startError != null) Fail(startError);
@@ -145,7 +151,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         }
         else
         {
-            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed) : null;
+            var autoplay = _options.AutoplaySpeed is float speed ? new AutoplayPointer(_engine, speed, _options.NewGame) : null;
             if (_options.Tour) _tour = new Tour(_engine, _frameLog);
             _play = new PlayStep(_engine, _drawList, _pointer, _keyboard, autoplay, _tour);
         }
@@ -166,6 +172,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         _lastDelta = _play?.DeltaOf(gameTime.ElapsedGameTime) ?? 0f;
+        _saveNotice?.Tick((float)gameTime.ElapsedGameTime.TotalSeconds);
         var outcome = _play?.Run(_lastDelta, IsActive);
         if (outcome == PlayStep.Outcome.TourDone) { Exit(); return; }
         if (outcome == PlayStep.Outcome.Failed) Fail(_engine.Fault!.Exception);
@@ -178,7 +185,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
     private void DecideDraw()
     {
         bool drawAnyway = _framesDrawn == 0 || (_overlay?.Visible ?? false) || _tour is { DrawsEveryFrame: true }
-            || _limits.DrawsEveryFrame;
+            || _limits.DrawsEveryFrame || (_saveNotice?.WantsFrames ?? false);
         if (_decision == null || _decision.Decide(_drawList, _engine.Scenes.Current, drawAnyway, _keys.Previous.GetPressedKeyCount() > 0, _framesDrawn == 0)) return;
         SuppressDraw();
         _frameLog.Skipped();
@@ -202,6 +209,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
                 Fail(e);
             }
         }
+        _saveNotice?.Draw(GraphicsDevice, _renderer?.Text, _screen.Viewport);
         _overlay?.Tick(_lastDelta, _lastDelta * 1000.0, _renderer?.DrawCalls ?? 0, _drawList.ObjectCount);
         _overlay?.Draw();
         base.Draw(gameTime);
@@ -236,11 +244,21 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
         Startup.ExitWatchdog.Arm(() => ExitCode, Startup.ExitWatchdog.Grace);
     }
 
+    // Called by Xlib on the thread whose call found the connection gone (the game thread: events, presents).
+    private void SaveForLostDisplay()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        if (!_engine.HasQuit) _engine.Quit();
+        if (_limits.SavesSettings) _modes.Settings.Save(_dataFolder, _engine.Services.Log.Warning);
+    }
+
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
             _overlay?.Dispose();
+            _saveNotice?.Dispose();
             _failure.Screen?.Dispose();
             _renderer?.Dispose();
         }

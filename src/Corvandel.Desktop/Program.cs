@@ -29,6 +29,20 @@ if (SystemLibraries.Missing() is { } missing)
     Console.Error.WriteLine(missing);
     return ExitCodes.InternalError;
 }
+// Before anything is read or written: without a display nothing would be shown, and a quit would rewrite the files.
+if (DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return ExitCodes.NoDisplay;
+}
+var (folderLock, refusal) = DataFolderLock.Take(SaveLocation.Resolve(options.DataDirectory).Folder, line => Console.Error.WriteLine("warning: " + line));
+if (refusal != null)
+{
+    Console.Error.WriteLine(refusal);
+    return ExitCodes.AlreadyRunning;
+}
+// Held until the process ends: a second game on the same folder would overwrite this one's saves.
+using var heldLock = folderLock;
 StartupJitProfile.Begin(CacheFolder.Default());
 Corvandel.Desktop.Startup.NativeMemory.ReturnLargeBlocks();
 // Compile the picture code while the window and the graphics device come up.

@@ -37,6 +37,13 @@ public static class GameSetup
         // The language is the player's, not the game's: it lives beside the save file so a new game keeps it.
         var preferences = dataFolder == null ? SaveStore.InMemory() : PreferencesFile.OpenIn(dataFolder.Folder, log);
         services.Set(new Preferences(preferences));
+        // A data folder deleted while the game runs is made again by the next write of either: the other file
+        // comes back with it, so the progress and what the game has already shown stay together.
+        if (save.File != null && preferences.File != null)
+        {
+            save.File.FolderMade += preferences.WriteAgain;
+            preferences.File.FolderMade += save.WriteAgain;
+        }
         // Through the asset database, so that a link cannot lead the term file out of the content folder.
         services.Set(Localizer.Load(assets.FullPath("localization/terms.csv"), log, preferences));
 

@@ -15,6 +15,7 @@ public class CommandLineTests
         Assert.Equal(1, CommandLine.Parse(new[] { "--screenshot", "a.png" }).ScreenshotFrame);
         Assert.False(CommandLine.Parse(new[] { "--windowed" }).Fullscreen);
         Assert.True(CommandLine.Parse(new[] { "--ads-no-fill" }).AdsNoFill);
+        Assert.True(CommandLine.Parse(new[] { "--autoplay", "--new-game" }).NewGame);
         Assert.False(o.AdsNoFill);
         Assert.Equal(-7, CommandLine.Parse(new[] { "--seed", "-7" }).Seed);
         Assert.Null(o.Seed);

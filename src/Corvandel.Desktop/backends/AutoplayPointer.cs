@@ -1,5 +1,6 @@
 using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
 using Corvandel.Autoplay;
 
 namespace Corvandel.Desktop.Backends;
@@ -14,10 +15,12 @@ public sealed class AutoplayPointer
     private readonly ILog _log;
     private bool _reported;
 
-    public AutoplayPointer(EngineHost engine, float speed)
+    /// <param name="newGame">Start a new game even over a saved one; without it a saved game is continued, as a player would.</param>
+    public AutoplayPointer(EngineHost engine, float speed, bool newGame = false)
     {
         _log = engine.Services.Log;
-        var script = Walkthrough.Script(new Moves(engine.Scenes), new WalkthroughOptions());
+        bool saved = engine.Services.TryGet<SaveStore>(out var save) && save.FileExists;
+        var script = Walkthrough.Script(new Moves(engine.Scenes), new WalkthroughOptions { Continue = saved && !newGame });
         _player = new Autoplayer(script, new ScriptedHand(engine.Services, engine.Scenes), HandPace.Watchable(speed));
         _player.ActionStarted += a =>
         {

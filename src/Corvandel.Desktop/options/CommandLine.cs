@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>The walkthrough plays itself from the menu at this pace (1 is calm, larger is faster); null: the player plays.</summary>
     public float? AutoplaySpeed { get; init; }
 
+    /// <summary>The autoplay starts a new game even over a saved one (which it otherwise continues).</summary>
+    public bool NewGame { get; init; }
+
     /// <summary>Seeds the game's one random source, so that two runs pick the same (the menu's night among them).</summary>
     public int? Seed { get; init; }
 
@@ -35,13 +38,15 @@ public static class CommandLine
     public const string Usage =
         "usage: Corvandel [--version] [--data-dir DIR] [--fullscreen | --windowed] [--scene NAME] [--screenshot FILE] [--frames N]\n" +
         "                 [--no-vsync] [--frame-log FILE] [--ads-no-fill]\n" +
-        "                 [--autoplay] [--autoplay-speed N] [--seed N] [--tour]\n" +
+        "                 [--autoplay] [--autoplay-speed N] [--new-game] [--seed N] [--tour]\n" +
         "  --version                      print the version and exit\n" +
         "  --screenshot FILE --frames N   save frame N (default 1) as PNG and exit\n" +
         "  --frames N                     run N frames and exit\n" +
         "  --frame-log FILE               write each frame's time and allocated bytes (tab separated) at exit\n" +
         "  --ads-no-fill                  no advertisement ever loads (the hint book's no-video notice)\n" +
-        "  --autoplay                     the game plays its own walkthrough from the menu (a demo)\n" +
+        "  --autoplay                     the game plays its own walkthrough from the menu (a demo); it continues a\n" +
+        "                                 saved game, from the house at once with --scene game\n" +
+        "  --new-game                     with --autoplay: start a new game even over a saved one (which it deletes)\n" +
         "  --autoplay-speed N             the autoplay's pace, 1 calm (the default), larger faster\n" +
         "  --seed N                       seed the game's chance (the menu's night), so two runs look the same\n" +
         "  --tour                         visit every view and overlay twice, the comic and the epilogue, then exit\n" +
@@ -67,6 +72,7 @@ public static class CommandLine
                 case "--no-vsync": o = o with { NoVsync = true }; break;
                 case "--ads-no-fill": o = o with { AdsNoFill = true }; break;
                 case "--tour": o = o with { Tour = true }; break;
+                case "--new-game": o = o with { NewGame = true }; break;
                 case "--autoplay": o = o with { AutoplaySpeed = o.AutoplaySpeed ?? 1f }; break;
                 case "--autoplay-speed":
                     var pace = Value();

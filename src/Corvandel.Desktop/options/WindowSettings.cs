@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Corvandel.Engine.Persistence;
 
 namespace Corvandel.Desktop.Options;
 
@@ -27,34 +28,48 @@ public sealed record WindowSettings
         return this with { Width = Math.Clamp(Width, MinWidth, maxWidth), Height = Math.Clamp(Height, MinHeight, maxHeight) };
     }
 
-    /// <summary>Defaults when there is no file; an unreadable file is a platform fault: one log line, then defaults.</summary>
+    /// <summary>Far more than the few numbers it holds.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
+    /// <summary>
+    /// Defaults when there is no file; an unreadable file (or a pipe, a device or a folder under its name) is a
+    /// platform fault: one log line, then defaults.
+    /// </summary>
     public static WindowSettings Load(string dataFolder, Action<string> log)
     {
         var path = Path.Combine(dataFolder, FileName);
-        if (!File.Exists(path)) return new WindowSettings();
+        if (!PlainFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            if (problem != null) log($"window settings in {path} could not be read ({problem}); using the defaults");
+            return new WindowSettings();
+        }
         try
         {
-            return (JsonSerializer.Deserialize(File.ReadAllText(path), WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings()).Clamped();
+            return (JsonSerializer.Deserialize(bytes, WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings()).Clamped();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             log($"window settings in {path} could not be read ({e.Message}); using the defaults");
             return new WindowSettings();
         }
     }
 
-    public void Save(string dataFolder, Action<string> log)
+    /// <param name="write">Writes the text to the temporary file; a test's seam for a full disk.</param>
+    public void Save(string dataFolder, Action<string> log, Action<string, string>? write = null)
     {
         var path = Path.Combine(dataFolder, FileName);
+        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(dataFolder);
-            var temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
+            (write ?? File.WriteAllText)(temp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A full disk makes the file and then fails to fill it: no empty leftover beside the real one.
+            try { File.Delete(temp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             log($"window settings could not be written to {path} ({e.Message})");
         }
     }

@@ -37,6 +37,15 @@ public sealed class SaveFile
     public string TempPath { get; }
     public string Folder { get; }
 
+    /// <summary>
+    /// After a write that had to make the folder again (it was deleted while the game ran): the other files that
+    /// live beside this one are gone too and are written again by whoever holds them.
+    /// </summary>
+    public event Action? FolderMade;
+
+    /// <summary>A write failed for a reason not said since the last good write (the log line's reason): the player may be told.</summary>
+    public event Action<string>? WriteFailedWith;
+
     /// <summary>Whether there is saved progress: the file or its backup.</summary>
     public bool Exists => File.Exists(Path) || File.Exists(BackupPath);
 
@@ -92,7 +101,8 @@ public sealed class SaveFile
         try
         {
             // Asked first: making it returns a new DirectoryInfo at every save even when it exists.
-            if (!Directory.Exists(Folder)) Directory.CreateDirectory(Folder);
+            bool folderMade = !Directory.Exists(Folder);
+            if (folderMade) Directory.CreateDirectory(Folder);
             // A bare handle rather than a stream: the same write and flush, without a stream's objects at every save.
             using (var handle = File.OpenHandle(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -114,6 +124,7 @@ public sealed class SaveFile
             _fileKnownGood = true;
             FolderSync.Flush(Folder);
             _writeFault = null;
+            if (folderMade) FolderMade?.Invoke();
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -130,6 +141,7 @@ public sealed class SaveFile
         if (reason == _writeFault) return;
         _writeFault = reason;
         _log.Warning($"save file {Path} could not be written ({reason}); progress is kept in memory");
+        WriteFailedWith?.Invoke(reason);
     }
 
     private void ReportDropped(string path, Dictionary<string, SaveValue> values)
@@ -165,28 +177,8 @@ public sealed class SaveFile
     {
         values = new Dictionary<string, SaveValue>();
         problem = null;
-        byte[] bytes;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                problem = "it is a folder, not a file";
-                return false;
-            }
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"{info.Length} bytes, too large to be a save";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = "cannot be read: " + e.Message;
-            return false;
-        }
+        // A pipe, a device or a folder under the name is unusable like a damaged file, and is never read.
+        if (!PlainFile.TryRead(path, MaxFileBytes, out var bytes, out problem)) return false;
         if (SaveFileFormat.TryDecode(bytes, out values, out string reason)) return true;
         problem = reason;
         return false;

@@ -75,6 +75,12 @@ public sealed class SaveStore
         return unknown.Count;
     }
 
+    /// <summary>Writes the values again if there are any, as after its file was lost with its folder; nothing was changed.</summary>
+    public void WriteAgain()
+    {
+        if (_values.Count > 0 && _batchDepth == 0) Write();
+    }
+
     /// <summary>Deletes the save file and forgets every value: the next start is a first start.</summary>
     public void DeleteFile()
     {
