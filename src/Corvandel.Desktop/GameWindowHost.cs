@@ -92,6 +92,7 @@ public sealed class GameWindowHost : Microsoft.Xna.Framework.Game
             if (!_options.Tour) _frameLog.Label = _frameLog.LabelOf(scene.Name);
         };
         _engine.Services.Set<IAudioBackend>(new MonoGameAudioBackend(_engine.Services.Log));
+        _engine.Services.Set<IDisplayMode>(_modes);
         _pointer = PointerBackend.Plug(this, _engine.Services);
         _exposure = SdlWindowExposure.TryStart();
         _keyboard = new KeyboardBackend(_engine, Window);

@@ -1,4 +1,5 @@
 using Corvandel.Desktop.Options;
+using Corvandel.Engine.Hosting;
 using Corvandel.Engine.Render;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -8,7 +9,7 @@ namespace Corvandel.Desktop.Windowing;
 /// <summary>
 /// Windowed or borderless fullscreen, and the windowed size to come back to and to remember for the next start.
 /// </summary>
-internal sealed class WindowModes
+internal sealed class WindowModes : IDisplayMode
 {
     private readonly GameWindow _window;
     private WindowSettings _settings;
@@ -55,6 +56,8 @@ internal sealed class WindowModes
             ? ScreenViewport.Fit(mode.Width, mode.Height).Scale
             : ScreenViewport.Fit(_settings.Width, _settings.Height).Scale;
     }
+
+    public void ToggleFullscreen() => Toggle();
 
     public void Toggle()
     {

@@ -51,6 +51,16 @@ public abstract class AnimationTrack
     public int Line { get; }
     public int KeyCount => Times.Count;
 
+    /// <summary>A copy with every key after <paramref name="after"/> seconds moved <paramref name="by"/> seconds later.</summary>
+    public abstract AnimationTrack Shifted(float after, float by);
+
+    protected float[] ShiftedTimes(float after, float by)
+    {
+        var times = new float[Times.Count];
+        for (int i = 0; i < times.Length; i++) times[i] = Times[i] > after ? Times[i] + by : Times[i];
+        return times;
+    }
+
     /// <summary>The key at or before the time and the fraction of the way to the next (0 when stepped or outside the keys).</summary>
     protected void Locate(float time, out int index, out float fraction)
     {
@@ -90,6 +100,9 @@ public sealed class AnimationTrack<T> : AnimationTrack
 
     /// <summary>Position and scale keys given as x and y only: the object's z is left as it is.</summary>
     public bool Planar { get; }
+
+    public override AnimationTrack Shifted(float after, float by)
+        => new AnimationTrack<T>(Path, Property, Interpolation, ShiftedTimes(after, by), _values, _lerp, Line, Planar);
 
     public T Sample(float time)
     {

@@ -6,7 +6,10 @@ using Corvandel.Engine.Serialization;
 
 namespace Corvandel.Runtime;
 
-/// <summary>Shows a short text message in the world with an authored show-and-hide clip.</summary>
+/// <summary>
+/// Shows a short text message in the world with an authored show-and-hide clip, held up longer when the player
+/// has chosen a longer notice time.
+/// </summary>
 public sealed class Notifications : Component
 {
     [Required] private AnimationPlayer? m_Animation;
@@ -25,8 +28,22 @@ public sealed class Notifications : Component
         m_Label.Text = message;
         ShownCount++;
         m_Animation.Stop();
-        if (m_Animation.GetClip(m_ShowAnimationClip.Name) == null) m_Animation.AddClip(m_ShowAnimationClip, m_ShowAnimationClip.Name);
-        m_Animation.Play(m_ShowAnimationClip.Name);
+        var clip = ClipFor(NoticeTime.Seconds(Scene.Services));
+        if (m_Animation.GetClip(clip.Name) != clip) m_Animation.AddClip(clip, clip.Name);
+        m_Animation.Play(clip.Name);
+    }
+
+    private AnimationClip? m_HeldClip;
+
+    // The first choice is the clip as authored. A longer one: the clip rises in its first half and fades in its
+    // second, so the added time goes between the two. Made again only when the choice changes.
+    private AnimationClip ClipFor(int seconds)
+    {
+        var authored = m_ShowAnimationClip!;
+        float extra = seconds - authored.Length;
+        if (seconds == NoticeTime.Choices[0] || extra <= 0) return authored;
+        if (m_HeldClip == null || MathF.Abs(m_HeldClip.Length - seconds) > 1e-3f) m_HeldClip = authored.HeldLonger(authored.Length / 2, extra);
+        return m_HeldClip;
     }
 
     /// <summary>The term's line, in the current language, in the notification bar of the scene <paramref name="from"/> is in.</summary>

@@ -6,18 +6,26 @@ namespace Corvandel.Runtime;
 
 /// <summary>
 /// The game's one way to play sound effects: each goes to the first free source of a pool. Also applies the
-/// player's music and sound switches, which live in the preferences (a new game and the ending keep them) and are
+/// player's music and sound switches and volumes, which live in the preferences (a new game and the ending keep them) and are
 /// written the moment they change.
 /// </summary>
 public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
 {
     private const string m_MusicKey = "settings.music";
     private const string m_SoundsKey = "settings.sounds";
+    private const string m_MusicVolumeKey = "settings.music_volume";
+    private const string m_SoundsVolumeKey = "settings.sounds_volume";
+
+    /// <summary>Volumes are whole percents in steps of this.</summary>
+    public const int VolumeStep = 10;
 
     // The music source, authored; it plays by its own settings and is only muted and unmuted here.
     private AudioSource? m_MusicAudioSource;
     private AudioSource[] m_AudioSources = Array.Empty<AudioSource>();
     private bool m_PoolFilled;
+    // The volumes as authored: the player's level scales them, so a quiet source stays quieter than a loud one.
+    private float m_MusicAuthoredVolume = 1f;
+    private float[] m_AuthoredVolumes = Array.Empty<float>();
     // Without a preferences service (scenes built in code) the switches hold for the run only.
     private SaveStore? m_RunOnly;
 
@@ -28,12 +36,19 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
 
     public bool SoundsEnable => Settings.GetBool(m_SoundsKey, true);
 
+    /// <summary>The music's level in percent, 0 to 100; 100 plays it as authored.</summary>
+    public int MusicVolume => ToLevel(Settings.GetInt(m_MusicVolumeKey, 100));
+
+    /// <summary>The effects' level in percent, 0 to 100.</summary>
+    public int SoundsVolume => ToLevel(Settings.GetInt(m_SoundsVolumeKey, 100));
+
     private SaveStore Settings => Scene.Services.TryGet<Preferences>(out var p) ? p.Store : m_RunOnly ??= SaveStore.InMemory();
 
     protected override void OnCreate()
     {
         base.OnCreate();
         Scene.Registry.Set<ISoundEffects>(this);
+        if (m_MusicAudioSource != null) m_MusicAuthoredVolume = m_MusicAudioSource.Volume;
         MoveSwitchesOutOfTheSave();
     }
 
@@ -64,6 +79,7 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
         // Sounds off would otherwise also silence the music.
         if (m_MusicAudioSource != null) sources.Remove(m_MusicAudioSource);
         m_AudioSources = sources.ToArray();
+        m_AuthoredVolumes = Array.ConvertAll(m_AudioSources, source => source.Volume);
         m_PoolFilled = true;
         UpdateState();
     }
@@ -80,11 +96,35 @@ public sealed class AudioManager : Singleton<AudioManager>, ISoundEffects
         UpdateState();
     }
 
+    public void SetMusicVolume(int percent)
+    {
+        Settings.SetInt(m_MusicVolumeKey, ToLevel(percent));
+        UpdateState();
+    }
+
+    public void SetSoundsVolume(int percent)
+    {
+        Settings.SetInt(m_SoundsVolumeKey, ToLevel(percent));
+        UpdateState();
+    }
+
+    // Clamped to 0..100 and rounded to the nearest step, so an edited preferences file cannot blast or go negative.
+    private static int ToLevel(int percent) => (int)MathF.Round(Math.Clamp(percent, 0, 100) / (float)VolumeStep, MidpointRounding.AwayFromZero) * VolumeStep;
+
     public void UpdateState()
     {
-        if (m_MusicAudioSource != null) m_MusicAudioSource.Mute = !MusicEnable;
+        if (m_MusicAudioSource != null)
+        {
+            m_MusicAudioSource.Mute = !MusicEnable;
+            m_MusicAudioSource.Volume = m_MusicAuthoredVolume * MusicVolume / 100f;
+        }
         bool sounds = SoundsEnable;
-        foreach (var source in m_AudioSources) source.Mute = !sounds;
+        float level = SoundsVolume / 100f;
+        for (int i = 0; i < m_AudioSources.Length; i++)
+        {
+            m_AudioSources[i].Mute = !sounds;
+            m_AudioSources[i].Volume = m_AuthoredVolumes[i] * level;
+        }
     }
 
     public bool Play(AudioClip clip) => Play(clip, false, 0f, out _);

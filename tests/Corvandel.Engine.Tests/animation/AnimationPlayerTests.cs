@@ -300,4 +300,29 @@ public class AnimationPlayerTests
         Assert.Equal(0, QuietestRun.Bytes(() => f.Host.StepFrames(60)));
         Assert.True(f.Receiver.Calls.Count >= 2);
     }
+
+    [Fact]
+    public void A_clip_held_longer_keeps_its_first_half_and_plays_the_rest_later()
+    {
+        using var f = new Fixture();
+        var clip = AnimationClipReader.Parse(Door, "clips/test.yaml").HeldLonger(0.5f, 2f);
+        Assert.Equal(3f, clip.Length);
+        f.Player.AddClip(clip);
+        f.Player.Play("open");
+        f.Host.StepFrames(2, Dt); // 0.25 s: a move across the point is stretched over the longer time
+        Assert.Equal(new Vector3(1 / 3f, 0.5f / 3f, 3), f.Door.LocalPosition);
+        // The key at 0.5 s is not after the point, so the handle still turns then; the glow at 0.75 s waits until 2.75 s.
+        f.Host.StepFrames(2, Dt);
+        Assert.Equal(90f, f.Handle.LocalAngle, 4);
+        f.Host.StepFrames(12, Dt); // 2 s
+        Assert.False(f.Glow.ActiveSelf);
+        Assert.Equal(new[] { "ping", "say half" }, f.Receiver.Calls);
+        f.Host.StepFrames(6, Dt); // 2.75 s
+        Assert.True(f.Glow.ActiveSelf);
+        Assert.True(f.Player.IsPlaying("open"));
+        f.Host.StepFrames(2, Dt);
+        Assert.False(f.Player.IsPlaying());
+        Assert.Equal(new Vector3(4, 2, 3), f.Door.LocalPosition);
+        Assert.Equal(new[] { "ping", "say half", "count 3" }, f.Receiver.Calls);
+    }
 }

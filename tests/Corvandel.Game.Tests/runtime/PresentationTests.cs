@@ -1,7 +1,9 @@
 using System.Collections;
 using Corvandel.Engine.Animation;
 using Corvandel.Engine.Assets;
+using Corvandel.Engine.Core;
 using Corvandel.Engine.Hosting;
+using Corvandel.Engine.Persistence;
 using Corvandel.Engine.Render;
 using Corvandel.Engine.Scenes;
 using Corvandel.Engine.Serialization;
@@ -264,5 +266,48 @@ public class PresentationTests
         host.StepFrames(20, Dt);
         Assert.False(Author.Get<AnimationPlayer>(notifications, "m_Animation")!.IsPlaying());
         Assert.False(label.SceneObject.ActiveSelf);
+    }
+
+    // The clip lasts 2.5 s as authored; a longer choice holds the line fully shown until its fade.
+    [Theory]
+    [InlineData(null, 2.5f)]
+    [InlineData(5, 5f)]
+    [InlineData(10, 10f)]
+    [InlineData(7, 2.5f)] // not a choice (an edited file): as authored
+    public void A_notice_stays_as_long_as_the_player_chose(int? chosen, float seconds)
+    {
+        var preferences = SaveStore.InMemory();
+        if (chosen is { } c) preferences.SetInt(NoticeTime.PreferenceKey, c);
+        var services = new EngineServices();
+        services.Set(new Preferences(preferences));
+        using var host = new HeadlessHost(services);
+        var assets = new AssetDatabase(AssetDatabase.FindContentRoot());
+        AnimationClipImporter.Register(assets);
+        var clip = assets.Load<AnimationClip>("clips/notification-show.yaml");
+        Notifications notifications = null!;
+        TextLabel label = null!;
+        host.NewScene(build: s =>
+        {
+            var root = s.CreateObject("Notifications");
+            label = s.CreateObject("Label", root).AddComponent<TextLabel>();
+            label.SceneObject.SetActive(false);
+            notifications = root.AddComponent<Notifications>();
+            Author.Set(notifications, "m_Animation", root.AddComponent<AnimationPlayer>());
+            Author.Set(notifications, "m_ShowAnimationClip", clip);
+            Author.Set(notifications, "m_Label", label);
+        });
+
+        notifications.Show("No video available");
+        int fullUntil = (int)((seconds - 0.5f) / Dt); // the fade takes the last half second
+        host.StepFrames(fullUntil, Dt);
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.Equal(1f, label.Alpha);
+        host.StepFrames((int)(0.5f / Dt) + 1, Dt);
+        Assert.False(label.SceneObject.ActiveSelf);
+
+        // A second line under the same choice is held the same.
+        notifications.Show("Try again later");
+        host.StepFrames(fullUntil, Dt);
+        Assert.True(label.SceneObject.ActiveSelf);
     }
 }

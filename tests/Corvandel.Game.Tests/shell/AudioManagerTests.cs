@@ -50,6 +50,7 @@ public sealed class AudioManagerTests : IDisposable
             rig.Music.Clip = AudioClip.Silence("music_house", 20f);
             rig.Music.Loop = true;
             rig.Music.PlayOnActivate = true;
+            rig.Music.Volume = 0.8f;
             s.CreateObject("Fx1", root).AddComponent<AudioSource>();
             s.CreateObject("Fx2", root).AddComponent<AudioSource>();
             var off = s.CreateObject("Off", root);
@@ -219,5 +220,59 @@ public sealed class AudioManagerTests : IDisposable
         second.Manager.UpdateState();
         Assert.True(second.Music.Mute);
         Assert.False(second.Manager.MusicEnable || second.Manager.SoundsEnable);
+    }
+
+    [Fact]
+    public void Volumes_start_full_and_scale_the_authored_levels_of_the_music_and_every_pooled_source()
+    {
+        var rig = Build(OpenSave(), preferences: OpenPreferences());
+        Assert.Equal(100, rig.Manager.MusicVolume);
+        Assert.Equal(100, rig.Manager.SoundsVolume);
+        Assert.Equal(0.8f, rig.Music.Volume, 4);
+
+        rig.Manager.SetMusicVolume(50);
+        rig.Manager.SetSoundsVolume(30);
+        Assert.Equal(0.4f, rig.Music.Volume, 4);
+        Assert.All(rig.Manager.AudioSources, s => Assert.Equal(0.3f, s.Volume, 4));
+        // The playing music voice hears it, not only the source's field.
+        var musicVoice = rig.Backend.Calls.First(c => c.Clip == "music_house").Voice;
+        Assert.Equal(0.4f, rig.Backend.Calls.Last(c => c.Kind == AudioCallKind.Volume && c.Voice == musicVoice).Volume, 4);
+
+        // Back up from a low level returns to the authored level, not a product of the steps.
+        rig.Manager.SetMusicVolume(100);
+        Assert.Equal(0.8f, rig.Music.Volume, 4);
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(30, OpenPreferences().GetInt("settings.sounds_volume"));
+    }
+
+    [Theory]
+    [InlineData(-20, 0)]
+    [InlineData(44, 40)]
+    [InlineData(46, 50)]
+    [InlineData(250, 100)]
+    public void A_volume_is_kept_in_steps_of_ten_within_0_and_100(int asked, int kept)
+    {
+        var rig = Build(preferences: OpenPreferences());
+        rig.Manager.SetSoundsVolume(asked);
+        Assert.Equal(kept, rig.Manager.SoundsVolume);
+        // A hand-edited preferences file is read the same way.
+        OpenPreferences().SetInt("settings.music_volume", asked);
+        Assert.Equal(kept, Build(preferences: OpenPreferences()).Manager.MusicVolume);
+    }
+
+    [Fact]
+    public void Volumes_and_switches_are_separate_and_both_survive_a_new_game()
+    {
+        var first = Build(OpenSave(), preferences: OpenPreferences());
+        first.Manager.SetMusicVolume(20);
+        first.Manager.ToggleMusicEnable();
+        first.Store.DeleteFile();
+
+        var second = Build(OpenSave(), preferences: OpenPreferences());
+        Assert.True(second.Music.Mute);
+        Assert.Equal(20, second.Manager.MusicVolume);
+        second.Manager.ToggleMusicEnable();
+        Assert.False(second.Music.Mute);
+        Assert.Equal(0.16f, second.Music.Volume, 4);
     }
 }
