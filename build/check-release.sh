@@ -233,7 +233,7 @@ sleep 16
 shot 3-first-view
 xte 'key Escape'
 sleep 1.5
-click 960 850 3 # Back to main menu, which saves
+click 520 850 3 # Back to main menu (left column of the settings, 4.4 units left of the centre), which saves
 [ -s "$data/save.json" ] || { cat "$work/game.log"; fail "no save after the house: the first view was not reached"; }
 grep -q '"format": "corvandel-save"' "$data/save.json" || fail "the save is not a save"
 step "New game, the comic, the first view, back to the menu: saved in \$XDG_DATA_HOME/Corvandel"
