@@ -4,7 +4,7 @@ using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime;
 
 /// <summary>The music or sound switch of the settings: toggles its setting and shows its mark while the setting is on.</summary>
-public sealed class AudioButton : Button
+public sealed class AudioButton : SettingButton
 {
     public enum Type
     {
@@ -15,27 +15,13 @@ public sealed class AudioButton : Button
     private Type m_Type;
     [Required] private SceneObject? m_MarkObject;
 
-    // The mark follows the stored setting each time the button is shown, so changes made elsewhere show too.
-    protected override void OnActivate()
-    {
-        base.OnActivate();
-        UpdateState();
-    }
-
-    public override void OnClick(Clickable clickable)
-    {
-        base.OnClick(clickable);
-        Toggle();
-    }
-
-    public void Toggle()
+    protected override void Change()
     {
         if (m_Type == Type.Sounds) AudioManager.Instance.ToggleSoundsEnable();
         else AudioManager.Instance.ToggleMusicEnable();
-        UpdateState();
     }
 
-    public void UpdateState()
+    public override void UpdateState()
     {
         if (m_MarkObject == null) throw new InvalidOperationException($"AudioButton on '{SceneObject.Path}' has no m_MarkObject.");
         var audio = AudioManager.Instance;

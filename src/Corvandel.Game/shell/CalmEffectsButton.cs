@@ -4,23 +4,11 @@ using Corvandel.Engine.Serialization;
 namespace Corvandel.Runtime;
 
 /// <summary>The calm-effects switch of the settings: toggles the preference and shows its mark while it is on.</summary>
-public sealed class CalmEffectsButton : Button
+public sealed class CalmEffectsButton : SettingButton
 {
     [Required] private SceneObject? m_MarkObject;
 
-    // The mark follows the stored choice each time the button is shown, so a change made elsewhere shows too.
-    protected override void OnActivate()
-    {
-        base.OnActivate();
-        UpdateState();
-    }
+    protected override void Change() => CalmEffects.Set(Scene.Services, !CalmEffects.IsOn(Scene.Services));
 
-    public override void OnClick(Clickable clickable)
-    {
-        base.OnClick(clickable);
-        CalmEffects.Set(Scene.Services, !CalmEffects.IsOn(Scene.Services));
-        UpdateState();
-    }
-
-    public void UpdateState() => m_MarkObject!.SetActive(CalmEffects.IsOn(Scene.Services));
+    public override void UpdateState() => m_MarkObject!.SetActive(CalmEffects.IsOn(Scene.Services));
 }

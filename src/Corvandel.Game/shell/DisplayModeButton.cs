@@ -8,7 +8,7 @@ namespace Corvandel.Runtime;
 /// The display button of the settings: a tap switches between a window and the full screen, as F11 does, and the
 /// label names the mode in use. Where the host has no window to switch it stays hidden.
 /// </summary>
-public sealed class DisplayModeButton : Button
+public sealed class DisplayModeButton : SettingButton
 {
     public const string WindowedTerm = "settings.display.windowed";
     public const string FullscreenTerm = "settings.display.fullscreen";
@@ -17,22 +17,15 @@ public sealed class DisplayModeButton : Button
 
     private IDisplayMode? Display => Scene.Services.TryGet<IDisplayMode>(out var display) ? display : null;
 
-    protected override void OnActivate()
-    {
-        base.OnActivate();
-        UpdateState();
-    }
-
+    // Inert with no window to switch.
     public override void OnClick(Clickable clickable)
     {
-        var display = Display;
-        if (display == null) return;
-        base.OnClick(clickable);
-        display.ToggleFullscreen();
-        UpdateState();
+        if (Display != null) base.OnClick(clickable);
     }
 
-    public void UpdateState()
+    protected override void Change() => Display!.ToggleFullscreen();
+
+    public override void UpdateState()
     {
         var display = Display;
         if (display == null)
